@@ -1,0 +1,5 @@
+namespace DroneRacer.Engine;
+
+public class Object
+{
+}

@@ -1,0 +1,7 @@
+namespace DroneRacer.Engine.Tests;
+
+public class SmokeTests
+{
+    [Fact]
+    public void Builds() => Assert.NotNull(new Object());
+}

@@ -1,0 +1,7 @@
+namespace DroneRacer.Game.Tests;
+
+public class SmokeTests
+{
+    [Fact]
+    public void Builds() => Assert.NotNull(new Object());
+}
