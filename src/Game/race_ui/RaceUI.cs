@@ -3,7 +3,15 @@ namespace Vekt;
 /// <summary>The race screen.</summary>
 public class RaceUI : MonoBehaviour
 {
+    [Serializable]
+    public class RacingUI
+    {
+        public Text? rank;
+    }
+
     public static RaceUI? instance;
+
+    public RacingUI racingUI = new();
 
     public GameObject? pausePanel;
     public int iRank;
