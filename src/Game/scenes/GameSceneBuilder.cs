@@ -18,10 +18,10 @@ public static class GameSceneBuilder
         camera.transform.position = new Vector3(0, 4, -10);
         camera.transform.rotation = Quaternion.Euler(15, 0, 0);
 
-        var ground = new GameObject("Ground");
-        var r = ground.AddComponent<MeshRenderer>();
-        r.mesh = Primitives.Plane(400, 400, 20);
-        r.material = new Material("Grass") { color = new Color(0.32f, 0.55f, 0.28f) };
-        ground.AddComponent<BoxCollider>().size = new Vector3(400, 0.02f, 400);
+        CourseBuilder.BuildFirstCourse(null);
+        RaceBuilder.BuildRaceManager();
+
+        var myDrone = GameObject.Find("MyDrone");
+        if (myDrone) RaceBuilder.AttachArrow(myDrone!);
     }
 }
