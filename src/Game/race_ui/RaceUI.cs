@@ -9,7 +9,8 @@ public class RaceUI : MonoBehaviour
         public Text? rank;
     }
 
-    public static RaceUI? instance;
+    /// <summary>The current scene's screen. Per thread, so worlds run side by side in tests never see each other's.</summary>
+    [ThreadStatic] public static RaceUI? instance;
 
     public RacingUI racingUI = new();
 
