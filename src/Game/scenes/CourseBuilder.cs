@@ -138,7 +138,10 @@ public static class CourseBuilder
         Pillar(s, new Vector3(20, 0, 40), 16, bands);
 
         // the drones fly under this one between the sixth and seventh gates
-        Arch(s, new Vector3(81, 0, 12.5f), 131.3f, span: 20f, height: 20f);
+        var from = FirstCourseGates[5].position;
+        var to = FirstCourseGates[6].position;
+        var across = ((from + to) / 2) with { Y = 0 };
+        Arch(s, across, MathF.Atan2(to.X - from.X, to.Z - from.Z) * Mathf.Rad2Deg, span: 20f, height: 20f);
 
         BeaconTower(s, new Vector3(-15, 0, 50), 30f);
 
@@ -233,6 +236,7 @@ public static class CourseBuilder
         r.sharedMaterial = new Material("Warning Lamp") { color = new Color(1f, 0.25f, 0.15f), unlit = true };
     }
 
+    /// <summary>Two legs and a beam across a flight line heading <paramref name="yaw"/> degrees.</summary>
     private static void Arch(Transform parent, Vector3 centre, float yaw, float span, float height)
     {
         const float thick = 1.6f;
