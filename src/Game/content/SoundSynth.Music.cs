@@ -48,9 +48,9 @@ public static partial class SoundSynth
             double b0 = bar * 4;
             bool intro = bar < 4, breakdown = bar >= 28, melody = bar >= 12 && bar < 28, busy = bar >= 20 && bar < 28;
 
-            foreach (int note in chords[c]) song.Note(song.Pump, pad, note, b0, 4, breakdown ? 0.2f : 0.14f, 0.5f);
+            foreach (int note in chords[c]) song.Note(song.Pump, pad, note, b0, 4, breakdown ? 0.14f : 0.1f, 0.5f);
 
-            float arpGain = intro || breakdown ? 0.2f : melody ? 0.11f : 0.16f;
+            float arpGain = intro || breakdown ? 0.36f : melody ? 0.2f : 0.29f;
             for (int s = 0; s < 16; s++)
             {
                 int note = arps[c][s % 4] + (busy && s >= 8 ? 12 : 0);
@@ -58,36 +58,36 @@ public static partial class SoundSynth
             }
 
             if (intro || breakdown)
-                song.Note(song.Pump, sub, roots[c] - 12, b0, 3.8, breakdown ? 0.3f : 0.4f);
+                song.Note(song.Pump, sub, roots[c] - 12, b0, 3.8, breakdown ? 0.18f : 0.24f);
             else
                 for (int e = 0; e < 8; e++)
-                    song.Note(song.Pump, bass, roots[c] + (e == 3 || e == 7 ? 12 : 0), b0 + e * 0.5, 0.42, e % 2 == 0 ? 0.5f : 0.42f);
+                    song.Note(song.Pump, bass, roots[c] + (e == 3 || e == 7 ? 12 : 0), b0 + e * 0.5, 0.42, e % 2 == 0 ? 0.38f : 0.32f);
 
             if (!breakdown)
             {
-                song.Kick(kick, b0, 0.9f);
-                song.Kick(kick, b0 + 2, 0.85f);
-                if (bar % 2 == 1 && !intro) song.Kick(kick, b0 + 2.5, 0.6f);
+                song.Kick(kick, b0, 0.75f);
+                song.Kick(kick, b0 + 2, 0.7f);
+                if (bar % 2 == 1 && !intro) song.Kick(kick, b0 + 2.5, 0.5f);
                 for (int e = 0; e < 8; e++)
-                    if (bar >= 2) song.Hit(song.Dry, hat, b0 + e * 0.5, e % 2 == 1 ? 0.26f : 0.16f);
+                    if (bar >= 2) song.Hit(song.Dry, hat, b0 + e * 0.5, e % 2 == 1 ? 0.55f : 0.35f);
             }
             if (!intro && !breakdown)
             {
-                song.Hit(song.Dry, snare, b0 + 1, 0.55f, 0.6f);
-                song.Hit(song.Dry, snare, b0 + 3, 0.55f, 0.6f);
-                if (c == 3) song.Hit(song.Dry, openHat, b0 + 3.5, 0.2f);
+                song.Hit(song.Dry, snare, b0 + 1, 1.1f, 0.5f);
+                song.Hit(song.Dry, snare, b0 + 3, 1.1f, 0.5f);
+                if (c == 3) song.Hit(song.Dry, openHat, b0 + 3.5, 0.4f);
                 if (busy)
-                    for (int s = 1; s < 16; s += 2) song.Hit(song.Dry, ghost, b0 + s * 0.25, 0.1f);
+                    for (int s = 1; s < 16; s += 2) song.Hit(song.Dry, ghost, b0 + s * 0.25, 0.22f);
             }
             if (bar == 27)
-                for (int s = 12; s < 16; s++) song.Hit(song.Dry, snare, b0 + s * 0.25, 0.3f + s * 0.01f, 0.5f);
+                for (int s = 12; s < 16; s++) song.Hit(song.Dry, snare, b0 + s * 0.25, 0.5f + s * 0.03f, 0.5f);
             if (bar == 0 || bar == 4 || bar == 12 || bar == 20) song.Hit(song.Dry, crash, b0, 0.3f, 0.3f);
         }
-        song.Phrase(song.Delay, lead, LeadA1, 12 * 4, 0.3f, 0.35f);
-        song.Phrase(song.Delay, lead, LeadB1, 20 * 4, 0.28f, 0.35f);
-        song.Phrase(song.Delay, lead, LeadA1, 28 * 4, 0.16f, 0.7f, 0, 16);
+        song.Phrase(song.Delay, lead, LeadA1, 12 * 4, 0.8f, 0.35f);
+        song.Phrase(song.Delay, lead, LeadB1, 20 * 4, 0.75f, 0.35f);
+        song.Phrase(song.Delay, lead, LeadA1, 28 * 4, 0.4f, 0.7f, 0, 16);
         song.Hit(song.Dry, riser, 30 * 4, 0.35f, 0.4f);
-        for (int s = 0; s < 16; s++) song.Hit(song.Dry, snare, 31 * 4 + s * 0.25, 0.08f + s * 0.022f, 0.5f);
+        for (int s = 0; s < 16; s++) song.Hit(song.Dry, snare, 31 * 4 + s * 0.25, 0.12f + s * 0.04f, 0.5f);
 
         return song.Mixdown(reverb: 1f, room: 0.86f, echoBeats: 0.75, echoFeedback: 0.38f, echoMix: 0.35f, pump: 0.55f);
     }
@@ -136,40 +136,40 @@ public static partial class SoundSynth
             bool breakdown = bar >= 24 && bar < 28, build = bar >= 28 && bar < 32;
             bool melody = bar >= 8 && bar < 24 || bar >= 32, busy = bar >= 16 && bar < 24 || bar >= 32;
 
-            foreach (int note in chords[c]) song.Note(song.Pump, pad, note, b0, 4, breakdown ? 0.2f : 0.12f, 0.5f);
+            foreach (int note in chords[c]) song.Note(song.Pump, pad, note, b0, 4, breakdown ? 0.24f : 0.16f, 0.5f);
 
-            float arpGain = breakdown ? 0.17f : melody ? 0.1f : 0.15f;
+            float arpGain = breakdown ? 0.55f : melody ? 0.35f : 0.5f;
             for (int s = 0; s < 16; s++)
                 song.Note(song.Pump, arp, arps[c][arpOrder[s % 8]], b0 + s * 0.25, 0.18, arpGain * (s % 2 == 0 ? 1f : 0.75f), 0.3f);
 
             if (breakdown)
-                song.Note(song.Pump, sub, roots[c], b0, 3.8, 0.4f);
+                song.Note(song.Pump, sub, roots[c], b0, 3.8, 0.22f);
             else
                 for (int beat = 0; beat < 4; beat++)
                     for (int s = 1; s < 4; s++)
-                        song.Note(song.Pump, bass, roots[c] + (beat == 3 && s == 3 ? 12 : 0), b0 + beat + s * 0.25, 0.2, s == 2 ? 0.5f : 0.42f);
+                        song.Note(song.Pump, bass, roots[c] + (beat == 3 && s == 3 ? 12 : 0), b0 + beat + s * 0.25, 0.2, s == 2 ? 0.35f : 0.3f);
 
             if (!breakdown)
-                for (int beat = 0; beat < 4; beat++) song.Kick(kick, b0 + beat, 0.85f);
+                for (int beat = 0; beat < 4; beat++) song.Kick(kick, b0 + beat, 0.65f);
             if (!breakdown && !build)
             {
-                song.Hit(song.Dry, clap, b0 + 1, 0.4f, 0.45f);
-                song.Hit(song.Dry, clap, b0 + 3, 0.4f, 0.45f);
-                for (int beat = 0; beat < 4; beat++) song.Hit(song.Dry, openHat, b0 + beat + 0.5, 0.2f);
+                song.Hit(song.Dry, clap, b0 + 1, 1.4f, 0.4f);
+                song.Hit(song.Dry, clap, b0 + 3, 1.4f, 0.4f);
+                for (int beat = 0; beat < 4; beat++) song.Hit(song.Dry, openHat, b0 + beat + 0.5, 0.45f);
                 if (busy)
                     for (int s = 0; s < 16; s++)
-                        if (s % 4 != 2) song.Hit(song.Dry, hat, b0 + s * 0.25, s % 2 == 1 ? 0.16f : 0.1f);
+                        if (s % 4 != 2) song.Hit(song.Dry, hat, b0 + s * 0.25, s % 2 == 1 ? 0.3f : 0.2f);
             }
             if (bar == 0 || bar == 8 || bar == 16 || bar == 32) song.Hit(song.Dry, crash, b0, 0.3f, 0.3f);
         }
-        song.Phrase(song.Delay, lead, LeadA2, 8 * 4, 0.28f, 0.3f);
-        song.Phrase(song.Delay, lead, LeadA2Answer, 12 * 4, 0.28f, 0.3f);
-        song.Phrase(song.Delay, lead, LeadB2, 16 * 4, 0.27f, 0.3f);
-        song.Phrase(song.Delay, lead, LeadB2, 24 * 4, 0.14f, 0.7f, -12, 16);
-        song.Phrase(song.Delay, lead, LeadA2, 32 * 4, 0.28f, 0.3f);
+        song.Phrase(song.Delay, lead, LeadA2, 8 * 4, 0.34f, 0.3f);
+        song.Phrase(song.Delay, lead, LeadA2Answer, 12 * 4, 0.34f, 0.3f);
+        song.Phrase(song.Delay, lead, LeadB2, 16 * 4, 0.33f, 0.3f);
+        song.Phrase(song.Delay, lead, LeadB2, 24 * 4, 0.2f, 0.7f, -12, 16);
+        song.Phrase(song.Delay, lead, LeadA2, 32 * 4, 0.34f, 0.3f);
         song.Hit(song.Dry, riser, 28 * 4, 0.3f, 0.4f);
-        for (int e = 0; e < 8; e++) song.Hit(song.Dry, snare, 30 * 4 + e * 0.5, 0.1f + e * 0.02f, 0.4f);
-        for (int s = 0; s < 16; s++) song.Hit(song.Dry, snare, 31 * 4 + s * 0.25, 0.2f + s * 0.015f, 0.4f);
+        for (int e = 0; e < 8; e++) song.Hit(song.Dry, snare, 30 * 4 + e * 0.5, 0.2f + e * 0.04f, 0.4f);
+        for (int s = 0; s < 16; s++) song.Hit(song.Dry, snare, 31 * 4 + s * 0.25, 0.4f + s * 0.03f, 0.4f);
 
         return song.Mixdown(reverb: 0.8f, room: 0.84f, echoBeats: 0.75, echoFeedback: 0.33f, echoMix: 0.3f, pump: 0.6f);
     }
