@@ -1,4 +1,5 @@
-// Writes every synthesized sound as a 16-bit mono WAV so it can be heard and measured (e.g. `sox FILE -n stat`).
+// Writes every synthesized sound as a 16-bit mono WAV so it can be heard and measured (e.g. `sox FILE -n stat`),
+// and prints how long each took to make: dotnet run --project tools/SoundPreview -c Release -- OUTPUT_FOLDER
 using System.Diagnostics;
 
 if (args.Length != 1 || args[0] is "-h" or "--help")

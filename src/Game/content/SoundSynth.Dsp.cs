@@ -443,7 +443,7 @@ public static partial class SoundSynth
         }
     }
 
-    /// <summary>Trims the silent tail, fades the last few milliseconds and sets the peak.</summary>
+    /// <summary>Trims the silent tail, fades out what still rings at the end and sets the peak.</summary>
     static float[] Finish(float[] buf, float peak = Level)
     {
         float max = PeakOf(buf);
@@ -452,7 +452,8 @@ public static partial class SoundSynth
         int end = buf.Length;
         while (end > 1 && Math.Abs(buf[end - 1]) < floor) end--;
         if (end < buf.Length) Array.Resize(ref buf, Math.Min(buf.Length, end + Samples(0.005)));
-        FadeOut(buf, 0.008);
+        int fade = Math.Min(Samples(0.25), buf.Length / 5);
+        for (int i = 0; i < fade; i++) buf[buf.Length - 1 - i] *= (i / (float)fade) * (i / (float)fade);
         Scale(buf, peak / PeakOf(buf));
         return buf;
     }

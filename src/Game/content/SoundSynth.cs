@@ -170,14 +170,14 @@ public static partial class SoundSynth
         var rng = new Noise(31);
         var bp = new Svf();
         bp.Set(3200, 1.1);
-        int n = Samples(0.2), grain = Samples(0.0025), attackN = Samples(0.001);
+        int n = Samples(0.2), grain = Samples(0.0025), attackN = Samples(0.001), fadeN = Samples(0.01);
         double amp = 1, k = Decay(0.05);
         bool on = true;
         for (int i = 0; i < n; i++)
         {
             if (i % grain == 0) on = rng.Next() > -0.2f;
             float x = (float)bp.Band(rng.Next());
-            float a = (float)amp * (i < attackN ? i / (float)attackN : 1) * Math.Min(1, (n - i) / (float)attackN / 10);
+            float a = (float)amp * Math.Min(1, i / (float)attackN) * Math.Min(1, (n - i) / (float)fadeN);
             buf[i] += x * a * (on ? 0.9f : 0.1f);
             amp *= k;
         }
