@@ -259,4 +259,25 @@ public class SoundManagerTests
         Assert.NotSame(first, second);
         Assert.Same(second, SoundManager.instance);
     }
+
+    [Fact]
+    public void The_game_scene_carries_the_named_effects_and_waits_with_its_music()
+    {
+        using var world = NewWorld();
+        world.Scenes.Register(DroneRacer.Game.GameScenes.Game, DroneRacer.Game.GameSceneBuilder.Build);
+        world.Scenes.LoadNow(DroneRacer.Game.GameScenes.Game);
+        world.Step(10);
+
+        var sm = SoundManager.instance!;
+        Assert.NotNull(sm.defaultSounds.countdownSound);
+        Assert.NotNull(sm.defaultSounds.startRaceSound);
+        Assert.Equal(new[] { "START", "WIN", "LOST", "Win", "HIT", "Button", "Select" }, sm.additionalGameSounds.Select(s => s.soundName));
+        Assert.All(sm.additionalGameSounds, s => Assert.NotNull(s.sound));
+        Assert.Equal(2, sm.backgroundMusic.Count);
+        Assert.Null(GameObject.Find("Background Music"));
+        Assert.Empty(speaker.Started);
+
+        sm.StartMusic();
+        Assert.Single(speaker.Started);
+    }
 }
