@@ -20,7 +20,7 @@ public static class LoadingSceneBuilder
         var caption = SplashSceneBuilder.Label("Loading Text", canvas.transform, "LOADING", 30, Color.white);
         caption.fontStyle = FontStyle.Bold;
         caption.alignment = TextAnchor.MiddleCenter;
-        caption.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(400, 44), new Vector2(0.5f, 0.5f));
+        caption.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -128), new Vector2(400, 44), new Vector2(0.5f, 0.5f));
 
         var bar = SplashSceneBuilder.Shape("Progress Bar", canvas.transform, Vector2.Zero, new Vector2(560, 22), new Color(0.05f, 0.07f, 0.14f), 11);
         bar.Place(new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(560, 22), new Vector2(0.5f, 0.5f));
@@ -55,7 +55,7 @@ public static class LoadingSceneBuilder
     private static RectTransform BuildIndicator(Transform parent)
     {
         var root = SplashSceneBuilder.Ui("Loading Indicator", parent);
-        root.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(170, 170), new Vector2(0.5f, 0.5f));
+        root.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -5), new Vector2(170, 170), new Vector2(0.5f, 0.5f));
         var ring = SplashSceneBuilder.Shape("Ring", root, Vector2.Zero, new Vector2(170, 170), SplashSceneBuilder.Neon.WithAlpha(0.08f), 85)
             .GetComponent<Image>()!;
         ring.outlineWidth = 5;

@@ -1,7 +1,8 @@
 /// <summary>Ad network A. For now it logs the requests the game makes; the network itself comes later.</summary>
 public class QVAdMobManager : MonoBehaviour
 {
-    private static QVAdMobManager? instance;
+    // one per thread: every test world runs on its own thread, the game on one
+    [ThreadStatic] private static QVAdMobManager? instance;
 
     public BannerView? bannerView;
 

@@ -1,7 +1,8 @@
 /// <summary>Ad network B. For now it logs the requests the game makes; the network itself comes later.</summary>
 public class QVNimboAdsManager : MonoBehaviour
 {
-    private static QVNimboAdsManager? instance;
+    // one per thread: every test world runs on its own thread, the game on one
+    [ThreadStatic] private static QVNimboAdsManager? instance;
 
     public static QVNimboAdsManager Instance
     {

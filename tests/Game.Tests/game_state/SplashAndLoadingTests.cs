@@ -130,6 +130,26 @@ public class SplashAndLoadingTests
     }
 
     [Fact]
+    public void Progress_lines_read_the_same_in_a_comma_culture()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            using var world = NewWorld();
+            world.Scenes.AsyncLoadFrames = 2;
+            world.Scenes.Register(GameScenes.Loading, LoadingSceneBuilder.Build);
+            RegisterStub(world, GameScenes.Game);
+            world.Scenes.LoadNow(GameScenes.Loading);
+
+            world.Step(5);
+
+            Assert.Contains("Loading progress: 0.45", world.Log.Messages);
+        }
+        finally { CultureInfo.CurrentCulture = culture; }
+    }
+
+    [Fact]
     public void A_headless_run_of_400_frames_goes_from_the_splash_through_loading_into_the_game()
     {
         using var world = NewWorld();
