@@ -21,6 +21,8 @@ public static class GameSceneBuilder
         CourseBuilder.BuildFirstCourse(null);
         RaceBuilder.BuildRaceManager();
 
+        SoundManagerBuilder.Build();
+
         var myDrone = GameObject.Find("MyDrone");
         if (myDrone) RaceBuilder.AttachArrow(myDrone!);
     }

@@ -21,7 +21,7 @@ public static class GateBuilder
 
     /// <summary>
     /// A gate object named "Gate" under <paramref name="parent"/>, lit in <paramref name="colour"/>.
-    /// <paramref name="passClip"/> is the chime played when the player passes it (a built-in one when none).
+    /// <paramref name="passClip"/> is the chime played when the player passes it (the sound bank's gate chime when none).
     /// </summary>
     public static GameObject Create(Transform? parent, Color colour, Look look = Look.Texture, AudioClip? passClip = null)
     {
@@ -31,7 +31,7 @@ public static class GateBuilder
         var body = Body(gate.transform, look);
         Neon(gate.transform, colour);
         Lights(gate.transform, colour);
-        Sound(gate.transform, passClip ?? GateChime.Create());
+        Sound(gate.transform, passClip ?? SoundBank.GatePass);
         Detector(gate.transform);
         Anchor(gate.transform, "p0", new Vector3(0, 0, -6f));
         Anchor(gate.transform, "pm0", new Vector3(0, 0, -3f));
