@@ -9,17 +9,34 @@ public static class SceneryTextures
         const int n = 128;
         var tex = new Texture2D(n, n) { name = "Grass" };
         var rng = new System.Random(7);
-        var dark = new Color(0.20f, 0.40f, 0.17f);
-        var light = new Color(0.33f, 0.56f, 0.25f);
+        var dark = new Color(0.19f, 0.34f, 0.15f);
+        var light = new Color(0.38f, 0.55f, 0.27f);
+        // coarse blotches on top of fine noise, and mowing bands half a tile wide
+        var blotch = new float[8, 8];
+        for (int by = 0; by < 8; by++)
+            for (int bx = 0; bx < 8; bx++) blotch[bx, by] = (float)rng.NextDouble();
         for (int y = 0; y < n; y++)
             for (int x = 0; x < n; x++)
             {
-                float band = (x / 32) % 2 == 0 ? 0.08f : 0f;
-                float noise = (float)rng.NextDouble() * 0.35f;
-                tex.SetPixel(x, y, Color.Lerp(dark, light, 0.35f + band + noise));
+                float band = (x / 64) % 2 == 0 ? 0.16f : 0f;
+                float coarse = Bilinear(blotch, x / 16f, y / 16f) * 0.3f;
+                float noise = (float)rng.NextDouble() * 0.25f;
+                tex.SetPixel(x, y, Color.Lerp(dark, light, 0.2f + band + coarse + noise));
             }
         tex.Apply();
         return tex;
+    }
+
+    /// <summary>Smooth lookup in a small wrapping grid of values.</summary>
+    private static float Bilinear(float[,] grid, float x, float y)
+    {
+        int w = grid.GetLength(0), h = grid.GetLength(1);
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        float V(int i, int j) => grid[((i % w) + w) % w, ((j % h) + h) % h];
+        float top = V(x0, y0) + (V(x0 + 1, y0) - V(x0, y0)) * fx;
+        float bottom = V(x0, y0 + 1) + (V(x0 + 1, y0 + 1) - V(x0, y0 + 1)) * fx;
+        return top + (bottom - top) * fy;
     }
 
     /// <summary>Light concrete slabs with seams.</summary>

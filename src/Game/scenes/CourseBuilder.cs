@@ -25,7 +25,7 @@ public static class CourseBuilder
         public GameObject? scenery;
     }
 
-    public static readonly Color ActiveColor = new(0.10f, 1.00f, 0.55f);
+    public static readonly Color ActiveColor = new(0.15f, 1.00f, 0.40f);
     public static readonly Color NextColor = new(1.00f, 0.62f, 0.08f);
     public static readonly Color InactiveColor = new(0.14f, 0.24f, 0.66f);
 
@@ -117,6 +117,7 @@ public static class CourseBuilder
 
         Ground(s);
         StartPads(s, starts);
+        GateStands(s, FirstCourseGates);
 
         var facade = SceneryTextures.Facade();
         Building(s, "Office Block", new Vector3(45, 0, 40), new Vector3(16, 28, 14), new Color(0.62f, 0.78f, 0.86f), facade);
@@ -184,6 +185,27 @@ public static class CourseBuilder
         var box = ground.AddComponent<BoxCollider>();
         box.size = new Vector3(400, 2, 400);
         box.center = new Vector3(0, -1, 0);
+    }
+
+    /// <summary>Two slim legs from the ground up to the bottom corners of each gate's frame.</summary>
+    private static void GateStands(Transform parent, GatePlacement[] gates)
+    {
+        const float radius = 0.14f;
+        var metal = Surface("Gate Stand", new Color(0.55f, 0.58f, 0.62f));
+        float side = GateBuilder.Opening / 2 + GateBuilder.Bar / 2;
+        float below = GateBuilder.Opening / 2 + GateBuilder.Bar;
+        foreach (var g in gates)
+        {
+            float height = g.position.Y - below;
+            if (height <= 0.05f) continue;
+            var rot = Quaternion.Euler(0, g.yaw, 0);
+            var mesh = Primitives.Cylinder(radius, height, 10);
+            foreach (float sign in new[] { -1f, 1f })
+            {
+                var foot = (g.position + rot * new Vector3(sign * side, 0, 0)) with { Y = 0 };
+                Solid(parent, "Gate Stand", foot + new Vector3(0, height / 2, 0), mesh, metal, new Vector3(radius * 2, height, radius * 2));
+            }
+        }
     }
 
     private static void StartPads(Transform parent, StartPose[] starts)

@@ -124,7 +124,7 @@ public static class GateBuilder
             var light = go.AddComponent<Light>();
             light.type = LightType.Point;
             light.color = colour;
-            light.intensity = 1.6f;
+            light.intensity = 1.2f;
             light.range = 10f;
         }
     }
