@@ -127,6 +127,40 @@ public class FirstCourseTests
     }
 
     [Fact]
+    public void In_the_game_scene_a_body_flown_through_the_gates_ends_the_lap_with_one_results_call()
+    {
+        using var world = RaceRig.NewWorld();
+        GameScenes.RegisterAll();
+        int results = 0;
+        TrackManager.TrackManagerStatus counted = () => { if (World.CurrentOrNull == world) results++; };
+        TrackManager.onTrackManagerFinished += counted;
+        try
+        {
+            world.Scenes.LoadNow(GameScenes.Game);
+            var course = GameObject.Find("TrackManager")!.transform;
+            var drone = RaceRig.Drone("MyDrone", player: true);
+            drone.transform.position = CourseBuilder.FirstCourseStarts[0].position;
+            var flyer = drone.AddComponent<Flyer>();
+            for (int i = 0; i < course.childCount; i++)
+            {
+                var gate = course.GetChild(i);
+                flyer.route.Add(gate.position - gate.forward * 5f);
+                flyer.route.Add(gate.position + gate.forward * 5f);
+            }
+
+            Assert.True(world.StepUntil(() => world.Log.Contains("Lap ended"), maxFrames: 60 * 120));
+            world.Step(60);
+            Assert.Equal(1, world.Log.Count("Lap ended"));
+            Assert.Equal(1, results);
+            Assert.Equal(0, world.Log.Count("Wrong Gate!"));
+        }
+        finally
+        {
+            TrackManager.onTrackManagerFinished -= counted;
+        }
+    }
+
+    [Fact]
     public void A_detector_that_wakes_without_a_course_of_that_name_says_so_and_keeps_working()
     {
         using var world = RaceRig.NewWorld();
