@@ -17,7 +17,7 @@ public static class FlightRecordCodec
     /// <summary>Every written line ends with this, the last one included.</summary>
     public const char LineEnd = '\n';
 
-    // 25 numbers of at most 13 characters ("-1.234568E-38") plus 32 separators.
+    // 23 numbers of at most 13 characters ("-1.234568E-38") plus 32 separators.
     const int MaxLineLength = 384;
 
     // Shortest line that can decode ("0,0,0#" four times, eight "0#", "0,0,0"),
@@ -243,6 +243,7 @@ public static class FlightRecordCodec
     enum Fault : byte
     {
         None,
+        EmptyLine,
         TooFewFields,
         TooFewNumbers,
         NotANumber,
@@ -266,6 +267,8 @@ public static class FlightRecordCodec
         public bool Read([NotNullWhen(true)] out DataReadingStructure? frame)
         {
             frame = null;
+            if (text.IsEmpty)
+                return Fail(Fault.EmptyLine, 1, 0);
             if (!ReadVector(1, out Vector3 position) || !NextField(1)
                 || !ReadVector(2, out Vector3 rotationFixed) || !NextField(2)
                 || !ReadVector(3, out Vector3 rotation) || !NextField(3)
@@ -284,6 +287,7 @@ public static class FlightRecordCodec
 
         public readonly string Describe() => fault switch
         {
+            Fault.EmptyLine => "empty line",
             Fault.TooFewFields => $"fewer than {FieldCount} fields",
             Fault.TooFewNumbers => $"field {faultField} has fewer than three numbers",
             Fault.OutOfRange => $"field {faultField}: '{Excerpt()}' is out of range",
