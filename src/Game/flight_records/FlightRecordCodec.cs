@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
@@ -10,7 +9,7 @@ namespace SkyloggerPlugin;
 /// "(x,y,z)", numbers as 32-bit floats with at most 7 significant digits and a full stop,
 /// whatever the device's culture. Decoding never throws; a bad line fails the whole record.
 /// </summary>
-public static class FlightRecordCodec
+public static partial class FlightRecordCodec
 {
     public const int FieldCount = 13;
 
@@ -23,9 +22,6 @@ public static class FlightRecordCodec
     // Shortest line that can decode ("0,0,0#" four times, eight "0#", "0,0,0"),
     // so no record holds more frames than its length over this.
     const int MinLineLength = 45;
-
-    // Powers of ten that a float holds exactly.
-    static ReadOnlySpan<float> ExactPow10 => [1f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f, 1e9f, 1e10f];
 
     // ---- writing ----
 
@@ -153,17 +149,8 @@ public static class FlightRecordCodec
     public static bool TryDecodeLine(
         ReadOnlySpan<char> line,
         [NotNullWhen(true)] out DataReadingStructure? frame,
-        [NotNullWhen(false)] out string? error)
-    {
-        var reader = new LineReader(line);
-        if (reader.Read(out frame))
-        {
-            error = null;
-            return true;
-        }
-        error = reader.Describe();
-        return false;
-    }
+        [NotNullWhen(false)] out string? error) =>
+        DecodeLine(line, line.Length, out frame, out error);
 
     /// <summary>
     /// Decodes a whole record given as text: pieces between line feeds, empty pieces skipped.
@@ -182,14 +169,13 @@ public static class FlightRecordCodec
         for (int lineNumber = 1; ; lineNumber++)
         {
             int end = rest.IndexOf('\n');
-            ReadOnlySpan<char> piece = end < 0 ? rest : rest[..end];
-            if (piece.Length != 0)
+            int length = end < 0 ? rest.Length : end;
+            if (length != 0)
             {
-                var reader = new LineReader(piece);
-                if (!reader.Read(out DataReadingStructure? frame))
+                if (!DecodeLine(rest, length, out DataReadingStructure? frame, out string? lineError))
                 {
                     frames = [];
-                    error = $"line {lineNumber}: {reader.Describe()}";
+                    error = $"line {lineNumber}: {lineError}";
                     return false;
                 }
                 list.Add(frame);
@@ -219,11 +205,10 @@ public static class FlightRecordCodec
             while (reader.ReadLine() is { } line)
             {
                 lineNumber++;
-                var lineReader = new LineReader(line);
-                if (!lineReader.Read(out DataReadingStructure? frame))
+                if (!DecodeLine(line, line.Length, out DataReadingStructure? frame, out string? lineError))
                 {
                     frames = [];
-                    error = $"line {lineNumber}: {lineReader.Describe()}";
+                    error = $"line {lineNumber}: {lineError}";
                     return false;
                 }
                 list.Add(frame);
@@ -232,7 +217,7 @@ public static class FlightRecordCodec
         catch (Exception e) when (e is IOException or DecoderFallbackException)
         {
             frames = [];
-            error = $"line {lineNumber + 1}: {e.Message}";
+            error = $"line {lineNumber + 1}: {e.Message.ReplaceLineEndings(" ")}";
             return false;
         }
         frames = list.ToArray();
@@ -240,292 +225,20 @@ public static class FlightRecordCodec
         return true;
     }
 
-    enum Fault : byte
+    // text[..length] is the line; what follows it, if anything, starts with a line feed.
+    static bool DecodeLine(
+        ReadOnlySpan<char> text,
+        int length,
+        [NotNullWhen(true)] out DataReadingStructure? frame,
+        [NotNullWhen(false)] out string? error)
     {
-        None,
-        EmptyLine,
-        TooFewFields,
-        TooFewNumbers,
-        NotANumber,
-        OutOfRange,
-    }
-
-    /// <summary>Single pass over one line; remembers where and why it stopped.</summary>
-    ref struct LineReader
-    {
-        readonly ReadOnlySpan<char> text;
-        int pos;
-        Fault fault;
-        int faultField;
-        int faultAt;
-
-        public LineReader(ReadOnlySpan<char> line)
-        {
-            text = line;
-        }
-
-        public bool Read([NotNullWhen(true)] out DataReadingStructure? frame)
-        {
-            frame = null;
-            if (text.IsEmpty)
-                return Fail(Fault.EmptyLine, 1, 0);
-            if (!ReadVector(1, out Vector3 position) || !NextField(1)
-                || !ReadVector(2, out Vector3 rotationFixed) || !NextField(2)
-                || !ReadVector(3, out Vector3 rotation) || !NextField(3)
-                || !ReadVector(4, out Vector3 rotationAnimated) || !NextField(4)
-                || !ReadScalar(5, out float w) || !ReadScalar(6, out float s)
-                || !ReadScalar(7, out float a) || !ReadScalar(8, out float d)
-                || !ReadScalar(9, out float i) || !ReadScalar(10, out float k)
-                || !ReadScalar(11, out float j) || !ReadScalar(12, out float l)
-                || !ReadVector(13, out Vector3 velocity))
-                return false;
-            // whatever follows the 13th field is ignored
-            frame = new DataReadingStructure(position, rotationFixed, rotation, rotationAnimated,
-                w, s, a, d, i, k, j, l, velocity);
+        error = null;
+        if (WrittenLine.TryRead(text, length, out frame))
             return true;
-        }
-
-        public readonly string Describe() => fault switch
-        {
-            Fault.EmptyLine => "empty line",
-            Fault.TooFewFields => $"fewer than {FieldCount} fields",
-            Fault.TooFewNumbers => $"field {faultField} has fewer than three numbers",
-            Fault.OutOfRange => $"field {faultField}: '{Excerpt()}' is out of range",
-            _ => $"field {faultField}: '{Excerpt()}' is not a number",
-        };
-
-        bool NextField(int field)
-        {
-            if (pos >= text.Length)
-                return Fail(Fault.TooFewFields, field, pos);
-            pos++; // the '#' that ReadNumber stopped at
+        var reader = new LineReader(text[..length]);
+        if (reader.Read(out frame))
             return true;
-        }
-
-        bool ReadScalar(int field, out float value) =>
-            ReadNumber(field, false, out value) && NextField(field);
-
-        bool ReadVector(int field, out Vector3 v)
-        {
-            v = default;
-            if (!ReadNumber(field, true, out float x) || !Comma(field)
-                || !ReadNumber(field, true, out float y) || !Comma(field)
-                || !ReadNumber(field, true, out float z))
-                return false;
-            if (pos < text.Length && text[pos] == ',')
-            {
-                // pieces past the third are ignored, numbers or not
-                int hash = text[pos..].IndexOf('#');
-                pos = hash < 0 ? text.Length : pos + hash;
-            }
-            v = new Vector3(x, y, z);
-            return true;
-        }
-
-        bool Comma(int field)
-        {
-            if (pos >= text.Length || text[pos] != ',')
-                return Fail(Fault.TooFewNumbers, field, pos);
-            pos++;
-            return true;
-        }
-
-        /// <summary>
-        /// Reads white space, sign, digits with optional '.', optional exponent, white space,
-        /// and stops at the field's separator. Inside vector fields '(' and ')' are dropped
-        /// wherever they stand.
-        /// </summary>
-        bool ReadNumber(int field, bool vector, out float value)
-        {
-            value = 0f;
-            ReadOnlySpan<char> s = text;
-            int len = s.Length;
-            int i = pos;
-
-            while (i < len && (IsWhite(s[i]) || (vector && IsParen(s[i]))))
-                i++;
-            int start = i;
-            bool bracketInside = false;
-
-            bool negative = false;
-            if (i < len && (s[i] == '-' || s[i] == '+'))
-            {
-                negative = s[i] == '-';
-                i = SkipParens(s, i + 1, vector, ref bracketInside);
-            }
-
-            // up to 19 significant digits in the mantissa, the rest only moves the exponent
-            ulong mantissa = 0;
-            int kept = 0;
-            int exponent = 0;
-            bool anyDigit = false;
-            bool dropped = false;
-            for (; i < len; i++)
-            {
-                char c = s[i];
-                uint digit = (uint)(c - '0');
-                if (digit <= 9)
-                {
-                    anyDigit = true;
-                    if (mantissa == 0 && digit == 0)
-                        continue;
-                    if (kept < 19)
-                    {
-                        mantissa = mantissa * 10 + digit;
-                        kept++;
-                    }
-                    else
-                    {
-                        exponent++;
-                        dropped |= digit != 0;
-                    }
-                }
-                else if (vector && IsParen(c))
-                    bracketInside = true;
-                else
-                    break;
-            }
-            if (i < len && s[i] == '.')
-            {
-                for (i++; i < len; i++)
-                {
-                    char c = s[i];
-                    uint digit = (uint)(c - '0');
-                    if (digit <= 9)
-                    {
-                        anyDigit = true;
-                        if (mantissa == 0 && digit == 0)
-                            exponent--;
-                        else if (kept < 19)
-                        {
-                            mantissa = mantissa * 10 + digit;
-                            kept++;
-                            exponent--;
-                        }
-                        else
-                            dropped |= digit != 0;
-                    }
-                    else if (vector && IsParen(c))
-                        bracketInside = true;
-                    else
-                        break;
-                }
-            }
-            if (!anyDigit)
-                return Fail(Fault.NotANumber, field, pos);
-
-            if (i < len && (s[i] | 0x20) == 'e')
-            {
-                i = SkipParens(s, i + 1, vector, ref bracketInside);
-                bool negativeExponent = false;
-                if (i < len && (s[i] == '-' || s[i] == '+'))
-                {
-                    negativeExponent = s[i] == '-';
-                    i++;
-                }
-                int e = 0;
-                bool anyExponentDigit = false;
-                for (; i < len; i++)
-                {
-                    char c = s[i];
-                    uint digit = (uint)(c - '0');
-                    if (digit <= 9)
-                    {
-                        anyExponentDigit = true;
-                        if (e < 100_000)
-                            e = e * 10 + (int)digit;
-                    }
-                    else if (vector && IsParen(c))
-                        bracketInside = true;
-                    else
-                        break;
-                }
-                if (!anyExponentDigit)
-                    return Fail(Fault.NotANumber, field, pos);
-                exponent += negativeExponent ? -e : e;
-            }
-            int end = i;
-
-            while (i < len && (IsWhite(s[i]) || (vector && IsParen(s[i]))))
-                i++;
-            if (i < len && s[i] != '#' && !(vector && s[i] == ','))
-                return Fail(Fault.NotANumber, field, pos);
-
-            if (mantissa == 0)
-                value = negative ? -0f : 0f;
-            else if (!dropped && mantissa <= 1UL << 24 && exponent >= -10 && exponent <= 10)
-            {
-                // both operands exact in a float, so one rounding: the correctly rounded result
-                float m = mantissa;
-                value = exponent >= 0 ? m * ExactPow10[exponent] : m / ExactPow10[-exponent];
-                if (negative)
-                    value = -value;
-            }
-            else if (!ParseHard(s[start..end], bracketInside, out value))
-                return Fail(Fault.OutOfRange, field, pos);
-
-            pos = i;
-            return true;
-        }
-
-        // Long mantissas and far exponents: the framework's parser rounds those correctly.
-        static bool ParseHard(ReadOnlySpan<char> number, bool bracketInside, out float value)
-        {
-            if (!bracketInside)
-                return float.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out value)
-                    && float.IsFinite(value);
-
-            char[]? rented = null;
-            Span<char> clean = number.Length <= 128
-                ? stackalloc char[128]
-                : (rented = ArrayPool<char>.Shared.Rent(number.Length));
-            int n = 0;
-            foreach (char c in number)
-                if (!IsParen(c))
-                    clean[n++] = c;
-            bool ok = float.TryParse(clean[..n], NumberStyles.Float, CultureInfo.InvariantCulture, out value)
-                && float.IsFinite(value);
-            if (rented != null)
-                ArrayPool<char>.Shared.Return(rented);
-            return ok;
-        }
-
-        static int SkipParens(ReadOnlySpan<char> s, int i, bool vector, ref bool bracketInside)
-        {
-            if (vector)
-                while (i < s.Length && IsParen(s[i]))
-                {
-                    bracketInside = true;
-                    i++;
-                }
-            return i;
-        }
-
-        static bool IsWhite(char c) => c == ' ' || (uint)(c - '\t') <= '\r' - '\t';
-
-        static bool IsParen(char c) => c == '(' || c == ')';
-
-        bool Fail(Fault kind, int field, int at)
-        {
-            fault = kind;
-            faultField = field;
-            faultAt = at;
-            return false;
-        }
-
-        // The offending piece, short and on one line, for the log.
-        readonly string Excerpt()
-        {
-            ReadOnlySpan<char> rest = text[Math.Min(faultAt, text.Length)..];
-            int stop = faultField is >= 5 and <= 12 ? rest.IndexOf('#') : rest.IndexOfAny('#', ',');
-            if (stop >= 0)
-                rest = rest[..stop];
-            if (rest.Length > 24)
-                rest = rest[..24];
-            Span<char> shown = stackalloc char[rest.Length];
-            for (int c = 0; c < rest.Length; c++)
-                shown[c] = char.IsControl(rest[c]) ? '?' : rest[c];
-            return new string(shown);
-        }
+        error = reader.Describe();
+        return false;
     }
 }

@@ -46,6 +46,22 @@ public class FlightRecordRoundTripTests
     }
 
     [Fact]
+    public void Written_lines_and_loosely_spaced_lines_give_the_same_frames()
+    {
+        var rng = new System.Random(99);
+        for (int n = 0; n < 2000; n++)
+        {
+            string line = FlightRecordCodec.FormatFrame(RandomFrame(rng));
+            // the same numbers with white space and brackets the writer never puts there
+            string loose = line.Replace("#", " #").Replace(",", "\t,").Replace("(", "( (").Replace(")", ") )\r");
+
+            Assert.True(FlightRecordCodec.TryDecodeLine(line, out DataReadingStructure? tight, out string? error), error);
+            Assert.True(FlightRecordCodec.TryDecodeLine(loose, out DataReadingStructure? spaced, out error), $"{loose}: {error}");
+            Assert.Equal(Values(tight).Select(BitConverter.SingleToInt32Bits), Values(spaced).Select(BitConverter.SingleToInt32Bits));
+        }
+    }
+
+    [Fact]
     public void Reads_numbers_exactly_as_the_framework_does()
     {
         var rng = new System.Random(7);
