@@ -110,3 +110,13 @@ internal static class DroneTestKit
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
     }
 }
+
+/// <summary>
+/// The drone tests run one after another: the race controller's instance is a plain static,
+/// so a race-start test on one thread would hold back the input of tests on another.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class DroneCollection
+{
+    public const string Name = "Drone flight";
+}

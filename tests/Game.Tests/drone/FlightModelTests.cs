@@ -3,6 +3,7 @@ using static DroneRacer.Game.Tests.Drone.DroneTestKit;
 
 namespace DroneRacer.Game.Tests.Drone;
 
+[Collection(DroneCollection.Name)]
 public class FlightModelTests
 {
     [Fact]
@@ -257,6 +258,12 @@ public class FlightModelTests
         var race = new GameObject("RaceManager").AddComponent<Vekt.RaceManager>();
         Vekt.RaceManager.instance = race;
         race.raceStarted = false;
+        try { HeldBackUntilTheStart(world, drone, race); }
+        finally { Vekt.RaceManager.instance = null; }
+    }
+
+    private static void HeldBackUntilTheStart(World world, DroneMovement drone, Vekt.RaceManager race)
+    {
         world.Input().Hold(KeyCode.W);
 
         world.Step(30);
