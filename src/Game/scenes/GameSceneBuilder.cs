@@ -12,11 +12,11 @@ public static class GameSceneBuilder
         light.intensity = 1.1f;
         sun.transform.rotation = Quaternion.Euler(50, -30, 0);
 
-        var camera = new GameObject("_Main Camera") { tag = "MainCamera" };
-        camera.AddComponent<Camera>();
-        camera.AddComponent<AudioListener>();
-        camera.transform.position = new Vector3(0, 4, -10);
-        camera.transform.rotation = Quaternion.Euler(15, 0, 0);
+        var start = new Vector3(0, 1, 0);
+        var myDrone = DroneBuilder.BuildPlayer(start, Quaternion.identity);
+        var rivals = DroneBuilder.BuildRivals(start, Quaternion.identity);
+        CameraRigBuilder.Build(myDrone, rivals);
+        FlightButtonsBuilder.BuildWithCanvas();
 
         CourseBuilder.BuildFirstCourse(null);
         RaceBuilder.BuildRaceManager();
