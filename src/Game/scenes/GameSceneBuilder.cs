@@ -12,18 +12,23 @@ public static class GameSceneBuilder
         light.intensity = 1.1f;
         sun.transform.rotation = Quaternion.Euler(50, -30, 0);
 
-        var start = new Vector3(0, 1, 0);
-        var myDrone = DroneBuilder.BuildPlayer(start, Quaternion.identity);
-        var rivals = DroneBuilder.BuildRivals(start, Quaternion.identity);
+        var course = CourseBuilder.BuildFirstCourse(null);
+        var starts = course.starts;
+
+        var myDrone = DroneBuilder.BuildPlayer(starts[0].position, starts[0].rotation);
+        var rivals = new GameObject[DroneBuilder.Rivals.Length];
+        for (int i = 0; i < rivals.Length; i++)
+        {
+            var (name, color) = DroneBuilder.Rivals[i];
+            var pose = starts[Math.Min(i + 1, starts.Length - 1)];
+            rivals[i] = DroneBuilder.BuildRival(name, color, pose.position, pose.rotation);
+        }
         CameraRigBuilder.Build(myDrone, rivals);
         FlightButtonsBuilder.BuildWithCanvas();
 
-        CourseBuilder.BuildFirstCourse(null);
         RaceBuilder.BuildRaceManager();
+        RaceBuilder.AttachArrow(myDrone);
 
         SoundManagerBuilder.Build();
-
-        var myDrone = GameObject.Find("MyDrone");
-        if (myDrone) RaceBuilder.AttachArrow(myDrone!);
     }
 }

@@ -275,9 +275,10 @@ public class SoundManagerTests
         Assert.All(sm.additionalGameSounds, s => Assert.NotNull(s.sound));
         Assert.Equal(2, sm.backgroundMusic.Count);
         Assert.Null(GameObject.Find("Background Music"));
-        Assert.Empty(speaker.Started);
+        // the drones hum from the start; the music waits for the race
+        Assert.DoesNotContain(speaker.Started, v => v.Clip.name.StartsWith("Music"));
 
         sm.StartMusic();
-        Assert.Single(speaker.Started);
+        Assert.Single(speaker.Started, v => v.Clip.name.StartsWith("Music"));
     }
 }
