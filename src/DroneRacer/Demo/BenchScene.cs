@@ -80,7 +80,7 @@ internal sealed class BenchScene : IDisposable
         Matrix4x4.CreateTranslation(local) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(pos);
 
     private static SurfaceState Surface(Vector4 color, uint tex, Vector2 tiling) =>
-        new() { Color = color, TextureId = tex, Tiling = tiling, Blend = BlendKind.Opaque };
+        new() { Color = color, TextureId = tex, Tiling = new Vector4(tiling, 0f, 0f), Blend = BlendKind.Opaque };
 
     private GpuMesh Upload(ShapeBuilder b, float cell = 0f)
     {

@@ -11,7 +11,7 @@ internal struct SurfaceState
 {
     public Vector4 Color;
     public uint TextureId;          // 0: plain white
-    public Vector2 Tiling;
+    public Vector4 Tiling;          // xy scale, zw offset
     public Vector3 Emission;
     public bool Unlit;
     public bool DoubleSided;

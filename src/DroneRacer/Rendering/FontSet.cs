@@ -69,6 +69,7 @@ internal sealed class FontSet : IDisposable
     /// <summary>Size in pixels of the text laid out on one line per newline.</summary>
     public Vector2 Measure(ReadOnlySpan<char> text, float size, bool isBold)
     {
+        EnsureCjk(text);
         float widest = 0f;
         int lines = 1;
         int start = 0;
@@ -84,68 +85,30 @@ internal sealed class FontSet : IDisposable
         return new Vector2(widest, lines * size * LineSpacing);
     }
 
-    /// <summary>Draws text inside the box, wrapped at spaces to its width, aligned by (h, v) in -1..1.</summary>
+    /// <summary>Draws text inside the box, one line per newline (the engine wraps), aligned by (h, v) in -1..1.</summary>
     public void Draw(string text, Rectangle box, float size, int hAlign, int vAlign, bool isBold, RlColor color, RlColor shadow)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
         EnsureCjk(text);
         float lineHeight = size * LineSpacing;
-        int lineCount = CountLines(text, box.Width, size, isBold);
+        int lineCount = 1;
+        foreach (char c in text) if (c == '\n') lineCount++;
         float blockHeight = lineCount * lineHeight;
         float y = vAlign < 0 ? box.Y : vAlign > 0 ? box.Y + box.Height - blockHeight : box.Y + (box.Height - blockHeight) * 0.5f;
         y += (lineHeight - size) * 0.5f;
         float shadowOffset = MathF.Max(1f, size * 0.06f);
-        int pos = 0;
-        while (pos <= text.Length)
+        int start = 0;
+        for (int i = 0; i <= text.Length; i++)
         {
-            int end = NextLineEnd(text, pos, box.Width, size, isBold, out int next);
-            ReadOnlySpan<char> line = text.AsSpan(pos, end - pos);
+            if (i < text.Length && text[i] != '\n') continue;
+            ReadOnlySpan<char> line = text.AsSpan(start, i - start);
             float w = LineWidth(line, size, isBold);
             float x = hAlign < 0 ? box.X : hAlign > 0 ? box.X + box.Width - w : box.X + (box.Width - w) * 0.5f;
             if (shadow.A > 0) DrawLine(line, new Vector2(x + shadowOffset, y + shadowOffset), size, isBold, shadow);
             DrawLine(line, new Vector2(x, y), size, isBold, color);
             y += lineHeight;
-            if (next > text.Length) break;
-            pos = next;
+            start = i + 1;
         }
-    }
-
-    private int CountLines(string text, float width, float size, bool isBold)
-    {
-        int count = 0, pos = 0;
-        while (pos <= text.Length)
-        {
-            NextLineEnd(text, pos, width, size, isBold, out int next);
-            count++;
-            if (next > text.Length) break;
-            pos = next;
-        }
-        return count;
-    }
-
-    /// <summary>End of the line starting at pos (exclusive) and where the next one starts (> length: none).</summary>
-    private int NextLineEnd(string text, int pos, float width, float size, bool isBold, out int next)
-    {
-        int hard = text.IndexOf('\n', pos);
-        int end = hard < 0 ? text.Length : hard;
-        if (width > 1f && LineWidth(text.AsSpan(pos, end - pos), size, isBold) > width + 0.5f)
-        {
-            // greedy wrap at the last space that still fits; a single long word stays whole
-            int lastBreak = -1;
-            for (int i = pos; i < end; i++)
-            {
-                if (text[i] != ' ') continue;
-                if (LineWidth(text.AsSpan(pos, i - pos), size, isBold) > width + 0.5f) break;
-                lastBreak = i;
-            }
-            if (lastBreak > pos)
-            {
-                next = lastBreak + 1;
-                return lastBreak;
-            }
-        }
-        next = hard < 0 ? text.Length + 1 : hard + 1;
-        return end;
     }
 
     private float LineWidth(ReadOnlySpan<char> line, float size, bool isBold)
@@ -214,7 +177,7 @@ internal sealed class FontSet : IDisposable
     private static bool IsCjk(int cp) => cp >= 0x2E80 && (cp <= 0x9FFF || (cp >= 0xAC00 && cp <= 0xD7AF) || (cp >= 0xF900 && cp <= 0xFAFF) || (cp >= 0xFF00 && cp <= 0xFFEF) || cp >= 0x20000);
 
     /// <summary>Rebuilds the CJK atlas when the text holds glyphs it lacks.</summary>
-    private void EnsureCjk(string text)
+    private void EnsureCjk(ReadOnlySpan<char> text)
     {
         if (cjkPath == null) return;
         for (int i = 0; i < text.Length; i++)

@@ -2,14 +2,14 @@ using Raylib_cs;
 
 namespace DroneRacer.Rendering;
 
-/// <summary>The mesh shader: sun, hemisphere ambient, point lights, emission and fog.</summary>
+/// <summary>The mesh shader: sun, hemisphere ambient, point lights (per vertex), emission and fog.</summary>
 internal sealed class LitShader : ShaderProgram
 {
     public const int MaxLights = 16;
     /// <summary>The light counts there is a program for; a draw takes the first that fits.</summary>
     public static readonly int[] Variants = [0, 2, 4, 8, 16];
 
-    private readonly int uvScale, emission, unlit, blendMode, camPos, sunDir, sunColor, ambientSky, ambientGround;
+    private readonly int uvTransform, emission, unlit, doubleSided, blendMode, camPos, sunDir, sunColor, ambientSky, ambientGround;
     private readonly int lightPos, lightColor, fogColor, fogParams, bloomParams;
 
     public int Lights { get; }
@@ -17,9 +17,10 @@ internal sealed class LitShader : ShaderProgram
     public LitShader(int lights) : base("lit.vs", "lit.fs", $"#define LIGHTS {lights}")
     {
         Lights = lights;
-        uvScale = Loc("uvScale");
+        uvTransform = Loc("uvTransform");
         emission = Loc("emission");
         unlit = Loc("unlit");
+        doubleSided = Loc("doubleSided");
         blendMode = Loc("blendMode");
         camPos = Loc("camPos");
         sunDir = Loc("sunDir");
@@ -45,9 +46,10 @@ internal sealed class LitShader : ShaderProgram
         Set(fogParams, env.FogParams);
     }
 
-    public void SetMaterial(Vector2 tiling, Vector3 emissive, bool isUnlit, int mode)
+    public void SetMaterial(Vector4 tiling, Vector3 emissive, bool isUnlit, bool twoSided, int mode)
     {
-        Set(uvScale, tiling);
+        Set(doubleSided, twoSided ? 1 : 0);
+        Set(uvTransform, tiling);
         Set(emission, emissive);
         Set(unlit, isUnlit ? 1 : 0);
         Set(blendMode, mode);

@@ -308,7 +308,7 @@ internal sealed class SceneRenderer : IDisposable
             lightCol[i] = Vector4.Zero;
         }
         shader.SetLights(lightPos, lightCol);
-        shader.SetMaterial(s.Tiling, s.Emission, s.Unlit, (int)s.Blend);
+        shader.SetMaterial(s.Tiling, s.Emission, s.Unlit, s.DoubleSided, (int)s.Blend);
         DrawWith(shader.Shader, d, s.TextureId, s.Color);
     }
 
