@@ -21,7 +21,7 @@ internal sealed class CommandLine
 
     public string? DataDir;
     public int Width = 1280, Height = 720;
-    public bool Fullscreen, Headless, Stats, Help, Bench;
+    public bool Fullscreen, Headless, Stats, Help;
     public int? Frames;
     public string? Screenshot;
 
@@ -51,9 +51,6 @@ internal sealed class CommandLine
                     break;
                 case "--stats":
                     o.Stats = true;
-                    break;
-                case "--bench":
-                    o.Bench = true;
                     break;
                 case "--data-dir":
                     o.DataDir = Value();

@@ -29,22 +29,14 @@ internal sealed class FrameStats
     {
         long now = clock.ElapsedTicks;
         frames++;
-        if (frames == warmup) { startBytes = GC.GetAllocatedBytesForCurrentThread(); startCpu = ProcessCpuMs(); }
+        if (frames == warmup) startBytes = GC.GetAllocatedBytesForCurrentThread();
         if (frames <= warmup) return;
         if (count == times.Length) Array.Resize(ref times, times.Length * 2);
         times[count++] = (now - frameStart) * 1000.0 / Stopwatch.Frequency;
     }
 
-    private double startCpu;
-    private static double ProcessCpuMs()
-    {
-        var f = File.ReadAllText("/proc/self/stat");
-        var parts = f[(f.LastIndexOf(')') + 2)..].Split(' ');
-        return (long.Parse(parts[11]) + long.Parse(parts[12])) * 10.0;
-    }
     public string Report()
     {
-        Console.WriteLine($"cpu ms per frame: {(ProcessCpuMs() - startCpu) / Math.Max(count, 1):0.0}");
         long bytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
         var sorted = times.AsSpan(0, count).ToArray();
         Array.Sort(sorted);

@@ -36,8 +36,6 @@ internal sealed class RaylibPlatform : IPlatform, IDisposable
 
     public RaylibPlatform() => ui = new UiPainter(fonts);
 
-    public string FontDescription => fonts.Description;
-    public int DrawCalls => renderer.DrawCalls;
 
     public int ScreenWidth => Math.Max(1, Raylib.GetScreenWidth());
     public int ScreenHeight => Math.Max(1, Raylib.GetScreenHeight());
@@ -210,8 +208,6 @@ internal sealed class RaylibPlatform : IPlatform, IDisposable
             Rlgl.Scissor(vx, vy, vw, vh);
         }
         renderer.RenderView(view, env, lightSpan, draws, ribbonPoints, ribbonRuns, billboards, particleRuns);
-        if (System.Environment.GetEnvironmentVariable("DR_INFO") == "1" && Time.frameCount % 100 == 0)
-            Console.WriteLine($"cam {cam.name}: renderers {meshRenderers.Count} draws {draws.Count} lights {pointLights.Count} ribbons {ribbonRuns.Count} particles {particleRuns.Count} drawcalls {renderer.DrawCalls}");
         if (!fullView)
         {
             Rlgl.DrawRenderBatchActive();

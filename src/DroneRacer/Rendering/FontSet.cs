@@ -5,29 +5,21 @@ using RlColor = Raylib_cs.Color;
 namespace DroneRacer.Rendering;
 
 /// <summary>
-/// TrueType fonts found through fontconfig, rasterised at a few sizes (regular and bold), with
-/// Raylib's built-in font when none is found. A CJK font, when the system has one, is loaded on
-/// first need with exactly the glyphs seen so far, so its atlas stays small.
+/// TrueType fonts found through fontconfig. Latin glyphs are rasterised up front at a few sizes
+/// (regular and bold); any other glyph (arrows, symbols, Greek, CJK from a CJK font when the
+/// system has one) goes into a small atlas built on first need with exactly the glyphs seen so
+/// far. Raylib's built-in font stands in when no font is found.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
     private static readonly int[] TierSizes = [20, 40, 80];
-    private const int CjkBaseSize = 48;
     private const float LineSpacing = 1.2f;
 
     private readonly Font[] regular = new Font[TierSizes.Length];
     private readonly Font[] bold = new Font[TierSizes.Length];
     private readonly bool builtIn;
     private readonly Dictionary<int, int> glyphIndex = new();
-
-    private readonly string? cjkPath;
-    private byte[]? cjkData;
-    private Font cjkFont;
-    private readonly Dictionary<int, int> cjkIndex = new();
-    private readonly List<int> cjkWanted = new();
-    private bool cjkDirty;
-
-    public string Description { get; }
+    private readonly LazyFont? extraRegular, extraBold, cjk;
 
     public FontSet()
     {
@@ -60,16 +52,18 @@ internal sealed class FontSet : IDisposable
         {
             foreach (var f in regular) Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
             foreach (var f in bold) Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            extraRegular = new LazyFont(regularPath!);
+            extraBold = new LazyFont(boldPath!);
+            string? cjkPath = FindCjkFont();
+            if (cjkPath != null) cjk = new LazyFont(cjkPath);
         }
         IndexGlyphs(regular[0], glyphIndex);
-        cjkPath = builtIn ? null : FindCjkFont();
-        Description = builtIn ? "built-in font" : Path.GetFileName(regularPath!) + (cjkPath != null ? " + " + Path.GetFileName(cjkPath) : "");
     }
 
     /// <summary>Size in pixels of the text laid out on one line per newline.</summary>
     public Vector2 Measure(ReadOnlySpan<char> text, float size, bool isBold)
     {
-        EnsureCjk(text);
+        EnsureGlyphs(text);
         float widest = 0f;
         int lines = 1;
         int start = 0;
@@ -89,7 +83,7 @@ internal sealed class FontSet : IDisposable
     public void Draw(string text, Rectangle box, float size, int hAlign, int vAlign, bool isBold, RlColor color, RlColor shadow)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
-        EnsureCjk(text);
+        EnsureGlyphs(text);
         float lineHeight = size * LineSpacing;
         int lineCount = 1;
         foreach (char c in text) if (c == '\n') lineCount++;
@@ -164,10 +158,16 @@ internal sealed class FontSet : IDisposable
         return c;
     }
 
+    private LazyFont? ExtraFor(int cp, bool isBold) => IsCjk(cp) && cjk != null ? cjk : isBold ? extraBold : extraRegular;
+
     private ref readonly Font PickFont(int cp, float size, bool isBold, out int index)
     {
-        if (IsCjk(cp) && cjkIndex.TryGetValue(cp, out index)) return ref cjkFont;
-        if (!glyphIndex.TryGetValue(cp, out index) && !glyphIndex.TryGetValue('?', out index)) index = -1;
+        if (!glyphIndex.TryGetValue(cp, out index))
+        {
+            var extra = ExtraFor(cp, isBold);
+            if (extra != null && extra.TryGet(cp, out index)) return ref extra.Font;
+            if (!glyphIndex.TryGetValue('?', out index)) index = -1;
+        }
         int tier = TierSizes.Length - 1;
         for (int t = 0; t < TierSizes.Length; t++)
             if (TierSizes[t] >= size * 0.8f) { tier = t; break; }
@@ -176,37 +176,76 @@ internal sealed class FontSet : IDisposable
 
     private static bool IsCjk(int cp) => cp >= 0x2E80 && (cp <= 0x9FFF || (cp >= 0xAC00 && cp <= 0xD7AF) || (cp >= 0xF900 && cp <= 0xFAFF) || (cp >= 0xFF00 && cp <= 0xFFEF) || cp >= 0x20000);
 
-    /// <summary>Rebuilds the CJK atlas when the text holds glyphs it lacks.</summary>
-    private void EnsureCjk(ReadOnlySpan<char> text)
+    /// <summary>Asks the on-demand atlases for glyphs of the text they lack; each rebuilds once.</summary>
+    private void EnsureGlyphs(ReadOnlySpan<char> text)
     {
-        if (cjkPath == null) return;
+        if (builtIn) return;
+        bool any = false;
         for (int i = 0; i < text.Length; i++)
         {
+            if (text[i] < 0x17F) continue;
             int cp = NextCodepoint(text, ref i);
-            if (IsCjk(cp) && !cjkIndex.ContainsKey(cp) && !cjkWanted.Contains(cp))
-            {
-                cjkWanted.Add(cp);
-                cjkDirty = true;
-            }
+            if (glyphIndex.ContainsKey(cp)) continue;
+            // the regular and bold atlases stay in step so either style finds the glyph
+            if (IsCjk(cp) && cjk != null) any |= cjk.Want(cp);
+            else any |= extraRegular!.Want(cp) | extraBold!.Want(cp);
         }
-        if (!cjkDirty) return;
-        cjkDirty = false;
-        cjkData ??= LoadFontFile(cjkPath);
-        if (cjkData == null) return;
-        if (cjkIndex.Count > 0) Raylib.UnloadFont(cjkFont);
-        cjkIndex.Clear();
-        int[] cps = cjkWanted.ToArray();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        cjkFont = Raylib.LoadFontFromMemory(".ttf", cjkData, CjkBaseSize, cps, cps.Length);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Raylib.IsFontValid(cjkFont)) return;
-        Raylib.SetTextureFilter(cjkFont.Texture, TextureFilter.Bilinear);
-        IndexGlyphs(cjkFont, cjkIndex);
+        if (!any) return;
+        cjk?.Rebuild();
+        extraRegular!.Rebuild();
+        extraBold!.Rebuild();
     }
 
     private static unsafe void IndexGlyphs(in Font f, Dictionary<int, int> map)
     {
         for (int i = 0; i < f.GlyphCount; i++) map.TryAdd(f.Glyphs[i].Value, i);
+    }
+
+    /// <summary>A font file rasterised lazily with only the glyphs asked for.</summary>
+    private sealed class LazyFont : IDisposable
+    {
+        private const int BaseSize = 48;
+        private readonly string path;
+        private byte[]? data;
+        private bool unreadable;
+        private readonly List<int> wanted = new();
+        private readonly Dictionary<int, int> index = new();
+        private bool dirty;
+        public Font Font;
+
+        public LazyFont(string path) => this.path = path;
+
+        public bool TryGet(int cp, out int i) => index.TryGetValue(cp, out i);
+
+        public bool Want(int cp)
+        {
+            if (index.ContainsKey(cp) || wanted.Contains(cp)) return false;
+            wanted.Add(cp);
+            dirty = true;
+            return true;
+        }
+
+        public void Rebuild()
+        {
+            if (!dirty || unreadable) return;
+            dirty = false;
+            data ??= LoadFontFile(path);
+            if (data == null) { unreadable = true; return; }
+            if (index.Count > 0) Raylib.UnloadFont(Font);
+            index.Clear();
+            int[] cps = wanted.ToArray();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Font = Raylib.LoadFontFromMemory(".ttf", data, BaseSize, cps, cps.Length);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (!Raylib.IsFontValid(Font)) return;
+            Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
+            IndexGlyphs(Font, index);
+        }
+
+        public void Dispose()
+        {
+            if (index.Count > 0) Raylib.UnloadFont(Font);
+        }
     }
 
     /// <summary>TrueType bytes; the first face of a collection is moved to the front so stb can read it.</summary>
@@ -225,7 +264,7 @@ internal sealed class FontSet : IDisposable
             }
             return data;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or IndexOutOfRangeException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or IndexOutOfRangeException or ArgumentException)
         {
             return null;
         }
@@ -236,7 +275,7 @@ internal sealed class FontSet : IDisposable
         var list = new List<int>();
         for (int c = 0x20; c <= 0x17F; c++) if (c < 0x7F || c >= 0xA0) list.Add(c);
         for (int c = 0x2010; c <= 0x2026; c++) list.Add(c);
-        list.AddRange([0x2030, 0x2039, 0x203A, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x25CF, 0x2605, 0x2713, 0x2715, 0x00D7]);
+        list.AddRange([0x2022, 0x2030, 0x2039, 0x203A, 0x20AC, 0x2122]);
         return list.Distinct().ToArray();
     }
 
@@ -294,6 +333,8 @@ internal sealed class FontSet : IDisposable
     public void Dispose()
     {
         if (!builtIn) UnloadTiers();
-        if (cjkIndex.Count > 0) Raylib.UnloadFont(cjkFont);
+        extraRegular?.Dispose();
+        extraBold?.Dispose();
+        cjk?.Dispose();
     }
 }

@@ -37,7 +37,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly float[] lightScore = new float[LitShader.MaxLights];
 
     public float BloomStrength = 1.5f;
-    public int DrawCalls { get; private set; }
 
     public SceneRenderer()
     {
@@ -52,8 +51,6 @@ internal sealed class SceneRenderer : IDisposable
         black = Raylib.LoadTextureFromImage(dark);
         Raylib.UnloadImage(dark);
     }
-
-    public uint SoftDotTexture => softDot.Id;
 
     /// <summary>Starts a frame; the offscreen targets follow the window size.</summary>
     public void BeginFrame(int w, int h)
@@ -75,7 +72,6 @@ internal sealed class SceneRenderer : IDisposable
                 Raylib.SetTextureWrap(t, TextureWrap.Clamp);
             }
         }
-        DrawCalls = 0;
         compositePending = false;
     }
 
@@ -144,7 +140,7 @@ internal sealed class SceneRenderer : IDisposable
 
         // glow first: opaque pixels of the main pass add the blurred result as they are shaded
         bool glowSky = view.Clear == ClearKind.Sky && env.SunColor != Vector3.Zero;
-        bool bloom = !Prof.Skip("glow") && (anyGlow || glowSky || HasAdditive(ribbons) || HasAdditive(particles));
+        bool bloom = (anyGlow || glowSky || HasAdditive(ribbons) || HasAdditive(particles));
         if (bloom) RenderGlow(view, env, glowSky, ribbonPoints, ribbons, billboards, particles);
         var bloomParams = new Vector3(1f / width, 1f / height, bloom ? BloomStrength : 0f);
         material.Maps[1].Texture = bloom ? bloomA.Texture : black;
@@ -166,9 +162,9 @@ internal sealed class SceneRenderer : IDisposable
         Begin3D(view);
         {
             foreach (var variant in lit) variant.SetFrame(env, compositePending ? bloomParams with { Z = 0f } : bloomParams);
-            if (!Prof.Skip("mesh")) foreach (var d in CollectionsMarshal.AsSpan(opaque)) DrawLit(d, lights);
+            foreach (var d in CollectionsMarshal.AsSpan(opaque)) DrawLit(d, lights);
 
-            if (view.Clear == ClearKind.Sky && !Prof.Skip("sky")) DrawSky(view, env, bloomParams);
+            if (view.Clear == ClearKind.Sky) DrawSky(view, env, bloomParams);
 
             Rlgl.DisableDepthMask();
             foreach (var d in CollectionsMarshal.AsSpan(blended))
@@ -298,7 +294,7 @@ internal sealed class SceneRenderer : IDisposable
         if (s.DoubleSided) Rlgl.DisableBackfaceCulling();
         else Rlgl.EnableBackfaceCulling();
 
-        int n = s.Unlit || Prof.Skip("lights") ? 0 : PickLights(d.Center, d.Radius, lights);
+        int n = s.Unlit ? 0 : PickLights(d.Center, d.Radius, lights);
         LitShader shader = lit[^1];
         foreach (var variant in lit)
             if (variant.Lights >= n) { shader = variant; break; }
@@ -326,7 +322,6 @@ internal sealed class SceneRenderer : IDisposable
         material.Maps[0].Texture = new RlTexture { Id = texture == 0 ? Rlgl.GetTextureIdDefault() : texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         material.Maps[0].Color = ToColor(color);
         Raylib.DrawMesh(d.Mesh, material, Matrix4x4.Transpose(d.Model));
-        DrawCalls++;
     }
 
     private static void SetBlend(int src, int dst, int srcA, int dstA)
@@ -473,7 +468,6 @@ internal sealed class SceneRenderer : IDisposable
     {
         Raylib.EndShaderMode();
         Rlgl.SetTexture(0);
-        DrawCalls++;
     }
 
     private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
@@ -570,10 +564,4 @@ internal sealed class SceneRenderer : IDisposable
         blur.Dispose();
         composite.Dispose();
     }
-}
-
-internal static class Prof
-{
-    private static readonly string[] skip = (Environment.GetEnvironmentVariable("DR_SKIP") ?? "").Split(',');
-    public static bool Skip(string what) => Array.IndexOf(skip, what) >= 0;
 }

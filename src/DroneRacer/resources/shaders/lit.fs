@@ -13,10 +13,17 @@ uniform vec3 bloomParams;       // 1/width, 1/height of the window, strength
 
 out vec4 finalColor;
 
+// a soft shoulder so sunlit white keeps some shape instead of clipping flat
+vec3 shoulder(vec3 c)
+{
+    vec3 x = max(c - 0.8, 0.0);
+    return min(c, 0.8) + x / (1.0 + 5.0 * x);
+}
+
 void main()
 {
     vec4 tex = texture(texture0, fragTexCoord);
-    vec3 color = tex.rgb * fragColor.rgb + fragAdd.rgb;
+    vec3 color = shoulder(tex.rgb * fragColor.rgb) + fragAdd.rgb;
     float alpha = tex.a * fragColor.a;
     float fog = fragAdd.a;
     if (blendMode == 2)
