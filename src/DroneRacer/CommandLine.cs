@@ -15,7 +15,8 @@ internal sealed class CommandLine
           --screenshot PATH    save the last frame as PNG before quitting (F12 saves one any time)
           --headless           no window: run on the null backends with a fixed 1/60 s frame
           --stats              at exit print the frame count, median and 99th-percentile frame
-                               time in ms and the managed bytes allocated per frame
+                               time in ms and the managed bytes allocated per frame (times and
+                               bytes from the last scene load on, after a short warm-up)
           --help               show this text
         """;
 

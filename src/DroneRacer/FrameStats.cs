@@ -4,22 +4,27 @@ using System.Globalization;
 namespace DroneRacer;
 
 /// <summary>
-/// Frame times (work only: the wait for the frame-rate cap is not counted) and managed allocations,
-/// leaving out the first frames, which load the scene and compile shaders.
+/// Frame times (work only: the wait for the frame-rate cap is not counted) and managed allocations
+/// of the frames since the last scene load, after a short warm-up: loading a scene, uploading its
+/// meshes and compiling shaders are one-off costs, not what a frame of that scene costs.
 /// </summary>
 internal sealed class FrameStats
 {
-    private readonly int warmup;
+    private const int Warmup = 30;
+
     private double[] times;
-    private int count, frames;
+    private int count, frames, sinceLoad;
     private long startBytes;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private long frameStart;
 
-    public FrameStats(int? plannedFrames)
+    public FrameStats(int? plannedFrames) => times = new double[Math.Max((plannedFrames ?? 4096) + 1, 16)];
+
+    /// <summary>Starts the measurement over (the warm-up too).</summary>
+    public void SceneLoaded()
     {
-        warmup = plannedFrames is int n ? Math.Min(60, n / 4) : 60;
-        times = new double[Math.Max((plannedFrames ?? 4096) + 1, 16)];
+        sinceLoad = 0;
+        count = 0;
     }
 
     public void BeginFrame() => frameStart = clock.ElapsedTicks;
@@ -29,8 +34,9 @@ internal sealed class FrameStats
     {
         long now = clock.ElapsedTicks;
         frames++;
-        if (frames == warmup) startBytes = GC.GetAllocatedBytesForCurrentThread();
-        if (frames <= warmup) return;
+        sinceLoad++;
+        if (sinceLoad == Warmup) startBytes = GC.GetAllocatedBytesForCurrentThread();
+        if (sinceLoad <= Warmup) return;
         if (count == times.Length) Array.Resize(ref times, times.Length * 2);
         times[count++] = (now - frameStart) * 1000.0 / Stopwatch.Frequency;
     }

@@ -37,6 +37,7 @@ public static class Program
         if (o.Screenshot != null) Console.Error.WriteLine("DroneRacer: --screenshot needs a window; ignored with --headless");
         using var world = new World(new WorldOptions { DataDir = DataDir(o), Platform = new HeadlessPlatform(), FixedFrameTime = 1f / 60f });
         var stats = new FrameStats(o.Frames);
+        world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         GameScenes.RegisterAll();
         world.Scenes.LoadNow(GameScenes.FirstScene);
         for (int frame = 0; (o.Frames is not int n || frame < n) && !world.QuitRequested; frame++)
@@ -74,6 +75,7 @@ public static class Program
         if (!audio.Available) Debug.Log(RaylibAudio.SilentMessage);
         var stats = new FrameStats(o.Frames);
         var pacing = new FramePacing();
+        world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         GameScenes.RegisterAll();
         world.Scenes.LoadNow(GameScenes.FirstScene);
 
