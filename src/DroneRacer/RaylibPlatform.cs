@@ -121,6 +121,7 @@ internal sealed class RaylibPlatform : IPlatform, IDisposable
             Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
         foreach (var cam in cameras) RenderCamera(cam, w, h);
         renderer.EndFrame();
+        GlFlush.Flush();
         DrawUi(world);
         meshes.EndFrame();
         textures.EndFrame();

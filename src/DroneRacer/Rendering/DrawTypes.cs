@@ -27,8 +27,11 @@ internal struct MeshDraw
     public Vector3 Center;          // world bounding sphere, for lights and sorting
     public float Radius;
     public float SortDepth;
-    /// <summary>Pieces of a cut mesh (the ground) neither glow nor hide glow, so the glow pass skips them.</summary>
-    public bool SkipGlow;
+    /// <summary>
+    /// A piece of a cut mesh (the ground): lit per pixel, and left out of the glow pass, where a
+    /// flat ground hides nothing.
+    /// </summary>
+    public bool IsCell;
 }
 
 internal struct PointLight

@@ -43,7 +43,6 @@ internal sealed class GpuMesh : IDisposable
     private const int MaxChunkVertices = 65535;
     private const int MaxPartsPerAxis = 48;
     private const int PartsPerCell = 4;
-    private const float FinePerPart = 6f;
 
     public int Version;
     public MeshChunk[][] SubMeshes = [];
@@ -156,10 +155,7 @@ internal sealed class GpuMesh : IDisposable
                             var list = parts[iz * nx + ix];
                             if (list == null) continue;
                             whole.AddRange(list);
-                            // lit per vertex: near lights the triangles must be small for round pools
-                            var fine = new List<int>();
-                            for (int t = 0; t < list.Count; t += 3) Subdivide(list[t], list[t + 1], list[t + 2], part / FinePerPart, 0, fine);
-                            Emit(fine, pieces);
+                            Emit(list, pieces);
                         }
                     if (whole.Count == 0) continue;
                     var wholeChunks = new List<MeshChunk>();

@@ -13,10 +13,14 @@ internal sealed class LitShader : ShaderProgram
     private readonly int lightPos, lightColor, fogColor, fogParams, bloomParams;
 
     public int Lights { get; }
+    /// <summary>Point lights evaluated per pixel (cells of cut meshes) rather than per vertex.</summary>
+    public bool PerPixel { get; }
 
-    public LitShader(int lights) : base("lit.vs", "lit.fs", $"#define LIGHTS {lights}")
+    public LitShader(int lights, bool perPixel)
+        : base("lit.vs", "lit.fs", $"#define LIGHTS {lights}" + (perPixel ? "\n#define PIXEL_LIGHTS" : ""))
     {
         Lights = lights;
+        PerPixel = perPixel;
         uvTransform = Loc("uvTransform");
         emission = Loc("emission");
         unlit = Loc("unlit");

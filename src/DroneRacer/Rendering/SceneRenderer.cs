@@ -16,8 +16,17 @@ internal sealed class SceneRenderer : IDisposable
     private const int GlOne = 1, GlZero = 0, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
     /// <summary>Above this world radius a mesh is drawn cut into cells of CellSize.</summary>
     public const float SplitRadius = 40f, CellSize = 12f;
+    private const int MaxCellLights = 4;
+    /// <summary>Share of half the view height below which a plain object is not drawn as a glow occluder.</summary>
+    private const float MinOccluderSize = 0.06f;
+    /// <summary>
+    /// Opaque draws between flushes. The software rasteriser bins on this thread and shades only
+    /// once work is flushed; flushing as we go lets its threads shade while we submit the rest.
+    /// </summary>
+    private const int FlushEvery = 16;
 
-    private readonly LitShader[] lit = LitShader.Variants.Select(n => new LitShader(n)).ToArray();
+    private readonly LitShader[] lit = LitShader.Variants.Select(n => new LitShader(n, false)).ToArray();
+    private readonly LitShader[] litPerPixel = LitShader.Variants.Select(n => new LitShader(n, true)).ToArray();
     private readonly SkyShader sky = new();
     private readonly UnlitShader unlit = new();
     private readonly GlowShader glow = new();
@@ -85,7 +94,6 @@ internal sealed class SceneRenderer : IDisposable
         if (mesh.Cells is { } cells)
         {
             if (sub >= cells.Length) return;
-            bool glows = surface.Emission != Vector3.Zero;
             foreach (ref readonly var cell in cells[sub].AsSpan())
             {
                 Vector3 c = Vector3.Transform(cell.Center, model);
@@ -93,7 +101,7 @@ internal sealed class SceneRenderer : IDisposable
                 if (!frustum.Intersects(c, r)) continue;
                 bool lit = !surface.Unlit && AnyLightReaches(c, r, lights);
                 foreach (ref readonly var chunk in (lit ? cell.Parts : cell.Whole).AsSpan())
-                    AddChunk(draws, chunk, model, scale, surface, frustum, !glows);
+                    AddChunk(draws, chunk, model, scale, surface, frustum, true);
             }
             return;
         }
@@ -103,12 +111,12 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private static void AddChunk(List<MeshDraw> draws, in MeshChunk chunk, in Matrix4x4 model, float scale,
-        in SurfaceState surface, in Frustum frustum, bool skipGlow)
+        in SurfaceState surface, in Frustum frustum, bool isCell)
     {
         Vector3 c = Vector3.Transform(chunk.Center, model);
         float r = chunk.Radius * scale;
         if (!frustum.Intersects(c, r)) return;
-        draws.Add(new MeshDraw { Mesh = chunk.Mesh, Model = model, Surface = surface, Center = c, Radius = r, SkipGlow = skipGlow });
+        draws.Add(new MeshDraw { Mesh = chunk.Mesh, Model = model, Surface = surface, Center = c, Radius = r, IsCell = isCell });
     }
 
     private static bool AnyLightReaches(Vector3 c, float r, ReadOnlySpan<PointLight> lights)
@@ -162,7 +170,14 @@ internal sealed class SceneRenderer : IDisposable
         Begin3D(view);
         {
             foreach (var variant in lit) variant.SetFrame(env, compositePending ? bloomParams with { Z = 0f } : bloomParams);
-            foreach (var d in CollectionsMarshal.AsSpan(opaque)) DrawLit(d, lights);
+            foreach (var variant in litPerPixel) variant.SetFrame(env, compositePending ? bloomParams with { Z = 0f } : bloomParams);
+            int drawn = 0;
+            foreach (var d in CollectionsMarshal.AsSpan(opaque))
+            {
+                DrawLit(d, lights);
+                if (++drawn % FlushEvery == 0) GlFlush.Flush();
+            }
+            GlFlush.Flush();
 
             if (view.Clear == ClearKind.Sky) DrawSky(view, env, bloomParams);
 
@@ -194,8 +209,14 @@ internal sealed class SceneRenderer : IDisposable
             {
                 glow.SetFrame(env);
                 Rlgl.DisableColorBlend();
+                float smallest = MinOccluderSize * MathF.Tan(view.FieldOfView * MathF.PI / 360f);
                 foreach (var d in CollectionsMarshal.AsSpan(opaque))
-                    if (!d.SkipGlow) DrawGlow(d);
+                {
+                    // glowing things, and what is big enough on screen to hide them
+                    if (d.IsCell) continue;
+                    if (d.Surface.Emission == Vector3.Zero && d.Radius < smallest * MathF.Max(d.SortDepth, view.Near)) continue;
+                    DrawGlow(d);
+                }
                 Rlgl.EnableColorBlend();
                 Rlgl.DisableDepthMask();
                 if (glowSky) DrawSun(view, env, halo: false);
@@ -294,9 +315,11 @@ internal sealed class SceneRenderer : IDisposable
         if (s.DoubleSided) Rlgl.DisableBackfaceCulling();
         else Rlgl.EnableBackfaceCulling();
 
-        int n = s.Unlit ? 0 : PickLights(d.Center, d.Radius, lights);
-        LitShader shader = lit[^1];
-        foreach (var variant in lit)
+        // per-pixel lights cost a full pass each on the software rasteriser: cells take the strongest few
+        int n = s.Unlit ? 0 : PickLights(d.Center, d.Radius, lights, d.IsCell ? MaxCellLights : LitShader.MaxLights);
+        LitShader[] family = d.IsCell ? litPerPixel : lit;
+        LitShader shader = family[^1];
+        foreach (var variant in family)
             if (variant.Lights >= n) { shader = variant; break; }
         for (int i = n; i < shader.Lights; i++)
         {
@@ -331,7 +354,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The strongest lights reaching the sphere, at most what the shader takes.</summary>
-    private int PickLights(Vector3 center, float radius, ReadOnlySpan<PointLight> lights)
+    private int PickLights(Vector3 center, float radius, ReadOnlySpan<PointLight> lights, int max)
     {
         int n = 0;
         foreach (ref readonly var l in lights)
@@ -341,7 +364,7 @@ internal sealed class SceneRenderer : IDisposable
             if (dist >= reach) continue;
             float score = (l.Color.X + l.Color.Y + l.Color.Z) * (1f - dist / reach);
             int slot;
-            if (n < LitShader.MaxLights) slot = n++;
+            if (n < max) slot = n++;
             else
             {
                 slot = 0;
@@ -558,6 +581,7 @@ internal sealed class SceneRenderer : IDisposable
         // the material only borrows shaders and textures
         Raylib.MemFree(material.Maps);
         foreach (var variant in lit) variant.Dispose();
+        foreach (var variant in litPerPixel) variant.Dispose();
         sky.Dispose();
         unlit.Dispose();
         glow.Dispose();

@@ -26,34 +26,56 @@ internal abstract class ShaderProgram : IDisposable
 
     protected int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 
+    // last value sent per location: most draws repeat most uniforms, and each upload is a driver call
+    private const int CachedLocations = 64;
+    private readonly Vector4[] last = new Vector4[CachedLocations];
+    private readonly bool[] known = new bool[CachedLocations];
+    private readonly Vector4[]?[] lastArrays = new Vector4[]?[CachedLocations];
+
+    private bool Unchanged(int loc, Vector4 packed)
+    {
+        if (loc >= CachedLocations) return false;
+        if (known[loc] && last[loc] == packed) return true;
+        known[loc] = true;
+        last[loc] = packed;
+        return false;
+    }
+
     protected unsafe void Set(int loc, float v)
     {
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Float);
+        if (loc >= 0 && !Unchanged(loc, new Vector4(v, 0, 0, 0))) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Float);
     }
 
     protected unsafe void Set(int loc, int v)
     {
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Int);
+        if (loc >= 0 && !Unchanged(loc, new Vector4(BitConverter.Int32BitsToSingle(v), 1, 0, 0))) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Int);
     }
 
     protected unsafe void Set(int loc, Vector2 v)
     {
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec2);
+        if (loc >= 0 && !Unchanged(loc, new Vector4(v, 0, 0))) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec2);
     }
 
     protected unsafe void Set(int loc, Vector3 v)
     {
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+        if (loc >= 0 && !Unchanged(loc, new Vector4(v, 0))) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
     }
 
     protected unsafe void Set(int loc, Vector4 v)
     {
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec4);
+        if (loc >= 0 && !Unchanged(loc, v)) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec4);
     }
 
     protected unsafe void SetArray(int loc, ReadOnlySpan<Vector4> values)
     {
         if (loc < 0 || values.Length == 0) return;
+        if (loc < CachedLocations)
+        {
+            var cached = lastArrays[loc];
+            if (cached != null && cached.AsSpan().SequenceEqual(values)) return;
+            if (cached == null || cached.Length != values.Length) lastArrays[loc] = cached = new Vector4[values.Length];
+            values.CopyTo(cached);
+        }
         fixed (Vector4* p = values)
             Raylib.SetShaderValueV(Shader, loc, p, ShaderUniformDataType.Vec4, values.Length);
     }

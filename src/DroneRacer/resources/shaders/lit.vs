@@ -1,8 +1,9 @@
 #version 330
-// Meshes, lit per vertex: sun, hemisphere ambient and point lights, plus the fog factor. On the
-// software rasteriser per-pixel work is what costs, so the pixels only blend what arrives here;
-// large flat meshes are cut and tessellated near lights so light pools stay round.
-// LIGHTS is defined by the loader (one program per light count, loop unrolled).
+// Meshes: sun, hemisphere ambient and the fog factor per vertex. Point lights are summed per
+// vertex too, except for the cells of large flat meshes (PIXEL_LIGHTS), whose few big triangles
+// need them per pixel. The software rasteriser shades vertices on one thread and pixels on all,
+// so each kind of mesh gets its lights where they cost least.
+// LIGHTS (and PIXEL_LIGHTS) are defined by the loader: one program per light count, loop unrolled.
 #ifndef LIGHTS
 #define LIGHTS 16
 #endif
@@ -34,6 +35,11 @@ uniform vec3 fogParams;         // start, end, strength (0 = no fog)
 out vec2 fragTexCoord;
 out vec4 fragColor;             // surface colour with its light, alpha
 out vec4 fragAdd;               // rgb added after texturing (specular, emission), a fog amount
+#ifdef PIXEL_LIGHTS
+out vec3 fragPosition;
+out vec3 fragNormal;
+out vec3 fragBase;
+#endif
 
 void main()
 {
@@ -56,6 +62,7 @@ void main()
         float s = max(dot(n, normalize(l + v)), 0.0);
         s *= s; s *= s; s *= s; s *= s; s *= s;
         spec = sunColor * (s * 0.3 * ndl);
+#ifndef PIXEL_LIGHTS
         for (int i = 0; i < LIGHTS; i++)
         {
             // smooth window falloff reaching zero at the range, half-wrapped diffuse
@@ -65,6 +72,7 @@ void main()
             float pl = dot(n, d) * inversesqrt(d2 + 1e-6);
             light += lightColor[i].rgb * (fall * fall * max(pl * 0.75 + 0.25, 0.0));
         }
+#endif
     }
     float fog = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0) * fogParams.z;
     // glowing neon shows through the haze
@@ -73,5 +81,10 @@ void main()
     fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
     fragColor = vec4(base.rgb * light, base.a);
     fragAdd = vec4(spec + emission, fog);
+#ifdef PIXEL_LIGHTS
+    fragPosition = p;
+    fragNormal = n;
+    fragBase = unlit == 0 ? base.rgb : vec3(0.0);
+#endif
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
