@@ -12,18 +12,19 @@ public static class GameSceneBuilder
         light.intensity = 1.1f;
         sun.transform.rotation = Quaternion.Euler(50, -30, 0);
 
-        var start = new Vector3(0, 1, 0);
-        var myDrone = DroneBuilder.BuildPlayer(start, Quaternion.identity);
-        var rivals = DroneBuilder.BuildRivals(start, Quaternion.identity);
+        var course = CourseBuilder.BuildFirstCourse(null);
+        var start = course.starts[0];
+        var myDrone = DroneBuilder.BuildPlayer(start.position, start.rotation);
+        var rivals = DroneBuilder.BuildRivals(start.position, start.rotation);
         CameraRigBuilder.Build(myDrone, rivals);
         FlightButtonsBuilder.BuildWithCanvas();
 
-        CourseBuilder.BuildFirstCourse(null);
-        RaceBuilder.BuildRaceManager();
+        var race = RaceBuilder.BuildRaceManager();
+        race.redPlayback = rivals[0].GetComponent<Playback>();
+        race.yellowPlayback = rivals[1].GetComponent<Playback>();
+        race.bluePlayback = rivals[2].GetComponent<Playback>();
+        RaceBuilder.AttachArrow(myDrone);
 
         SoundManagerBuilder.Build();
-
-        var myDrone = GameObject.Find("MyDrone");
-        if (myDrone) RaceBuilder.AttachArrow(myDrone!);
     }
 }
