@@ -15,7 +15,11 @@ public abstract class Component : Object
         set { if (owner is not null) owner.name = value; else base.name = value; }
     }
 
-    internal virtual void Attach(GameObject go) => owner = go;
+    internal virtual void Attach(GameObject go)
+    {
+        owner = go;
+        world = go.world;
+    }
 
     internal GameObject? gameObjectOrNullForQuery => owner;
 
