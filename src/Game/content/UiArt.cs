@@ -167,26 +167,27 @@ public static class UiArt
     private static float Tilt(Vector2 p)
     {
         // a phone leaning over, with a motion arc above it
-        var q = Rotate(p - new Vector2(0.05f, -0.1f), -0.45f);
-        float outer = RoundBox(q, new Vector2(0.32f, 0.58f), 0.1f);
-        float screen = RoundBox(q - new Vector2(0, 0.03f), new Vector2(0.23f, 0.44f), 0.04f);
+        var q = Rotate(p - new Vector2(0, -0.2f), -0.38f);
+        float outer = RoundBox(q, new Vector2(0.27f, 0.47f), 0.09f);
+        float screen = RoundBox(q - new Vector2(0, 0.02f), new Vector2(0.19f, 0.35f), 0.03f);
         float phone = MathF.Max(outer, -screen);
-        float arc = MathF.Abs((p - new Vector2(0.05f, -0.35f)).Length() - 0.92f) - 0.05f;
-        float a = MathF.Atan2(p.Y + 0.35f, p.X - 0.05f);
-        arc = MathF.Max(arc, MathF.Abs(a - 1.57f) * 0.9f - 0.5f);
-        return MathF.Min(phone, arc);
+        var c = p - new Vector2(0, -0.65f);
+        float arc = MathF.Abs(c.Length() - 1.28f) - 0.055f;
+        float a = MathF.Atan2(c.X, c.Y); // 0 straight up
+        arc = MathF.Max(arc, (MathF.Abs(a) - 0.4f) * 1.28f);
+        float tipL = Polygon(p, new(-0.66f, 0.52f), new(-0.4f, 0.74f), new(-0.44f, 0.44f));
+        float tipR = Polygon(p, new(0.66f, 0.52f), new(0.44f, 0.44f), new(0.4f, 0.74f));
+        return MathF.Min(phone, MathF.Min(arc, MathF.Min(tipL, tipR)));
     }
 
     private static float Touch(Vector2 p)
     {
-        float dot = Circle(p - new Vector2(0, 0.12f), 0.2f);
-        float ripple = MathF.Abs((p - new Vector2(0, 0.12f)).Length() - 0.48f) - 0.06f;
-        float outer = MathF.Abs((p - new Vector2(0, 0.12f)).Length() - 0.76f) - 0.04f;
-        // the ripples open downwards where the finger comes in
-        float cut = p.Y < -0.25f ? 1f : -1f;
-        ripple = MathF.Max(ripple, -cut * 0.2f);
-        outer = MathF.Max(outer, -cut * 0.2f);
-        return MathF.Min(dot, MathF.Min(ripple, outer));
+        // a tap: a dot inside two rings
+        float r = p.Length();
+        float dot = r - 0.2f;
+        float inner = MathF.Abs(r - 0.46f) - 0.06f;
+        float outer = MathF.Abs(r - 0.74f) - 0.045f;
+        return MathF.Min(dot, MathF.Min(inner, outer));
     }
 
     private static float Wheel(Vector2 p)
@@ -201,14 +202,14 @@ public static class UiArt
 
     private static float Trophy(Vector2 p)
     {
-        float cup = MathF.Max(Circle(p - new Vector2(0, 0.32f), 0.52f), -(p.Y - 0.52f));
-        cup = MathF.Min(cup, RoundBox(p - new Vector2(0, 0.62f), new Vector2(0.52f, 0.1f), 0.03f));
-        cup = MathF.Max(cup, p.Y - 0.72f);
-        float handles = MathF.Min(MathF.Abs((p - new Vector2(-0.5f, 0.45f)).Length() - 0.2f) - 0.06f,
-                                  MathF.Abs((p - new Vector2(0.5f, 0.45f)).Length() - 0.2f) - 0.06f);
-        float stem = RoundBox(p - new Vector2(0, -0.35f), new Vector2(0.09f, 0.2f), 0.02f);
-        float baseBox = RoundBox(p - new Vector2(0, -0.66f), new Vector2(0.38f, 0.1f), 0.04f);
-        return MathF.Min(MathF.Min(cup, handles), MathF.Min(stem, baseBox));
+        // a bowl (lower half of a disc) under a rim, on a stem and a base, with two handles
+        float bowl = MathF.Max(Circle(p - new Vector2(0, 0.6f), 0.5f), p.Y - 0.6f);
+        float rim = RoundBox(p - new Vector2(0, 0.62f), new Vector2(0.54f, 0.08f), 0.03f);
+        float handles = MathF.Min(MathF.Abs((p - new Vector2(-0.5f, 0.42f)).Length() - 0.18f) - 0.055f,
+                                  MathF.Abs((p - new Vector2(0.5f, 0.42f)).Length() - 0.18f) - 0.055f);
+        float stem = RoundBox(p - new Vector2(0, -0.14f), new Vector2(0.08f, 0.26f), 0.02f);
+        float baseBox = RoundBox(p - new Vector2(0, -0.5f), new Vector2(0.36f, 0.11f), 0.04f);
+        return MathF.Min(MathF.Min(MathF.Min(bowl, rim), handles), MathF.Min(stem, baseBox));
     }
 
     private static float Stopwatch(Vector2 p)

@@ -195,6 +195,7 @@ public static class RaceUIBuilder
         var rank = Node("RankText", card);
         rank.Place(new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(600, 140));
         ui.rankText = AddText(rank, "", 124, TextAnchor.MiddleCenter, Gold, new Color(0, 0, 0, 0.6f));
+        rank.gameObject.AddComponent<PlaceTint>().text = ui.rankText;
 
         var win = Node("WinText", card);
         win.Place(new Vector2(0.5f, 1), new Vector2(0, -198), new Vector2(600, 60));
