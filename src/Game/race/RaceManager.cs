@@ -3,7 +3,7 @@ namespace Vekt;
 /// <summary>Race controller: countdown, race-started flag, standings.</summary>
 public class RaceManager : MonoBehaviour
 {
-    public static RaceManager? instance;
+    [ThreadStatic] public static RaceManager? instance;
 
     public bool raceStarted;
 

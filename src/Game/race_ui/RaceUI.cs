@@ -89,7 +89,8 @@ public class RaceUI : MonoBehaviour
         public Text? rewardTrack;
     }
 
-    public static RaceUI? instance;
+    // per thread, so worlds run side by side in tests never see each other's screen
+    [ThreadStatic] public static RaceUI? instance;
 
     public GameObject? startingGridPanel;
     public List<RacerInfoUI> startingGrid = new();
@@ -404,7 +405,7 @@ public class RaceUI : MonoBehaviour
             {
                 main.iCurrentTrack++;
                 if (main.iCurrentTrack is 4 or 8 or 12) main.bWinCup = true;
-                PlayerPrefs.SetInt("CURRENT_TRACK", main.iCurrentTrack);
+                PlayerPrefs.SetInt(PrefKeys.CurrentTrack, main.iCurrentTrack);
             }
             QVGameServicesManager.Instance.AskForReview();
         }
@@ -427,7 +428,7 @@ public class RaceUI : MonoBehaviour
 
     private string GetBestLapTime()
     {
-        var key = "BestTime" + SceneManager.GetActiveScene().name;
+        var key = PrefKeys.BestTime(SceneManager.GetActiveScene().name);
         return PlayerPrefs.HasKey(key) ? "Best " + PlayerPrefs.GetString(key) : "Best --:--:--";
     }
 
@@ -466,7 +467,7 @@ public class RaceUI : MonoBehaviour
     private void ChooseControls(string logLine, string scheme)
     {
         Debug.Log(logLine);
-        PlayerPrefs.SetString("MobileControlType", scheme);
+        PlayerPrefs.SetString(PrefKeys.MobileControlType, scheme);
         HideControls();
         SetupControls();
     }

@@ -41,7 +41,7 @@ public class RaceUIKeyboard : MonoBehaviour
     private Button? StoredScheme()
     {
         if (controlsFocus.Length < 3) return controlsFocus.Length > 0 ? controlsFocus[0] : null;
-        return PlayerPrefs.GetString("MobileControlType", "Touch") switch
+        return PlayerPrefs.GetString(PrefKeys.MobileControlType, "Touch") switch
         {
             "Tilt" => controlsFocus[0],
             "Wheel" => controlsFocus[2],

@@ -3,7 +3,8 @@ using System.Collections;
 /// <summary>Game services and the store's review prompt; survives scene loads.</summary>
 public class QVGameServicesManager : MonoBehaviour
 {
-    private static QVGameServicesManager? instance;
+    // one per thread, like the other managers: each test world runs on its own thread
+    [ThreadStatic] private static QVGameServicesManager? instance;
 
     public static QVGameServicesManager Instance
     {
@@ -22,10 +23,10 @@ public class QVGameServicesManager : MonoBehaviour
     /// <summary>Asks the store for a review, once per installation.</summary>
     public void AskForReview()
     {
-        if (PlayerPrefs.GetInt("REVIEW", 0) != 0) return;
+        if (PlayerPrefs.GetInt(PrefKeys.Review, 0) != 0) return;
         StartCoroutine(RequestStoreReview());
         // stored before the flow runs, so a failed request is never repeated
-        PlayerPrefs.SetInt("REVIEW", 1);
+        PlayerPrefs.SetInt(PrefKeys.Review, 1);
     }
 
     private IEnumerator RequestStoreReview()
