@@ -15,11 +15,7 @@ public abstract class Component : Object
         set { if (owner is not null) owner.name = value; else base.name = value; }
     }
 
-    internal virtual void Attach(GameObject go)
-    {
-        owner = go;
-        world = go.world;
-    }
+    internal virtual void Attach(GameObject go) => owner = go;
 
     internal GameObject? gameObjectOrNullForQuery => owner;
 

@@ -17,7 +17,6 @@ public sealed class GameObject : Object
     {
         this.name = name;
         var world = World.Current;
-        this.world = world;
         bool ui = Array.IndexOf(components, typeof(RectTransform)) >= 0;
         transformField = ui ? new RectTransform() : new Transform();
         transformField.Attach(this);

@@ -15,8 +15,6 @@ public class Object
     internal void AssignNewId() => instanceId = Interlocked.Increment(ref nextId);
     internal bool destroyed;
     internal bool pendingDestroy;
-    /// <summary>The world a scene object lives in; null for shared assets (textures, clips, materials).</summary>
-    internal World? world;
 
     public virtual string name
     {
@@ -26,11 +24,8 @@ public class Object
 
     public int GetInstanceID() => instanceId;
 
-    /// <summary>
-    /// True when the reference is set, the object has not been destroyed and it belongs to the
-    /// current world, so a static cache left over from another world (another test) reads as gone.
-    /// </summary>
-    public static bool IsAlive(Object? o) => o is not null && !o.destroyed && (o.world is null || o.world == World.CurrentOrNull);
+    /// <summary>True when the reference is set and the object has not been destroyed.</summary>
+    public static bool IsAlive(Object? o) => o is not null && !o.destroyed;
 
     public static implicit operator bool(Object? o) => IsAlive(o);
 
