@@ -30,5 +30,6 @@ public static class GameSceneBuilder
         RaceBuilder.AttachArrow(myDrone);
 
         SoundManagerBuilder.Build();
+        RaceUIBuilder.Build();
     }
 }
