@@ -131,7 +131,7 @@ internal sealed class CoroutineRunner
             Debug.LogError($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        var co = new Coroutine(owner, EmptyRoutine()) { wait = WaitKind.Call, resumeAt = world.Time.time + delay, yieldFrame = world.Time.frameCount };
+        var co = new Coroutine(owner, EmptyRoutine()) { wait = WaitKind.Call, resumeAt = TimeState.DueAt(world.Time.time, delay), yieldFrame = world.Time.frameCount };
         co.waitOp = null;
         co.InvokeName = methodName;
         co.InvokeAction = () => method.Invoke(owner, null);
@@ -140,7 +140,7 @@ internal sealed class CoroutineRunner
 
     public void DestroyLater(Object obj, float delay)
     {
-        var co = new Coroutine(null, EmptyRoutine()) { wait = WaitKind.Call, resumeAt = world.Time.time + delay, yieldFrame = world.Time.frameCount };
+        var co = new Coroutine(null, EmptyRoutine()) { wait = WaitKind.Call, resumeAt = TimeState.DueAt(world.Time.time, delay), yieldFrame = world.Time.frameCount };
         co.InvokeAction = () => Object.Destroy(obj);
         running.Add(co);
     }
@@ -186,11 +186,11 @@ internal sealed class CoroutineRunner
                     return;
                 case WaitForSeconds w:
                     co.wait = WaitKind.Seconds;
-                    co.resumeAt = world.Time.time + w.seconds;
+                    co.resumeAt = TimeState.DueAt(world.Time.time, w.seconds);
                     return;
                 case WaitForSecondsRealtime w:
                     co.wait = WaitKind.RealSeconds;
-                    co.resumeAt = world.Time.unscaledTime + w.seconds;
+                    co.resumeAt = TimeState.DueAt(world.Time.unscaledTime, w.seconds);
                     return;
                 case WaitForEndOfFrame:
                     co.wait = WaitKind.EndOfFrame;

@@ -100,7 +100,7 @@ internal sealed class RoutineRunner
         {
             if (!routines.Contains(r)) continue;
             bool sameStep = r.YieldFrame == world.Time.frameCount && segment != Segment.FixedUpdate;
-            if (sameStep || now < r.ResumeAt) continue;
+            if (sameStep || !TimeState.Reached(now, r.ResumeAt)) continue;
             Step(r);
         }
         buffer.Clear();
