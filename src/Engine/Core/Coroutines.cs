@@ -221,6 +221,9 @@ internal sealed class CoroutineRunner
     {
         co.done = true;
         running.Remove(co);
+        // a parent waiting on this routine goes on at once, as it does after a nested enumerator
+        foreach (var parent in running.ToArray())
+            if (parent.wait == WaitKind.Child && parent.waitChild == co && !parent.done) Advance(parent);
     }
 
     private void Resume(Func<Coroutine, bool> due)
