@@ -8,6 +8,8 @@ internal sealed class TimeState
     public float maximumDeltaTime = 0.3333333f;
     public double time, unscaledTime, fixedTime, levelLoadTime;
     public int frameCount;
+    /// <summary>Physics steps taken so far.</summary>
+    public long fixedStepCount;
     public bool inFixedStep;
     private double accumulator;
     private float frameDelta;
@@ -29,6 +31,7 @@ internal sealed class TimeState
         if (timeScale <= 0f || accumulator + 1e-7 < fixedDeltaTime) return false;
         accumulator -= fixedDeltaTime;
         fixedTime += fixedDeltaTime;
+        fixedStepCount++;
         inFixedStep = true;
         return true;
     }
