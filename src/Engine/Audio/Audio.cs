@@ -77,7 +77,8 @@ public sealed class AudioSource : Behaviour
 
     public void Play()
     {
-        if (clip is null) return;
+        // an inactive or disabled source stays silent
+        if (clip is null || !isActiveAndEnabled) return;
         var audio = World.Current.Audio;
         if (mainVoice is not null) audio.StopVoice(mainVoice);
         paused = false;
@@ -96,7 +97,7 @@ public sealed class AudioSource : Behaviour
 
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
-        if (oneShot is null) return;
+        if (oneShot is null || !isActiveAndEnabled) return;
         World.Current.Audio.StartVoice(this, oneShot, volumeScale, oneShot: true);
     }
 

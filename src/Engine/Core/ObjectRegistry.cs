@@ -322,6 +322,17 @@ public sealed class ObjectRegistry
         }
     }
 
+    /// <summary>When the world ends its objects read as destroyed, so statics that cached one let go of it.</summary>
+    internal void MarkAllDestroyed()
+    {
+        foreach (var go in objects)
+        {
+            foreach (var c in go.components) c.destroyed = true;
+            go.destroyed = true;
+        }
+        objects.Clear();
+    }
+
     internal void DestroyNow(Object obj)
     {
         if (obj.destroyed) return;

@@ -163,6 +163,7 @@ public sealed class World : IDisposable
     public void Dispose()
     {
         Audio.StopAll();
+        Objects.MarkAllDestroyed();
         Log.Dispose();
         if (current == this) current = null;
     }

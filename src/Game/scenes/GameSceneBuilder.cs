@@ -23,5 +23,7 @@ public static class GameSceneBuilder
         r.mesh = Primitives.Plane(400, 400, 20);
         r.material = new Material("Grass") { color = new Color(0.32f, 0.55f, 0.28f) };
         ground.AddComponent<BoxCollider>().size = new Vector3(400, 0.02f, 400);
+
+        SoundManagerBuilder.Build();
     }
 }
