@@ -135,7 +135,8 @@ internal static class Cloner
             var v = f.GetValue(target);
             if (v is null) continue;
             var nv = Remap(v, f.FieldType, map);
-            if (!ReferenceEquals(nv, v)) f.SetValue(target, nv);
+            // a struct of the game comes back in the same box, remapped inside: store it back
+            if (!ReferenceEquals(nv, v) || (nv is not null && nv.GetType().IsValueType && OwnType(nv.GetType()))) f.SetValue(target, nv);
         }
     }
 
