@@ -181,9 +181,12 @@ internal static class Cloner
         return v;
     }
 
+    /// <summary>Types copied field by field: the game's own, and [Serializable] records from any non-framework assembly.</summary>
     private static bool OwnType(Type t)
     {
         var asm = t.Assembly.GetName().Name ?? "";
-        return asm.StartsWith("DroneRacer");
+        if (asm.StartsWith("DroneRacer")) return true;
+        bool framework = asm.StartsWith("System") || asm.StartsWith("Microsoft") || asm is "mscorlib" or "netstandard";
+        return !framework && t.IsDefined(typeof(SerializableAttribute), false);
     }
 }
