@@ -117,7 +117,7 @@ internal static class Cloner
             var list = new List<FieldInfo>();
             for (var x = t; x is not null && x != typeof(Object) && x != typeof(object); x = x.BaseType)
                 foreach (var fi in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!fi.IsInitOnly || fi.FieldType.IsGenericType || fi.FieldType.IsArray) list.Add(fi);
+                    list.Add(fi); // readonly ones too: a readonly list or record must not be shared either
             f = list.Where(fi => !IsEngineInternal(fi)).ToArray();
             fieldCache[t] = f;
             return f;
