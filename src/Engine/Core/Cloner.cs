@@ -171,6 +171,26 @@ internal static class Cloner
             foreach (var e in list) copy.Add(e is null ? null : Remap(e, type.GetGenericArguments()[0], map));
             return copy;
         }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() is var def && (def == typeof(Dictionary<,>) || def == typeof(HashSet<>)))
+        {
+            // animator parameters, lookup tables: each copy keeps its own
+            var comparer = type.GetProperty("Comparer")!.GetValue(v);
+            var copy = Activator.CreateInstance(type, comparer)!;
+            map[v] = copy;
+            var args = type.GetGenericArguments();
+            if (v is IDictionary dict)
+            {
+                var into = (IDictionary)copy;
+                foreach (DictionaryEntry e in dict)
+                    into[Remap(e.Key, args[0], map)!] = e.Value is null ? null : Remap(e.Value, args[1], map);
+            }
+            else
+            {
+                var add = type.GetMethod("Add")!;
+                foreach (var e in (IEnumerable)v) add.Invoke(copy, new[] { e is null ? null : Remap(e, args[0], map) });
+            }
+            return copy;
+        }
         if (OwnType(type) && type.IsClass && !typeof(Delegate).IsAssignableFrom(type))
         {
             var copy = CloneObject(v);
