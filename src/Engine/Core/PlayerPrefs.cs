@@ -121,6 +121,8 @@ internal sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Write(LogType.Error, $"PlayerPrefs: could not write {path}: {e.Message}");
+            try { File.Delete(path + ".tmp"); }
+            catch (Exception) { }
         }
     }
 }
