@@ -111,4 +111,20 @@ public class PlayerPrefsTests
         Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
         Assert.Empty(Directory.GetFiles(dir, "*.corrupt*"));
     }
+
+    [Fact]
+    public void A_write_that_cannot_reach_the_disk_is_logged_and_keeps_the_last_good_store()
+    {
+        var dir = NewFolder();
+        using var world = TestWorld.Create(dataDir: dir);
+        PlayerPrefs.SetInt("kept", 1);
+        Directory.CreateDirectory(Path.Combine(dir, "prefs.json.tmp")); // blocks the temporary file
+
+        PlayerPrefs.SetInt("lost", 2);
+
+        Assert.Equal(2, PlayerPrefs.GetInt("lost")); // still there for this run
+        Assert.Contains(world.Log.Entries, e => e.Type == LogType.Error && e.Message.StartsWith("PlayerPrefs: could not write"));
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json")));
+        Assert.Equal(new[] { "kept" }, doc.RootElement.GetProperty("entries").EnumerateObject().Select(p => p.Name));
+    }
 }
