@@ -74,17 +74,7 @@ public sealed class ObjectRegistry
         }
     }
 
-    internal void OnActiveChanged(GameObject go, bool nowActive)
-    {
-        if (deferDepth > 0 && nowActive)
-        {
-            // woken when the builder finishes
-            foreach (var mb in go.GetComponentsInChildren<MonoBehaviour>(true))
-                if (!mb.awoken && !pendingAwake.Contains(mb)) pendingAwake.Add(mb);
-            return;
-        }
-        Propagate(go, nowActive);
-    }
+    internal void OnActiveChanged(GameObject go, bool nowActive) => Propagate(go, nowActive);
 
     private void Propagate(GameObject go, bool nowActive)
     {
@@ -95,7 +85,12 @@ public sealed class ObjectRegistry
             {
                 if (nowActive)
                 {
-                    if (!mb.awoken) Wake(mb);
+                    if (!mb.awoken)
+                    {
+                        // inside a builder: woken when it finishes; components already awake are enabled as usual
+                        if (deferDepth == 0) Wake(mb);
+                        else if (!pendingAwake.Contains(mb)) pendingAwake.Add(mb);
+                    }
                     else if (mb.enabled && !mb.enableNotified)
                     {
                         mb.enableNotified = true;
