@@ -222,4 +222,28 @@ public class LifecycleTests
         });
         Assert.Equal("B", seen);
     }
+
+    [Fact]
+    public void An_awake_object_switched_off_and_on_by_a_scene_builder_is_enabled_again()
+    {
+        using var world = TestWorld.Create();
+        var keeper = world.Load(() =>
+        {
+            var p = new GameObject("Keeper").AddComponent<Probe>();
+            Object.DontDestroyOnLoad(p.gameObject);
+            return p;
+        });
+        world.Step();
+        world.Scenes.Register("Next", () =>
+        {
+            keeper.gameObject.SetActive(false);
+            keeper.gameObject.SetActive(true);
+        });
+
+        world.Scenes.LoadNow("Next");
+        world.Step(2);
+
+        Assert.Equal(new[] { "Keeper.Awake", "Keeper.OnEnable", "Keeper.Start", "Keeper.OnDisable", "Keeper.OnEnable" }, keeper.log);
+        Assert.Equal(3, keeper.updates);
+    }
 }
