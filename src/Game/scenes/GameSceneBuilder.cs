@@ -13,9 +13,16 @@ public static class GameSceneBuilder
         sun.transform.rotation = Quaternion.Euler(50, -30, 0);
 
         var course = CourseBuilder.BuildFirstCourse(null);
-        var start = course.starts[0];
-        var myDrone = DroneBuilder.BuildPlayer(start.position, start.rotation);
-        var rivals = DroneBuilder.BuildRivals(start.position, start.rotation);
+        var starts = course.starts;
+
+        var myDrone = DroneBuilder.BuildPlayer(starts[0].position, starts[0].rotation);
+        var rivals = new GameObject[DroneBuilder.Rivals.Length];
+        for (int i = 0; i < rivals.Length; i++)
+        {
+            var (name, color) = DroneBuilder.Rivals[i];
+            var pose = starts[Math.Min(i + 1, starts.Length - 1)];
+            rivals[i] = DroneBuilder.BuildRival(name, color, pose.position, pose.rotation);
+        }
         CameraRigBuilder.Build(myDrone, rivals);
         FlightButtonsBuilder.BuildWithCanvas();
 
@@ -23,8 +30,10 @@ public static class GameSceneBuilder
         race.redPlayback = rivals[0].GetComponent<Playback>();
         race.yellowPlayback = rivals[1].GetComponent<Playback>();
         race.bluePlayback = rivals[2].GetComponent<Playback>();
-        RaceBuilder.AttachArrow(myDrone);
+        var arrow = RaceBuilder.AttachArrow(myDrone);
 
         SoundManagerBuilder.Build();
+        var raceUI = RaceUIBuilder.Build();
+        raceUI.waypointArrow = arrow.waypointArrow!.gameObject;
     }
 }
