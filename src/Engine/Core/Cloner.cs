@@ -1,0 +1,188 @@
+using System.Collections;
+using System.Reflection;
+
+namespace DroneRacer.Engine;
+
+/// <summary>
+/// Copies a template object with its children and components. References that point inside the
+/// template are pointed at the copy; lists, arrays and plain records of the game are copied too,
+/// so two copies never share state. Materials, textures and other assets stay shared.
+/// </summary>
+internal static class Cloner
+{
+    private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+
+    public static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation) where T : Object
+    {
+        switch (original)
+        {
+            case GameObject go:
+                return (T)(Object)CloneRoot(go, parent, position, rotation);
+            case Component c:
+                {
+                    var copy = CloneRoot(c.gameObject, parent, position, rotation);
+                    int index = c.gameObject.components.IndexOf(c);
+                    return (T)(Object)copy.components[index];
+                }
+            default:
+                return (T)original.CloneAsset();
+        }
+    }
+
+    private static GameObject CloneRoot(GameObject original, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        var world = World.Current;
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        world.Objects.BeginDefer();
+        try
+        {
+            var copy = CloneTree(original, map);
+            if (parent is not null) copy.transform.SetParent(parent, false);
+            if (position is { } p) copy.transform.position = p;
+            if (rotation is { } r) copy.transform.rotation = r;
+            foreach (var (from, to) in map.ToArray())
+                if (from is Component && to is Component c && c is not Transform) RemapFields(c, map);
+            copy.name = original.name + "(Clone)";
+            ActivateAll(copy);
+            return copy;
+        }
+        finally
+        {
+            world.Objects.EndDefer();
+        }
+    }
+
+    private static void ActivateAll(GameObject root)
+    {
+        foreach (var c in root.components.ToArray())
+            if (c is not Transform) World.Current.Objects.OnComponentAdded(c);
+        foreach (var child in root.transform.children.ToArray()) ActivateAll(child.gameObject);
+    }
+
+    private static GameObject CloneTree(GameObject original, Dictionary<object, object> map)
+    {
+        var types = original.transform is RectTransform ? new[] { typeof(RectTransform) } : Type.EmptyTypes;
+        var copy = new GameObject(original.name, types) { tag = original.tag, layer = original.layer };
+        map[original] = copy;
+        map[original.transform] = copy.transform;
+        copy.transform.localPosition = original.transform.localPosition;
+        copy.transform.localRotation = original.transform.localRotation;
+        copy.transform.localScale = original.transform.localScale;
+        if (original.transform is RectTransform srcRt && copy.transform is RectTransform dstRt) dstRt.CopyLayout(srcRt);
+        if (!original.activeSelf) copy.SetActiveSilently(false);
+
+        foreach (var c in original.components)
+        {
+            if (c is Transform || c.destroyed) continue;
+            var clone = (Component)CloneObject(c);
+            clone.AssignNewId();
+            clone.destroyed = false;
+            clone.pendingDestroy = false;
+            ResetLifecycle(clone);
+            clone.Attach(copy);
+            copy.components.Add(clone);
+            clone.OnCloned();
+            map[c] = clone;
+        }
+        foreach (var child in original.transform.children)
+        {
+            if (child.destroyed) continue;
+            var childCopy = CloneTree(child.gameObject, map);
+            childCopy.transform.SetParentRaw(copy.transform);
+            World.Current.Scenes.RemoveRoot(childCopy);
+            copy.transform.children.Add(childCopy.transform);
+        }
+        return copy;
+    }
+
+    private static readonly MethodInfo memberwise = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    private static object CloneObject(object o) => memberwise.Invoke(o, null)!;
+
+    private static void ResetLifecycle(Component c)
+    {
+        if (c is MonoBehaviour mb)
+        {
+            mb.awoken = false;
+            mb.started = false;
+            mb.enableNotified = false;
+        }
+    }
+
+    private static FieldInfo[] Fields(Type t)
+    {
+        lock (fieldCache)
+        {
+            if (fieldCache.TryGetValue(t, out var f)) return f;
+            var list = new List<FieldInfo>();
+            for (var x = t; x is not null && x != typeof(Object) && x != typeof(object); x = x.BaseType)
+                foreach (var fi in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (!fi.IsInitOnly || fi.FieldType.IsGenericType || fi.FieldType.IsArray) list.Add(fi);
+            f = list.Where(fi => !IsEngineInternal(fi)).ToArray();
+            fieldCache[t] = f;
+            return f;
+        }
+    }
+
+    private static bool IsEngineInternal(FieldInfo fi) =>
+        fi.DeclaringType == typeof(Component) || fi.DeclaringType == typeof(Behaviour) ||
+        (fi.DeclaringType == typeof(MonoBehaviour) && fi.Name == "hooks");
+
+    private static void RemapFields(object target, Dictionary<object, object> map)
+    {
+        foreach (var f in Fields(target.GetType()))
+        {
+            var v = f.GetValue(target);
+            if (v is null) continue;
+            var nv = Remap(v, f.FieldType, map);
+            if (!ReferenceEquals(nv, v)) f.SetValue(target, nv);
+        }
+    }
+
+    private static object? Remap(object v, Type declared, Dictionary<object, object> map)
+    {
+        if (v is Object o) return map.TryGetValue(o, out var m) ? m : o;
+        if (v is string || v is Delegate || v.GetType().IsPrimitive || v.GetType().IsEnum) return v;
+        var type = v.GetType();
+        if (type.IsValueType)
+        {
+            if (!OwnType(type)) return v;
+            object boxed = v;
+            RemapFields(boxed, map);
+            return boxed;
+        }
+        if (map.TryGetValue(v, out var done)) return done;
+        if (v is Array arr)
+        {
+            var copy = (Array)arr.Clone();
+            map[v] = copy;
+            for (int i = 0; i < copy.Length; i++)
+            {
+                var e = copy.GetValue(i);
+                if (e is not null) copy.SetValue(Remap(e, type.GetElementType()!, map), i);
+            }
+            return copy;
+        }
+        if (v is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var copy = (IList)Activator.CreateInstance(type)!;
+            map[v] = copy;
+            foreach (var e in list) copy.Add(e is null ? null : Remap(e, type.GetGenericArguments()[0], map));
+            return copy;
+        }
+        if (OwnType(type) && type.IsClass && !typeof(Delegate).IsAssignableFrom(type))
+        {
+            var copy = CloneObject(v);
+            map[v] = copy;
+            RemapFields(copy, map);
+            return copy;
+        }
+        return v;
+    }
+
+    private static bool OwnType(Type t)
+    {
+        var asm = t.Assembly.GetName().Name ?? "";
+        return asm.StartsWith("DroneRacer");
+    }
+}

@@ -1,0 +1,273 @@
+using System.Collections;
+
+namespace DroneRacer.Engine;
+
+/// <summary>Something a routine can yield to wait on.</summary>
+public class YieldInstruction { }
+
+/// <summary>Waits the given seconds of scaled game time.</summary>
+public sealed class WaitForSeconds : YieldInstruction
+{
+    public readonly float seconds;
+    public WaitForSeconds(float seconds) => this.seconds = seconds;
+}
+
+/// <summary>Waits the given seconds of real time (ignores the time scale).</summary>
+public sealed class WaitForSecondsRealtime : YieldInstruction
+{
+    public readonly float seconds;
+    public WaitForSecondsRealtime(float seconds) => this.seconds = seconds;
+}
+
+public sealed class WaitForEndOfFrame : YieldInstruction { }
+
+public sealed class WaitForFixedUpdate : YieldInstruction { }
+
+/// <summary>Base for waits that poll a condition once per frame.</summary>
+public abstract class CustomYieldInstruction : IEnumerator
+{
+    public abstract bool keepWaiting { get; }
+    public object? Current => null;
+    public bool MoveNext() => keepWaiting;
+    public void Reset() { }
+}
+
+public sealed class WaitUntil : CustomYieldInstruction
+{
+    private readonly Func<bool> predicate;
+    public WaitUntil(Func<bool> predicate) => this.predicate = predicate;
+    public override bool keepWaiting => !predicate();
+}
+
+public sealed class WaitWhile : CustomYieldInstruction
+{
+    private readonly Func<bool> predicate;
+    public WaitWhile(Func<bool> predicate) => this.predicate = predicate;
+    public override bool keepWaiting => predicate();
+}
+
+/// <summary>A running (or finished) routine; yield it to wait for it.</summary>
+public sealed class Coroutine : YieldInstruction
+{
+    internal readonly MonoBehaviour? owner;
+    internal readonly Stack<IEnumerator> stack = new();
+    internal readonly IEnumerator root;
+    internal WaitKind wait;
+    internal double resumeAt;
+    internal int yieldFrame;
+    internal AsyncOperation? waitOp;
+    internal Coroutine? waitChild;
+    internal bool done;
+    internal string? InvokeName;
+    internal Action? InvokeAction;
+
+    internal Coroutine(MonoBehaviour? owner, IEnumerator routine)
+    {
+        this.owner = owner;
+        root = routine;
+        stack.Push(routine);
+    }
+
+    public bool IsDone => done;
+}
+
+internal enum WaitKind { None, NextFrame, Seconds, RealSeconds, EndOfFrame, FixedUpdate, Async, Child, Call }
+
+/// <summary>Routines of components, timed invokes and delayed destroys.</summary>
+internal sealed class CoroutineRunner
+{
+    private readonly World world;
+    private readonly List<Coroutine> running = new();
+    private readonly List<Coroutine> buffer = new();
+
+    public CoroutineRunner(World world) => this.world = world;
+
+    public int Count => running.Count;
+
+    public Coroutine Start(MonoBehaviour? owner, IEnumerator routine)
+    {
+        var co = new Coroutine(owner, routine);
+        if (owner is not null && (owner.destroyed || !owner.gameObject.activeInHierarchy))
+        {
+            Debug.LogError($"Coroutine couldn't be started because the game object '{owner.name}' is inactive!");
+            co.done = true;
+            return co;
+        }
+        running.Add(co);
+        Advance(co);
+        return co;
+    }
+
+    public void Stop(Coroutine co)
+    {
+        co.done = true;
+        running.Remove(co);
+    }
+
+    public void Stop(MonoBehaviour owner, IEnumerator routine)
+    {
+        foreach (var co in running.ToArray())
+            if (co.owner == owner && co.root == routine) Stop(co);
+    }
+
+    public void StopAll(MonoBehaviour owner)
+    {
+        for (int i = running.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(running[i].owner, owner)) continue;
+            running[i].done = true;
+            running.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Drops routines whose owner died with a scene.</summary>
+    public void ClearOrphans() => running.RemoveAll(c => c.owner is not null && c.owner.destroyed);
+
+    public void Invoke(MonoBehaviour owner, string methodName, float delay)
+    {
+        var method = MonoBehaviour.FindMethod(owner.GetType(), methodName);
+        if (method is null)
+        {
+            Debug.LogError($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
+            return;
+        }
+        var co = new Coroutine(owner, EmptyRoutine()) { wait = WaitKind.Call, resumeAt = world.Time.time + delay, yieldFrame = world.Time.frameCount };
+        co.waitOp = null;
+        co.InvokeName = methodName;
+        co.InvokeAction = () => method.Invoke(owner, null);
+        running.Add(co);
+    }
+
+    public void DestroyLater(Object obj, float delay)
+    {
+        var co = new Coroutine(null, EmptyRoutine()) { wait = WaitKind.Call, resumeAt = world.Time.time + delay, yieldFrame = world.Time.frameCount };
+        co.InvokeAction = () => Object.Destroy(obj);
+        running.Add(co);
+    }
+
+    public void CancelInvoke(MonoBehaviour owner, string? name)
+    {
+        running.RemoveAll(c => c.wait == WaitKind.Call && ReferenceEquals(c.owner, owner) && c.InvokeName is not null && (name is null || c.InvokeName == name));
+    }
+
+    public bool IsInvoking(MonoBehaviour owner, string name) =>
+        running.Any(c => c.wait == WaitKind.Call && ReferenceEquals(c.owner, owner) && c.InvokeName == name);
+
+    private static IEnumerator EmptyRoutine() { yield break; }
+
+    /// <summary>Runs the routine until it waits on something or ends.</summary>
+    private void Advance(Coroutine co)
+    {
+        co.wait = WaitKind.None;
+        while (!co.done)
+        {
+            if (co.owner is not null && co.owner.destroyed) { Finish(co); return; }
+            var top = co.stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Debug.LogException(e, co.owner);
+                Finish(co);
+                return;
+            }
+            if (co.done) return; // stopped from inside
+            if (!more)
+            {
+                co.stack.Pop();
+                if (co.stack.Count == 0) { Finish(co); return; }
+                continue;
+            }
+            co.yieldFrame = world.Time.frameCount;
+            switch (top.Current)
+            {
+                case null:
+                    co.wait = WaitKind.NextFrame;
+                    return;
+                case WaitForSeconds w:
+                    co.wait = WaitKind.Seconds;
+                    co.resumeAt = world.Time.time + w.seconds;
+                    return;
+                case WaitForSecondsRealtime w:
+                    co.wait = WaitKind.RealSeconds;
+                    co.resumeAt = world.Time.unscaledTime + w.seconds;
+                    return;
+                case WaitForEndOfFrame:
+                    co.wait = WaitKind.EndOfFrame;
+                    return;
+                case WaitForFixedUpdate:
+                    co.wait = WaitKind.FixedUpdate;
+                    return;
+                case AsyncOperation op:
+                    co.wait = WaitKind.Async;
+                    co.waitOp = op;
+                    return;
+                case Coroutine child:
+                    if (child.done) continue;
+                    co.wait = WaitKind.Child;
+                    co.waitChild = child;
+                    return;
+                case IEnumerator nested:
+                    co.stack.Push(nested);
+                    continue;
+                default:
+                    co.wait = WaitKind.NextFrame;
+                    return;
+            }
+        }
+    }
+
+    private void Finish(Coroutine co)
+    {
+        co.done = true;
+        running.Remove(co);
+    }
+
+    private void Resume(Func<Coroutine, bool> due)
+    {
+        buffer.Clear();
+        buffer.AddRange(running);
+        foreach (var co in buffer)
+        {
+            if (co.done || !due(co)) continue;
+            if (co.wait == WaitKind.Call)
+            {
+                running.Remove(co);
+                co.done = true;
+                if (co.owner is not null && co.owner.destroyed) continue;
+                var owner = co.owner;
+                if (owner is not null && !owner.gameObject.activeInHierarchy) continue;
+                try { co.InvokeAction?.Invoke(); }
+                catch (Exception e) { Debug.LogException(e.InnerException ?? e, owner); }
+                continue;
+            }
+            Advance(co);
+        }
+        buffer.Clear();
+    }
+
+    private bool Fresh(Coroutine co) => co.yieldFrame < world.Time.frameCount;
+
+    /// <summary>Frame step 5: routines waiting for the next frame (and on finished operations), then timed waits that are due.</summary>
+    public void ResumeFrame()
+    {
+        Resume(co => Fresh(co) && co.wait switch
+        {
+            WaitKind.NextFrame => true,
+            WaitKind.Async => co.waitOp!.isDone,
+            WaitKind.Child => co.waitChild!.done,
+            _ => false,
+        });
+        Resume(co => co.wait switch
+        {
+            WaitKind.Seconds => Fresh(co) && world.Time.time >= co.resumeAt,
+            WaitKind.RealSeconds => world.Time.unscaledTime >= co.resumeAt,
+            WaitKind.Call => world.Time.time >= co.resumeAt,
+            _ => false,
+        });
+    }
+
+    public void ResumeFixed() => Resume(co => co.wait == WaitKind.FixedUpdate);
+
+    public void ResumeEndOfFrame() => Resume(co => co.wait == WaitKind.EndOfFrame);
+}

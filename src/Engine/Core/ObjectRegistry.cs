@@ -1,0 +1,391 @@
+namespace DroneRacer.Engine;
+
+/// <summary>
+/// Every live object and component of a world, and the lifecycle calls made on them. Component
+/// lists are copied before each phase, so callbacks may add or destroy freely.
+/// </summary>
+public sealed class ObjectRegistry
+{
+    private readonly World world;
+    private readonly List<GameObject> objects = new();
+    private readonly List<MonoBehaviour> behaviours = new();
+    private readonly Dictionary<Type, List<Component>> byType = new();
+    private readonly List<MonoBehaviour> pendingAwake = new();
+    private readonly List<Object> destroyQueue = new();
+    private MonoBehaviour[] buffer = new MonoBehaviour[64];
+    private int deferDepth;
+
+    internal ObjectRegistry(World world) => this.world = world;
+
+    public int ObjectCount => objects.Count;
+
+    internal void Register(GameObject go) => objects.Add(go);
+
+    // ---- awake deferral: a scene builder or a copy is completed before anything wakes ----
+
+    internal void BeginDefer() => deferDepth++;
+
+    internal void EndDefer()
+    {
+        if (--deferDepth > 0) return;
+        while (pendingAwake.Count > 0)
+        {
+            var batch = pendingAwake.ToArray();
+            pendingAwake.Clear();
+            foreach (var mb in batch)
+                if (!mb.destroyed && !mb.awoken && mb.gameObject.activeInHierarchy) Wake(mb);
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        var list = ListFor(c.GetType());
+        list.Add(c);
+        if (c is MonoBehaviour mb)
+        {
+            behaviours.Add(mb);
+            if (deferDepth > 0) pendingAwake.Add(mb);
+            else if (mb.gameObject.activeInHierarchy) Wake(mb);
+        }
+        else if (c.gameObject.activeInHierarchy) c.OnHierarchyActiveChanged(true);
+    }
+
+    private List<Component> ListFor(Type t)
+    {
+        if (!byType.TryGetValue(t, out var list))
+        {
+            list = new List<Component>();
+            byType[t] = list;
+            TypeMatchVersion++;
+        }
+        return list;
+    }
+
+    internal int TypeMatchVersion;
+
+    private void Wake(MonoBehaviour mb)
+    {
+        mb.awoken = true;
+        Guard(mb, mb.CallAwake);
+        if (!mb.destroyed && mb.enabled && mb.gameObject.activeInHierarchy && !mb.enableNotified)
+        {
+            mb.enableNotified = true;
+            Guard(mb, mb.CallOnEnable);
+        }
+    }
+
+    internal void OnActiveChanged(GameObject go, bool nowActive)
+    {
+        if (deferDepth > 0 && nowActive)
+        {
+            // woken when the builder finishes
+            foreach (var mb in go.GetComponentsInChildren<MonoBehaviour>(true))
+                if (!mb.awoken && !pendingAwake.Contains(mb)) pendingAwake.Add(mb);
+            return;
+        }
+        Propagate(go, nowActive);
+    }
+
+    private void Propagate(GameObject go, bool nowActive)
+    {
+        foreach (var c in go.components.ToArray())
+        {
+            if (c.destroyed) continue;
+            if (c is MonoBehaviour mb)
+            {
+                if (nowActive)
+                {
+                    if (!mb.awoken) Wake(mb);
+                    else if (mb.enabled && !mb.enableNotified)
+                    {
+                        mb.enableNotified = true;
+                        Guard(mb, mb.CallOnEnable);
+                    }
+                }
+                else
+                {
+                    if (mb.enableNotified)
+                    {
+                        mb.enableNotified = false;
+                        Guard(mb, mb.CallOnDisable);
+                    }
+                    world.Coroutines.StopAll(mb);
+                }
+            }
+            else c.OnHierarchyActiveChanged(nowActive);
+        }
+        foreach (var child in go.transform.children.ToArray())
+            if (child.gameObject.activeSelf && !child.destroyed) Propagate(child.gameObject, nowActive);
+    }
+
+    internal void OnEnabledChanged(Behaviour b, bool value)
+    {
+        if (b is not MonoBehaviour mb || !mb.awoken || !mb.gameObject.activeInHierarchy) return;
+        if (value && !mb.enableNotified)
+        {
+            mb.enableNotified = true;
+            Guard(mb, mb.CallOnEnable);
+        }
+        else if (!value && mb.enableNotified)
+        {
+            mb.enableNotified = false;
+            Guard(mb, mb.CallOnDisable);
+        }
+    }
+
+    // ---- phases ----
+
+    private int Snapshot()
+    {
+        if (buffer.Length < behaviours.Count) buffer = new MonoBehaviour[behaviours.Count * 2];
+        behaviours.CopyTo(buffer);
+        return behaviours.Count;
+    }
+
+    private static bool Runs(MonoBehaviour mb) => mb.started && mb.enableNotified && !mb.destroyed && !mb.pendingDestroy;
+
+    internal void CallStart()
+    {
+        int n = Snapshot();
+        for (int i = 0; i < n; i++)
+        {
+            var mb = buffer[i];
+            if (!mb.started && mb.enableNotified && !mb.destroyed)
+            {
+                mb.started = true;
+                Guard(mb, mb.CallStart);
+            }
+        }
+        Array.Clear(buffer, 0, n);
+        FlushDestroyed();
+    }
+
+    internal void CallFixedUpdate()
+    {
+        int n = Snapshot();
+        for (int i = 0; i < n; i++)
+        {
+            var mb = buffer[i];
+            if (mb.hooks.FixedUpdate && Runs(mb)) Guard(mb, mb.CallFixedUpdate);
+        }
+        Array.Clear(buffer, 0, n);
+        FlushDestroyed();
+    }
+
+    internal void CallUpdate()
+    {
+        int n = Snapshot();
+        for (int i = 0; i < n; i++)
+        {
+            var mb = buffer[i];
+            if (mb.hooks.Update && Runs(mb)) Guard(mb, mb.CallUpdate);
+        }
+        Array.Clear(buffer, 0, n);
+        FlushDestroyed();
+    }
+
+    internal void CallLateUpdate()
+    {
+        int n = Snapshot();
+        for (int i = 0; i < n; i++)
+        {
+            var mb = buffer[i];
+            if (mb.hooks.LateUpdate && Runs(mb)) Guard(mb, mb.CallLateUpdate);
+        }
+        Array.Clear(buffer, 0, n);
+        FlushDestroyed();
+    }
+
+    internal void CallOnGUI()
+    {
+        int n = Snapshot();
+        for (int i = 0; i < n; i++)
+        {
+            var mb = buffer[i];
+            if (mb.hooks.OnGUI && Runs(mb)) Guard(mb, mb.CallOnGUI);
+        }
+        Array.Clear(buffer, 0, n);
+    }
+
+    private readonly List<Animator> animatorBuffer = new();
+    private readonly List<ParticleSystem> particleBuffer = new();
+
+    internal void UpdateAnimators(float dt)
+    {
+        CollectActive(animatorBuffer);
+        foreach (var a in animatorBuffer)
+            try { a.Tick(dt); }
+            catch (Exception e) { Debug.LogException(e); }
+        animatorBuffer.Clear();
+    }
+
+    internal void UpdateParticles(float dt)
+    {
+        CollectActive(particleBuffer);
+        foreach (var p in particleBuffer) p.Simulate(dt);
+        particleBuffer.Clear();
+    }
+
+    /// <summary>Runs a callback; an exception is logged and the game goes on.</summary>
+    internal static void Guard(Object context, Action a)
+    {
+        try { a(); }
+        catch (Exception e) { Debug.LogException(e, context); }
+    }
+
+    // ---- queries ----
+
+    /// <summary>Adds every enabled component of type T on an object active in the hierarchy to <paramref name="into"/>.</summary>
+    public void CollectActive<T>(List<T> into) where T : class
+    {
+        foreach (var (type, list) in byType)
+        {
+            if (!typeof(T).IsAssignableFrom(type)) continue;
+            foreach (var c in list)
+            {
+                if (c.destroyed || c.gameObjectOrNullForQuery is not { } go || !go.activeInHierarchy) continue;
+                if (c is Behaviour b && !b.enabled) continue;
+                if (go.sceneData is { Loaded: false }) continue;
+                into.Add((T)(object)c);
+            }
+        }
+    }
+
+    public List<T> Active<T>() where T : class
+    {
+        var list = new List<T>();
+        CollectActive(list);
+        return list;
+    }
+
+    internal IEnumerable<T> FindComponents<T>(bool includeInactive) where T : class
+    {
+        foreach (var go in objects.ToArray())
+        {
+            if (go.destroyed || go.sceneData is { Loaded: false }) continue;
+            if (!includeInactive && !go.activeInHierarchy) continue;
+            foreach (var c in go.components)
+                if (c is T t && !c.destroyed) yield return t;
+        }
+    }
+
+    internal GameObject? FindByName(string name)
+    {
+        if (name.Contains('/'))
+        {
+            var parts = name.TrimStart('/').Split('/', 2);
+            foreach (var go in objects)
+            {
+                if (go.destroyed || go.transform.parent is not null || go.name != parts[0] || !go.activeInHierarchy) continue;
+                if (go.sceneData is { Loaded: false }) continue;
+                var t = go.transform.Find(parts[1]);
+                if (t is not null && t.gameObject.activeInHierarchy) return t.gameObject;
+            }
+            return null;
+        }
+        foreach (var go in objects)
+            if (!go.destroyed && go.name == name && go.activeInHierarchy && go.sceneData is not { Loaded: false }) return go;
+        return null;
+    }
+
+    internal GameObject? FindByTag(string tag)
+    {
+        foreach (var go in objects)
+            if (!go.destroyed && go.tag == tag && go.activeInHierarchy && go.sceneData is not { Loaded: false }) return go;
+        return null;
+    }
+
+    internal GameObject[] FindAllByTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var go in objects)
+            if (!go.destroyed && go.tag == tag && go.activeInHierarchy && go.sceneData is not { Loaded: false }) list.Add(go);
+        return list.ToArray();
+    }
+
+    // ---- destruction ----
+
+    internal void QueueDestroy(Object obj)
+    {
+        if (obj.pendingDestroy) return;
+        obj.pendingDestroy = true;
+        destroyQueue.Add(obj);
+    }
+
+    internal void FlushDestroyed()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var o in batch) DestroyNow(o);
+        }
+    }
+
+    /// <summary>When the world ends its objects read as destroyed, so statics that cached one let go of it.</summary>
+    internal void MarkAllDestroyed()
+    {
+        foreach (var go in objects)
+        {
+            foreach (var c in go.components) c.destroyed = true;
+            go.destroyed = true;
+        }
+        objects.Clear();
+    }
+
+    internal void DestroyNow(Object obj)
+    {
+        if (obj.destroyed) return;
+        switch (obj)
+        {
+            case GameObject go: DestroyObject(go); break;
+            case Transform t: DestroyObject(t.gameObject); break;
+            case Component c: DestroyComponent(c); break;
+            default: obj.destroyed = true; break;
+        }
+    }
+
+    private void DestroyObject(GameObject go)
+    {
+        if (go.destroyed) return;
+        if (go.activeInHierarchy) Propagate(go, false);
+        foreach (var child in go.transform.children.ToArray()) DestroyObject(child.gameObject);
+        foreach (var c in go.components.ToArray())
+        {
+            if (c is MonoBehaviour mb && mb.awoken) Guard(mb, mb.CallOnDestroy);
+            Forget(c);
+        }
+        go.transform.DetachFromParentForDestroy();
+        if (go.transform.parent is null) world.Scenes.RemoveRoot(go);
+        go.destroyed = true;
+        objects.Remove(go);
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c is Transform) return;
+        if (c is MonoBehaviour mb)
+        {
+            if (mb.enableNotified)
+            {
+                mb.enableNotified = false;
+                Guard(mb, mb.CallOnDisable);
+            }
+            if (mb.awoken) Guard(mb, mb.CallOnDestroy);
+        }
+        Forget(c);
+        c.gameObject.components.Remove(c);
+    }
+
+    private void Forget(Component c)
+    {
+        c.destroyed = true;
+        c.OnRemoved();
+        if (byType.TryGetValue(c.GetType(), out var list)) list.Remove(c);
+        if (c is MonoBehaviour mb)
+        {
+            behaviours.Remove(mb);
+            world.Coroutines.StopAll(mb);
+        }
+    }
+}

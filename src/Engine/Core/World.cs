@@ -1,0 +1,170 @@
+namespace DroneRacer.Engine;
+
+public sealed class WorldOptions
+{
+    /// <summary>Writable data folder (preferences, logs, recordings). Defaults to a fresh temporary folder.</summary>
+    public string? DataDir;
+    /// <summary>Read-only data shipped with the game. Defaults to "data" next to the executable.</summary>
+    public string? StreamingAssetsPath;
+    public IPlatform? Platform;
+    public IAudioOutput? Audio;
+    /// <summary>Frame time used by <see cref="World.Step"/>.</summary>
+    public float FixedFrameTime = 1f / 60f;
+    public int Seed = 12345;
+    /// <summary>Overrides the language read from the OS locale.</summary>
+    public SystemLanguage? Language;
+    /// <summary>Echo log lines to standard output.</summary>
+    public bool EchoLog = true;
+}
+
+/// <summary>
+/// One run of the engine: objects, scenes, time, input, physics, audio, UI and the preference
+/// store. The static facades (Time, Input, Debug, PlayerPrefs, ...) read the current world, so two
+/// tests never share state. Frame order is documented on <see cref="RunFrame"/>.
+/// </summary>
+public sealed class World : IDisposable
+{
+    [ThreadStatic] private static World? current;
+
+    public static World Current => current ?? throw new InvalidOperationException("No engine world is running on this thread");
+    public static World? CurrentOrNull => current;
+
+    public readonly WorldOptions Options;
+    public readonly IPlatform Platform;
+    internal readonly TimeState Time = new();
+    public readonly ObjectRegistry Objects;
+    public readonly SceneSystem Scenes;
+    internal readonly CoroutineRunner Coroutines;
+    internal readonly RoutineRunner Routines;
+    internal readonly PhysicsWorld Physics;
+    internal readonly AudioSystem Audio;
+    internal readonly InputManager Input;
+    internal readonly PreferenceStore Prefs;
+    public readonly LogSink Log;
+    public readonly UISystem UI;
+    internal readonly AppState App;
+    internal readonly RenderState Render = new();
+    internal System.Random Rng;
+
+    public bool QuitRequested { get; internal set; }
+    public string DataDir { get; }
+    public string StreamingAssetsPath { get; }
+
+    public World(WorldOptions? options = null)
+    {
+        Options = options ?? new WorldOptions();
+        DataDir = Options.DataDir ?? Path.Combine(Path.GetTempPath(), "DroneRacer-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        StreamingAssetsPath = Options.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "data");
+        Platform = Options.Platform ?? new HeadlessPlatform();
+        Rng = new System.Random(Options.Seed);
+        current = this;
+        Log = new LogSink(Path.Combine(DataDir, "Player.log"), Options.EchoLog);
+        Objects = new ObjectRegistry(this);
+        Scenes = new SceneSystem(this);
+        Coroutines = new CoroutineRunner(this);
+        Routines = new RoutineRunner(this);
+        Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem(this, Options.Audio);
+        Input = new InputManager(this);
+        Prefs = new PreferenceStore(Path.Combine(DataDir, "prefs.json"), Log);
+        UI = new UISystem(this);
+        App = new AppState(Options.Language ?? SystemLanguageInfo.FromEnvironment());
+    }
+
+    /// <summary>Makes this world the one the static facades use on this thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Runs <paramref name="frames"/> frames of the fixed frame time.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames && !QuitRequested; i++) RunFrame(Options.FixedFrameTime);
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> have run; true when it held.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            RunFrame(Options.FixedFrameTime);
+        }
+        return condition();
+    }
+
+    /// <summary>
+    /// One frame: 1 input poll; 2 fixed physics steps owed by scaled time (physics-step handlers,
+    /// integration, contact callbacks, routines waiting for the physics step); 3 start handlers;
+    /// 4 UI events and per-frame handlers; 5 routines waiting for the next frame, then due timed
+    /// waits; 6 animation and late per-frame handlers; 7 drawing; 8 end-of-frame routines;
+    /// 9 scene loads requested this frame.
+    /// </summary>
+    public void RunFrame(float deltaTime)
+    {
+        current = this;
+        Time.BeginFrame(deltaTime);
+
+        Input.Poll();
+
+        while (Time.TakeFixedStep())
+        {
+            Objects.CallFixedUpdate();
+            Routines.Run(Segment.FixedUpdate);
+            Physics.Step(Time.fixedDeltaTime);
+            Objects.FlushDestroyed();
+            Coroutines.ResumeFixed();
+            Objects.FlushDestroyed();
+        }
+        Time.EndFixedSteps();
+
+        Objects.CallStart();
+
+        UI.ProcessEvents();
+        Objects.CallUpdate();
+        Routines.Run(Segment.Update);
+        Routines.RunSlow();
+
+        Coroutines.ResumeFrame();
+        Objects.FlushDestroyed();
+
+        Objects.UpdateAnimators(Time.deltaTime);
+        Objects.CallLateUpdate();
+        Routines.Run(Segment.LateUpdate);
+        Objects.UpdateParticles(Time.deltaTime);
+        Audio.Update(Time.unscaledDeltaTime);
+
+        UI.BuildDrawList();
+        Platform.Render(this);
+
+        Coroutines.ResumeEndOfFrame();
+        Objects.FlushDestroyed();
+
+        Scenes.ProcessLoads();
+        Time.EndFrame();
+    }
+
+    internal void Destroy(Object obj, float delay)
+    {
+        if (obj is not (GameObject or Component))
+        {
+            obj.destroyed = true;
+            return;
+        }
+        if (delay > 0f) Coroutines.DestroyLater(obj, delay);
+        else Objects.QueueDestroy(obj);
+    }
+
+    internal void DestroyNow(Object obj)
+    {
+        if (obj is GameObject or Component) Objects.DestroyNow(obj);
+        else obj.destroyed = true;
+    }
+
+    public void Dispose()
+    {
+        Audio.StopAll();
+        Objects.MarkAllDestroyed();
+        Log.Dispose();
+        if (current == this) current = null;
+    }
+}

@@ -1,0 +1,182 @@
+namespace DroneRacer.Engine;
+
+/// <summary>
+/// The vocabulary the game uses on System.Numerics types. The world is left-handed:
+/// +x right, +y up, +z forward; Euler angles are degrees applied z, then x, then y.
+/// </summary>
+public static class VectorExtensions
+{
+    extension(Vector3)
+    {
+        public static Vector3 zero => Vector3.Zero;
+        public static Vector3 one => Vector3.One;
+        public static Vector3 up => new(0, 1, 0);
+        public static Vector3 down => new(0, -1, 0);
+        public static Vector3 forward => new(0, 0, 1);
+        public static Vector3 back => new(0, 0, -1);
+        public static Vector3 right => new(1, 0, 0);
+        public static Vector3 left => new(-1, 0, 0);
+
+        public static float Angle(Vector3 from, Vector3 to)
+        {
+            float d = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
+            if (d < 1e-15f) return 0f;
+            return MathF.Acos(Mathf.Clamp(Vector3.Dot(from, to) / d, -1f, 1f)) * Mathf.Rad2Deg;
+        }
+
+        public static Vector3 ProjectOnPlane(Vector3 v, Vector3 normal)
+        {
+            float sq = normal.LengthSquared();
+            return sq < 1e-15f ? v : v - normal * (Vector3.Dot(v, normal) / sq);
+        }
+
+        public static Vector3 Scale(Vector3 a, Vector3 b) => a * b;
+    }
+
+    extension(Vector3 v)
+    {
+        public float magnitude => v.Length();
+        public float sqrMagnitude => v.LengthSquared();
+        public Vector3 normalized
+        {
+            get
+            {
+                float len = v.Length();
+                return len > 1e-5f ? v / len : Vector3.Zero;
+            }
+        }
+        public Vector3 WithX(float x) => new(x, v.Y, v.Z);
+        public Vector3 WithY(float y) => new(v.X, y, v.Z);
+        public Vector3 WithZ(float z) => new(v.X, v.Y, z);
+    }
+
+
+    internal static float Wrap360(float a)
+    {
+        a %= 360f;
+        if (a < 0f) a += 360f;
+        return a >= 360f ? 0f : a;
+    }
+}
+
+/// <summary>Vector2 vocabulary.</summary>
+public static class Vector2Extensions
+{
+    extension(Vector2)
+    {
+        public static Vector2 zero => Vector2.Zero;
+        public static Vector2 one => Vector2.One;
+        public static Vector2 up => new(0, 1);
+        public static Vector2 right => new(1, 0);
+    }
+
+    extension(Vector2 v)
+    {
+        public float magnitude => v.Length();
+        public Vector2 normalized
+        {
+            get
+            {
+                float len = v.Length();
+                return len > 1e-5f ? v / len : Vector2.Zero;
+            }
+        }
+    }
+
+}
+
+/// <summary>Rotation vocabulary: Euler angles (z, then x, then y), look rotations.</summary>
+public static class QuaternionExtensions
+{
+    extension(Quaternion)
+    {
+        public static Quaternion identity => Quaternion.Identity;
+
+        /// <summary>Rotation by z degrees about z, then x about x, then y about y.</summary>
+        public static Quaternion Euler(float x, float y, float z) =>
+            Quaternion.CreateFromYawPitchRoll(y * Mathf.Deg2Rad, x * Mathf.Deg2Rad, z * Mathf.Deg2Rad);
+
+        public static Quaternion Euler(Vector3 e) => Quaternion.Euler(e.X, e.Y, e.Z);
+
+        public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
+            Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Mathf.Deg2Rad);
+
+        /// <summary>Rotation whose forward is <paramref name="forward"/> and whose up leans to <paramref name="upwards"/>.</summary>
+        public static Quaternion LookRotation(Vector3 forward, Vector3 upwards)
+        {
+            if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
+            var z = Vector3.Normalize(forward);
+            var x = Vector3.Cross(upwards, z);
+            if (x.LengthSquared() < 1e-12f)
+            {
+                // forward parallel to up: pick any perpendicular right
+                x = Vector3.Cross(MathF.Abs(z.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, z);
+            }
+            x = Vector3.Normalize(x);
+            var y = Vector3.Cross(z, x);
+            var m = new Matrix4x4(
+                x.X, x.Y, x.Z, 0,
+                y.X, y.Y, y.Z, 0,
+                z.X, z.Y, z.Z, 0,
+                0, 0, 0, 1);
+            return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+        }
+
+        public static Quaternion LookRotation(Vector3 forward) => Quaternion.LookRotation(forward, Vector3.UnitY);
+
+        /// <summary>Shortest rotation turning direction <paramref name="from"/> onto <paramref name="to"/>.</summary>
+        public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+        {
+            var a = Vector3.Normalize(from);
+            var b = Vector3.Normalize(to);
+            float d = Vector3.Dot(a, b);
+            if (d >= 1f - 1e-6f) return Quaternion.Identity;
+            if (d <= -1f + 1e-6f)
+            {
+                var axis = Vector3.Cross(Vector3.UnitX, a);
+                if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitY, a);
+                return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+            }
+            var c = Vector3.Cross(a, b);
+            return Quaternion.Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + d));
+        }
+
+        public static float Angle(Quaternion a, Quaternion b) => a.AngleTo(b);
+
+        public static Vector3 operator *(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
+    }
+
+    extension(Quaternion q)
+    {
+        /// <summary>Euler angles (x, y, z) in degrees, each in 0..360.</summary>
+        public Vector3 eulerAngles
+        {
+            get
+            {
+                var f = Vector3.Transform(Vector3.UnitZ, q);
+                var r = Vector3.Transform(Vector3.UnitX, q);
+                var u = Vector3.Transform(Vector3.UnitY, q);
+                float pitch = MathF.Asin(Mathf.Clamp(-f.Y, -1f, 1f));
+                float yaw, roll;
+                if (MathF.Abs(f.Y) < 0.99999f)
+                {
+                    yaw = MathF.Atan2(f.X, f.Z);
+                    roll = MathF.Atan2(r.Y, u.Y);
+                }
+                else
+                {
+                    yaw = MathF.Atan2(-r.Z, r.X);
+                    roll = 0f;
+                }
+                return new Vector3(VectorExtensions.Wrap360(pitch * Mathf.Rad2Deg), VectorExtensions.Wrap360(yaw * Mathf.Rad2Deg), VectorExtensions.Wrap360(roll * Mathf.Rad2Deg));
+            }
+        }
+
+        public float AngleTo(Quaternion other)
+        {
+            float d = MathF.Min(MathF.Abs(Quaternion.Dot(q, other)), 1f);
+            return d > 1f - 1e-6f ? 0f : MathF.Acos(d) * 2f * Mathf.Rad2Deg;
+        }
+    }
+
+}

@@ -1,5 +1,0 @@
-namespace DroneRacer.Engine;
-
-public class Object
-{
-}

@@ -1,0 +1,56 @@
+namespace DroneRacer.Engine;
+
+/// <summary>What a window gives the engine: a screen, input, and drawing of the world.</summary>
+public interface IPlatform
+{
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+
+    /// <summary>Fills the input of this frame; per-frame deltas were cleared before the call.</summary>
+    void PollInput(InputState state);
+
+    /// <summary>Draws the world and the UI draw list of this frame.</summary>
+    void Render(World world);
+
+    /// <summary>Size in pixels of a text drawn at <paramref name="fontSize"/> pixels.</summary>
+    Vector2 MeasureText(string text, float fontSize, bool bold);
+}
+
+/// <summary>No window: input comes from a script, nothing is drawn.</summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    /// <summary>Input the next frames will see; tests change it between steps.</summary>
+    public readonly InputState Script = new();
+
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+    public int RenderCount { get; private set; }
+
+    public void PollInput(InputState state)
+    {
+        Script.CopyTo(state);
+        Script.ClearFrameDeltas();
+    }
+
+    public void Render(World world) => RenderCount++;
+
+    public Vector2 MeasureText(string text, float fontSize, bool bold) => new(text.Length * fontSize * 0.55f, fontSize);
+
+    public void Hold(KeyCode key) => Script.Keys.Add(key);
+    public void Release(KeyCode key) => Script.Keys.Remove(key);
+    public void SetAxis(string name, float value) => Script.Axes[name] = value;
+
+    /// <summary>Puts the mouse at a pixel position (origin bottom left) with the left button up or down.</summary>
+    public void Mouse(float x, float y, bool leftDown)
+    {
+        Script.MousePosition = new Vector2(x, y);
+        Script.MouseButtons[0] = leftDown;
+    }
+
+    public void SetTouches(params Vector2[] positions)
+    {
+        Script.Touches.Clear();
+        for (int i = 0; i < positions.Length; i++)
+            Script.Touches.Add(new Touch { fingerId = i, position = positions[i], phase = TouchPhase.Stationary });
+    }
+}

@@ -1,5 +1,0 @@
-namespace DroneRacer.Engine;
-
-public static class Random
-{
-}

@@ -1,0 +1,367 @@
+using System.Text;
+
+namespace DroneRacer.Engine;
+
+/// <summary>
+/// Lays out the canvases, dispatches pointer and keyboard events to controls, and turns the UI
+/// (and immediate-mode drawing) into the frame's draw list.
+/// </summary>
+public sealed class UISystem
+{
+    private readonly World world;
+    private readonly List<UIDrawCommand> commands = new();
+    private readonly List<(Graphic Graphic, Rect Rect)> pickables = new();
+    private readonly List<Canvas> canvases = new();
+    private readonly List<TouchButton> touchButtons = new();
+    private readonly List<Slider> sliders = new();
+    private Selectable? pressed;
+    private Selectable? hovered;
+    internal Selectable? selected;
+    private bool inGui;
+    private float caretClock;
+
+    internal UISystem(World world) => this.world = world;
+
+    public IReadOnlyList<UIDrawCommand> Commands => commands;
+    internal IReadOnlyList<TouchButton> TouchButtons => touchButtons;
+    public Selectable? Selected => selected;
+    public Selectable? Hovered => hovered;
+
+    internal void Add(in UIDrawCommand c)
+    {
+        if (c.Color.a <= 0.001f && c.BorderColor.a <= 0.001f && c.ShadowColor.a <= 0.001f) return;
+        commands.Add(c);
+    }
+
+    // ---------------- layout ----------------
+
+    private void Layout(bool emit)
+    {
+        canvases.Clear();
+        world.Objects.CollectActive(canvases);
+        canvases.RemoveAll(c => c.transform.parent is not null && c.transform.parent.GetComponentInParent<Canvas>() is not null);
+        canvases.Sort((a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
+        pickables.Clear();
+        touchButtons.Clear();
+        float sw = world.Platform.ScreenWidth, sh = world.Platform.ScreenHeight;
+        foreach (var canvas in canvases)
+        {
+            float scale = canvas.scaleFactor;
+            var size = new Vector2(sw, sh) / scale;
+            if (canvas.transform is RectTransform rt)
+            {
+                rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.Zero;
+                rt.anchoredPosition = Vector2.Zero;
+                rt.sizeDelta = size;
+            }
+            var canvasRect = new Rect(0, 0, size.X, size.Y);
+            Visit(canvas.gameObject, canvasRect, new Affine(scale, Vector2.Zero, sh), 0f, 1f, true, emit);
+        }
+    }
+
+    /// <summary>Canvas units (origin bottom left) to screen pixels (origin top left): p * scale + offset, then y flipped.</summary>
+    private readonly record struct Affine(float Scale, Vector2 Offset, float ScreenHeight)
+    {
+        public Vector2 Apply(Vector2 p) => p * Scale + Offset;
+
+        public Rect ToScreen(Rect r)
+        {
+            var min = Apply(new Vector2(r.x, r.y));
+            var max = Apply(new Vector2(r.xMax, r.yMax));
+            return Rect.MinMaxRect(min.X, ScreenHeight - max.Y, max.X, ScreenHeight - min.Y);
+        }
+
+        public Affine ScaledAbout(Vector2 pivot, float s) => new(Scale * s, Offset + pivot * Scale * (1 - s), ScreenHeight);
+    }
+
+    private void Visit(GameObject go, Rect parentRect, Affine xf, float rotation, float alpha, bool raycast, bool emit)
+    {
+        if (!go.activeSelf || go.destroyed) return;
+        var rect = parentRect;
+        if (go.transform is RectTransform rt && go.GetComponent<Canvas>() is null)
+        {
+            var aMin = new Vector2(parentRect.x, parentRect.y) + rt.anchorMin * parentRect.size;
+            var aMax = new Vector2(parentRect.x, parentRect.y) + rt.anchorMax * parentRect.size;
+            var size = aMax - aMin + rt.sizeDelta;
+            var pivotPos = aMin + (aMax - aMin) * rt.pivot + rt.anchoredPosition;
+            var min = pivotPos - size * rt.pivot;
+            rect = new Rect(min.X, min.Y, size.X, size.Y);
+            rt.rect = new Rect(-size.X * rt.pivot.X, -size.Y * rt.pivot.Y, size.X, size.Y);
+            float s = rt.localScale.X;
+            if (MathF.Abs(s - 1f) > 1e-5f) xf = xf.ScaledAbout(pivotPos, s);
+            rotation += -rt.localEulerAngles.Z;
+        }
+        var screen = xf.ToScreen(rect);
+        if (go.transform is RectTransform r2)
+        {
+            r2.screenRect = screen;
+            r2.screenScale = xf.Scale;
+            r2.screenRotation = rotation;
+        }
+
+        var group = go.GetComponent<CanvasGroup>();
+        if (group is not null && group.enabled)
+        {
+            alpha *= group.alpha;
+            raycast &= group.blocksRaycasts && group.interactable;
+        }
+
+        var selectable = go.GetComponent<Selectable>();
+        var touch = go.GetComponent<TouchButton>();
+        if (touch is not null && touch.enabled) touchButtons.Add(touch);
+
+        foreach (var c in go.components)
+        {
+            if (c is not Graphic g || !g.enabled || g.destroyed) continue;
+            if (raycast && g.raycastTarget) pickables.Add((g, screen));
+            if (!emit) continue;
+            var tint = new Color(1, 1, 1, alpha);
+            var owner = g.GetComponentInParent<Selectable>();
+            if (owner is not null && owner.targetGraphic == g) tint *= owner.StateTint;
+            if (touch is not null && touch.isHeld && c == go.GetComponent<Graphic>()) tint *= touch.pressedTint;
+            var drawRect = screen;
+            if (owner is not null && owner.targetGraphic == g && owner.IsInteractable() &&
+                (owner.state is SelectionState.Highlighted or SelectionState.Selected) && owner.hoverScale != 1f)
+                drawRect = Grow(screen, owner.hoverScale);
+            if (g is Graphic && go.GetComponentInParent<Toggle>() is { } toggle && toggle.graphic == g && !toggle.isOn) continue;
+            g.Emit(this, drawRect, xf.Scale, rotation, tint);
+        }
+
+        if (emit && selectable is InputField field && field.isFocused && field.textComponent is not null)
+            EmitCaret(field);
+
+        foreach (var child in go.transform.children.ToArray())
+            Visit(child.gameObject, rect, xf, rotation, alpha, raycast, emit);
+    }
+
+    private static Rect Grow(Rect r, float s) =>
+        new(r.x - r.width * (s - 1) / 2, r.y - r.height * (s - 1) / 2, r.width * s, r.height * s);
+
+    private void EmitCaret(InputField field)
+    {
+        if (((int)(caretClock * 2)) % 2 == 1) return;
+        var t = field.textComponent!;
+        var r = ((RectTransform)t.transform).screenRect;
+        float px = t.fontSize * ((RectTransform)t.transform).screenScale;
+        float w = world.Platform.MeasureText(field.text, px, t.fontStyle != FontStyle.Normal).X;
+        float x = t.alignment is TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter ? r.center.X + w / 2
+            : t.alignment is TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight ? r.xMax : r.x + w;
+        Add(new UIDrawCommand { Kind = UIDrawKind.Rect, Rect = new Rect(x + 1, r.center.Y - px * 0.55f, MathF.Max(2, px * 0.08f), px * 1.1f), Color = t.color });
+    }
+
+    /// <summary>Breaks text into lines that fit <paramref name="width"/> pixels.</summary>
+    internal string Wrap(string text, float fontPx, bool bold, float width)
+    {
+        if (width <= 0 || world.Platform.MeasureText(text, fontPx, bold).X <= width || !text.Contains(' ')) return text;
+        var sb = new StringBuilder();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (sb.Length > 0) sb.Append('\n');
+            var line = new StringBuilder();
+            foreach (var word in paragraph.Split(' '))
+            {
+                var trial = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && world.Platform.MeasureText(trial, fontPx, bold).X > width)
+                {
+                    sb.Append(line).Append('\n');
+                    line.Clear().Append(word);
+                }
+                else line.Clear().Append(trial);
+            }
+            sb.Append(line);
+        }
+        return sb.ToString();
+    }
+
+    // ---------------- events ----------------
+
+    /// <summary>Frame step 4, before the per-frame handlers: pointer, touches and keys reach the controls.</summary>
+    internal void ProcessEvents()
+    {
+        sliders.Clear();
+        world.Objects.CollectActive(sliders);
+        foreach (var s in sliders) s.Arrange();
+        Layout(emit: false);
+        var input = world.Input;
+        float sh = world.Platform.ScreenHeight;
+        var mouse = input.Current.MousePosition;
+        var pointer = new Vector2(mouse.X, sh - mouse.Y);
+        bool down = input.MouseDown(0), up = input.MouseUp(0), held = input.Current.MouseButtons[0];
+
+        UpdateTouchButtons(pointer, held);
+
+        // the top-most pickable under the pointer decides
+        Selectable? over = null;
+        Graphic? overGraphic = null;
+        for (int i = pickables.Count - 1; i >= 0; i--)
+        {
+            var (g, r) = pickables[i];
+            if (!r.Contains(pointer)) continue;
+            overGraphic = g;
+            over = g.GetComponentInParent<Selectable>();
+            break;
+        }
+        if (over is not null && !over.IsInteractable()) over = null;
+
+        if (DropdownClick(pointer, down)) return;
+
+        if (down)
+        {
+            pressed = over;
+            if (over is not null) selected = over;
+            if (selected is InputField f && f != over) f.DeactivateInputField();
+        }
+        if (held && pressed is not null) pressed.OnPointerDrag(pointer);
+        if (up)
+        {
+            if (pressed is not null && pressed == over) pressed.OnPointerClick();
+            pressed = null;
+        }
+        hovered = over;
+        foreach (var s in world.Objects.Active<Selectable>())
+            s.state = s == pressed && held ? SelectionState.Pressed
+                : s == hovered ? SelectionState.Highlighted
+                : s == selected ? SelectionState.Selected
+                : SelectionState.Normal;
+
+        Keyboard();
+        _ = overGraphic;
+    }
+
+    private void UpdateTouchButtons(Vector2 pointer, bool mouseHeld)
+    {
+        var input = world.Input;
+        float sh = world.Platform.ScreenHeight;
+        foreach (var b in touchButtons)
+        {
+            bool heldNow = b.key != KeyCode.None && input.Held(b.key);
+            if (b.activated && b.transform is RectTransform rt)
+            {
+                var r = rt.screenRect;
+                if (mouseHeld && r.Contains(pointer)) heldNow = true;
+                foreach (var t in input.Current.Touches)
+                    if (r.Contains(new Vector2(t.position.X, sh - t.position.Y))) heldNow = true;
+            }
+            b.isHeld = heldNow;
+        }
+        // buttons that are hidden this frame are not held
+        foreach (var b in world.Objects.Active<TouchButton>())
+            if (!touchButtons.Contains(b)) b.isHeld = false;
+    }
+
+    private bool DropdownClick(Vector2 pointer, bool down)
+    {
+        foreach (var d in world.Objects.Active<Dropdown>())
+        {
+            if (!d.expanded) continue;
+            if (!down) return true;
+            var r = ((RectTransform)d.transform).screenRect;
+            for (int i = 0; i < d.options.Count; i++)
+            {
+                var item = new Rect(r.x, r.yMax + i * r.height, r.width, r.height);
+                if (item.Contains(pointer))
+                {
+                    d.value = i;
+                    break;
+                }
+            }
+            d.expanded = false;
+            return true;
+        }
+        return false;
+    }
+
+    private void Keyboard()
+    {
+        var input = world.Input;
+        if (selected is InputField { isFocused: true } field)
+        {
+            var typed = input.Current.TypedText.ToString();
+            var text = field.text;
+            foreach (var ch in typed)
+                if (!char.IsControl(ch)) text += ch;
+            if (input.Down(KeyCode.Backspace) && text.Length > 0) text = text[..^1];
+            field.text = text;
+            if (input.Down(KeyCode.Return) || input.Down(KeyCode.KeypadEnter) || input.Down(KeyCode.Escape)) field.DeactivateInputField();
+            return;
+        }
+        if (selected is not null && (selected.destroyed || !selected.IsInteractable())) selected = null;
+        if (input.Down(KeyCode.Tab)) MoveSelection(input.Held(KeyCode.LeftShift) || input.Held(KeyCode.RightShift) ? -1 : 1);
+        if ((input.Down(KeyCode.Return) || input.Down(KeyCode.KeypadEnter)) && selected is not null) selected.OnSubmit();
+    }
+
+    private void MoveSelection(int dir)
+    {
+        var all = world.Objects.Active<Selectable>().Where(s => s.IsInteractable() && s.transform is RectTransform).ToList();
+        if (all.Count == 0) return;
+        // reading order: top to bottom, then left to right
+        all.Sort((a, b) =>
+        {
+            var ra = ((RectTransform)a.transform).screenRect;
+            var rb = ((RectTransform)b.transform).screenRect;
+            int c = MathF.Round(ra.y / 10).CompareTo(MathF.Round(rb.y / 10));
+            return c != 0 ? c : ra.x.CompareTo(rb.x);
+        });
+        int i = selected is null ? (dir > 0 ? -1 : 0) : all.IndexOf(selected);
+        selected = all[((i + dir) % all.Count + all.Count) % all.Count];
+    }
+
+    // ---------------- drawing ----------------
+
+    /// <summary>Frame step 7, before the window draws: canvases, open dropdowns, then immediate-mode drawing.</summary>
+    internal void BuildDrawList()
+    {
+        commands.Clear();
+        caretClock += world.Time.unscaledDeltaTime;
+        sliders.Clear();
+        world.Objects.CollectActive(sliders);
+        foreach (var s in sliders) s.Arrange();
+        Layout(emit: true);
+        foreach (var d in world.Objects.Active<Dropdown>())
+            if (d.expanded) EmitDropdownList(d);
+        inGui = true;
+        try { world.Objects.CallOnGUI(); }
+        finally { inGui = false; }
+    }
+
+    private void EmitDropdownList(Dropdown d)
+    {
+        var rt = (RectTransform)d.transform;
+        var r = rt.screenRect;
+        float px = (d.captionText?.fontSize ?? 18) * rt.screenScale;
+        for (int i = 0; i < d.options.Count; i++)
+        {
+            var item = new Rect(r.x, r.yMax + i * r.height, r.width, r.height);
+            Add(new UIDrawCommand { Kind = UIDrawKind.Rect, Rect = item, Color = i == d.value ? new Color(0.2f, 0.45f, 0.85f, 0.97f) : new Color(0.1f, 0.12f, 0.18f, 0.97f), BorderWidth = 1, BorderColor = new Color(1, 1, 1, 0.25f) });
+            Add(new UIDrawCommand { Kind = UIDrawKind.Text, Rect = new Rect(item.x + 10, item.y, item.width - 20, item.height), Color = Color.white, Text = d.options[i].text, FontSize = px, Alignment = TextAnchor.MiddleLeft });
+        }
+    }
+
+    internal void AddGui(in UIDrawCommand c)
+    {
+        if (!inGui)
+        {
+            Debug.LogWarning("GUI drawing is only possible inside OnGUI");
+            return;
+        }
+        Add(c);
+    }
+}
+
+/// <summary>Immediate-mode drawing in screen pixels (origin top left); valid inside OnGUI only.</summary>
+public static class GUI
+{
+    public static Color color = Color.white;
+
+    public static void DrawTexture(Rect position, Texture2D? image)
+    {
+        if (image is null) return;
+        World.Current.UI.AddGui(new UIDrawCommand { Kind = UIDrawKind.Texture, Rect = position, Texture = image, UV = new Rect(0, 0, 1, 1), Color = color, FillAmount = 1 });
+    }
+
+    public static void Box(Rect position, Color fill) =>
+        World.Current.UI.AddGui(new UIDrawCommand { Kind = UIDrawKind.Rect, Rect = position, Color = fill, FillAmount = 1 });
+
+    public static void Label(Rect position, string text, float fontSize = 16) =>
+        World.Current.UI.AddGui(new UIDrawCommand { Kind = UIDrawKind.Text, Rect = position, Text = text, FontSize = fontSize, Color = color });
+}

@@ -1,0 +1,50 @@
+/// <summary>
+/// The synthesized sounds as engine clips. Each is rendered on first use and then shared:
+/// clips are immutable sample data, so every scene and every run in the process can use the same one.
+/// </summary>
+public static class SoundBank
+{
+    static readonly Lazy<AudioClip> countdownBeep = Clip(nameof(CountdownBeep), SoundSynth.CountdownBeep);
+    static readonly Lazy<AudioClip> startRace = Clip(nameof(StartRace), SoundSynth.StartRace);
+    static readonly Lazy<AudioClip> start = Clip(nameof(Start), SoundSynth.Start);
+    static readonly Lazy<AudioClip> win = Clip(nameof(Win), SoundSynth.Win);
+    static readonly Lazy<AudioClip> lost = Clip(nameof(Lost), SoundSynth.Lost);
+    static readonly Lazy<AudioClip> cupWin = Clip(nameof(CupWin), SoundSynth.CupWin);
+    static readonly Lazy<AudioClip> hit = Clip(nameof(Hit), SoundSynth.Hit);
+    static readonly Lazy<AudioClip> button = Clip(nameof(Button), SoundSynth.Button);
+    static readonly Lazy<AudioClip> select = Clip(nameof(Select), SoundSynth.Select);
+    static readonly Lazy<AudioClip> gatePass = Clip(nameof(GatePass), SoundSynth.GatePass);
+    static readonly Lazy<AudioClip> motorLoop = Clip(nameof(MotorLoop), SoundSynth.MotorLoop);
+    static readonly Lazy<AudioClip> music1 = Clip(nameof(Music1), SoundSynth.Music1);
+    static readonly Lazy<AudioClip> music2 = Clip(nameof(Music2), SoundSynth.Music2);
+
+    /// <summary>"3, 2, 1" beep of the race countdown.</summary>
+    public static AudioClip CountdownBeep => countdownBeep.Value;
+    /// <summary>"GO!" tone at the end of the countdown.</summary>
+    public static AudioClip StartRace => startRace.Value;
+    /// <summary>Whoosh and jingle when the race screen opens.</summary>
+    public static AudioClip Start => start.Value;
+    /// <summary>Results fanfare after a first place.</summary>
+    public static AudioClip Win => win.Value;
+    /// <summary>Results phrase after any other place.</summary>
+    public static AudioClip Lost => lost.Value;
+    /// <summary>Cup award fanfare.</summary>
+    public static AudioClip CupWin => cupWin.Value;
+    /// <summary>Drone contact clunk.</summary>
+    public static AudioClip Hit => hit.Value;
+    /// <summary>Menu button click.</summary>
+    public static AudioClip Button => button.Value;
+    /// <summary>Garage confirm blip.</summary>
+    public static AudioClip Select => select.Value;
+    /// <summary>Chime of a counted gate passage.</summary>
+    public static AudioClip GatePass => gatePass.Value;
+    /// <summary>Seamless motor hum for a looping source; its pitch follows the drone's speed.</summary>
+    public static AudioClip MotorLoop => motorLoop.Value;
+    /// <summary>First background track, seamless when looped.</summary>
+    public static AudioClip Music1 => music1.Value;
+    /// <summary>Second background track, seamless when looped.</summary>
+    public static AudioClip Music2 => music2.Value;
+
+    static Lazy<AudioClip> Clip(string name, Func<float[]> synthesize) =>
+        new(() => AudioClip.Create(name, synthesize(), 1, SoundSynth.SampleRate));
+}

@@ -1,0 +1,31 @@
+using System.Collections;
+using System.Globalization;
+
+/// <summary>Loads the game scene in the background while the loading indicator draws attention, logging the progress.</summary>
+public class LoadingManager : MonoBehaviour
+{
+    private const string GameScene = "Game";
+
+    public GameObject? loading;
+
+    /// <summary>The running load, for the progress bar; null before the scene starts.</summary>
+    public AsyncOperation? operation { get; private set; }
+
+    public float progress => operation?.progress ?? 0f;
+
+    protected override void Start() => StartCoroutine(LoadGame());
+
+    private IEnumerator LoadGame()
+    {
+        Debug.Log("Loading Start");
+        operation = SceneManager.LoadSceneAsync(GameScene);
+        Transitions.Attention(loading);
+        while (!operation.isDone)
+        {
+            yield return null;
+            // invariant, so a comma culture does not change the log line
+            Debug.Log("Loading progress: " + operation.progress.ToString(CultureInfo.InvariantCulture));
+        }
+        Debug.Log("Loading done");
+    }
+}

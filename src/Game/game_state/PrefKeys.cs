@@ -1,0 +1,56 @@
+/// <summary>
+/// Every key the game keeps in the preference store. Fixed keys are constants; keys made of parts
+/// are built here so no caller joins strings by hand.
+/// </summary>
+public static class PrefKeys
+{
+    // int: 1 means ad-free for the run; written from outside the game
+    public const string Premium = "PREMIUM";
+    // int 0..12: highest unlocked track, 12 when all are won
+    public const string CurrentTrack = "CURRENT_TRACK";
+    // int 0..11: track launched last
+    public const string SelectedTrack = "SELECTED_TRACK";
+    // int 0..5: drone confirmed in the garage
+    public const string SelectedCar = "SELECTED_CAR";
+    // int: non-zero once the store review was asked for
+    public const string Review = "REVIEW";
+    // float: settings slider value, applied as the listener volume
+    public const string MasterVolume = "MasterVolume";
+    // int: graphics quality level index
+    public const string GraphicLevel = "GraphicLevel";
+    public const string PlayerName = "PlayerName";
+    // string "True" or "False"
+    public const string AutoAcceleration = "AutoAcceleration";
+    // string "Touch", "Tilt" or "Wheel"
+    public const string MobileControlType = "MobileControlType";
+    // int: vehicle index confirmed with ChooseVehicle
+    public const string SelectedVehicle = "SelectedVehicle";
+    // string: resource name of the vehicle shown when the race was launched
+    public const string PlayerVehicle = "PlayerVehicle";
+    public const string Opponents = "Opponents";
+    public const string Laps = "Laps";
+
+    /// <summary>Vehicle owned (int 1), keyed by the vehicle's name alone.</summary>
+    public static string VehicleOwned(string vehicleName) => vehicleName;
+
+    /// <summary>Track owned (int 1), keyed by the track's name alone.</summary>
+    public static string TrackOwned(string trackName) => trackName;
+
+    /// <summary>Body colour <paramref name="id"/> owned (int 1) for a vehicle.</summary>
+    public static string BodyColor(int id, string vehicleName) => "BodyColor" + Digits(id) + vehicleName;
+
+    /// <summary>Rim <paramref name="id"/> owned (int 1) for a vehicle.</summary>
+    public static string VehicleRim(int id, string vehicleName) => "VehicleRim" + Digits(id) + vehicleName;
+
+    /// <summary>Index of the body colour in use on a vehicle.</summary>
+    public static string CurrentBodyColor(string vehicleName) => "CurrentBodyColor" + vehicleName;
+
+    /// <summary>Index of the rim in use on a vehicle.</summary>
+    public static string CurrentRim(string vehicleName) => "CurrentRim" + vehicleName;
+
+    /// <summary>Best time text of a track, keyed by its scene name.</summary>
+    public static string BestTime(string sceneName) => "BestTime" + sceneName;
+
+    // plain decimal digits whatever the machine's culture
+    private static string Digits(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,67 @@
+/// <summary>
+/// The three ways the game reads its stored keys: a direct read with the type's default, a
+/// presence test with a literal fallback, and a presence test that does nothing when absent.
+/// </summary>
+public static class StoredPrefs
+{
+    public const float DefaultMasterVolume = 1f;
+    public const string BestTimePlaceholder = "--:--:--";
+    public const string BestLapPlaceholder = "Best --:--:--";
+
+    public const string True = "True";
+    public const string False = "False";
+    public const string Touch = "Touch";
+    public const string Tilt = "Tilt";
+    public const string Wheel = "Wheel";
+
+    /// <summary>Direct read: 0 when absent.</summary>
+    public static int GetInt(string key) => PlayerPrefs.GetInt(key, 0);
+
+    /// <summary>Direct read: the empty string when absent.</summary>
+    public static string GetString(string key) => PlayerPrefs.GetString(key, "");
+
+    /// <summary>Presence test, then the stored value or <paramref name="fallback"/>.</summary>
+    public static float GetFloatOr(string key, float fallback) => PlayerPrefs.HasKey(key) ? PlayerPrefs.GetFloat(key) : fallback;
+
+    /// <summary>Presence test, then the stored value or <paramref name="fallback"/>.</summary>
+    public static string GetStringOr(string key, string fallback) => PlayerPrefs.HasKey(key) ? PlayerPrefs.GetString(key) : fallback;
+
+    /// <summary>Presence test: false (and nothing to apply) when the key is missing.</summary>
+    public static bool TryGetInt(string key, out int value)
+    {
+        bool has = PlayerPrefs.HasKey(key);
+        value = has ? PlayerPrefs.GetInt(key) : 0;
+        return has;
+    }
+
+    /// <summary>Presence test: false (and nothing to apply) when the key is missing.</summary>
+    public static bool TryGetString(string key, out string value)
+    {
+        bool has = PlayerPrefs.HasKey(key);
+        value = has ? PlayerPrefs.GetString(key) : "";
+        return has;
+    }
+
+    /// <summary>Exact comparison of a stored string, case included ("true" is not "True").</summary>
+    public static bool StringIs(string key, string expected) => string.Equals(GetString(key), expected, StringComparison.Ordinal);
+
+    public static float MasterVolume => GetFloatOr(PrefKeys.MasterVolume, DefaultMasterVolume);
+
+    public static bool AutoAccelerationOn => StringIs(PrefKeys.AutoAcceleration, True);
+
+    public static bool TouchControlOn => StringIs(PrefKeys.MobileControlType, Touch);
+
+    public static bool TiltControlOn => StringIs(PrefKeys.MobileControlType, Tilt);
+
+    /// <summary>Best time text for the menu's track card.</summary>
+    public static string BestTimeText(string sceneName) => GetStringOr(PrefKeys.BestTime(sceneName), BestTimePlaceholder);
+
+    /// <summary>Best time text for the race screen's best lap line.</summary>
+    public static string BestLapText(string sceneName) =>
+        PlayerPrefs.HasKey(PrefKeys.BestTime(sceneName)) ? "Best " + PlayerPrefs.GetString(PrefKeys.BestTime(sceneName)) : BestLapPlaceholder;
+
+    /// <summary>Marks an ownership key (vehicle, track, colour, rim); those only ever hold 1.</summary>
+    public static void SetOwned(string key) => PlayerPrefs.SetInt(key, 1);
+
+    public static bool IsOwned(string key) => GetInt(key) == 1;
+}
