@@ -1,3 +1,6 @@
+// Record codec benchmarks. Run:
+//   dotnet run -c Release --project bench/DroneRacer.Bench -- --filter '*'
+// Not a test project, so `dotnet test` never runs it.
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Reports;
