@@ -26,7 +26,8 @@ public static class GameSceneBuilder
         CameraRigBuilder.Build(myDrone, rivals);
         FlightButtonsBuilder.BuildWithCanvas();
 
-        RaceBuilder.BuildRaceManager();
+        var race = RaceBuilder.BuildRaceManager();
+        FlightRecordsBuilder.Build(myDrone, rivals, race);
         RaceBuilder.AttachArrow(myDrone);
 
         SoundManagerBuilder.Build();
