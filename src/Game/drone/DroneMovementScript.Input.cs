@@ -1,0 +1,221 @@
+using Hoverkit.CustomGUI;
+
+namespace Hoverkit.Physics;
+
+/// <summary>
+/// Input stages: touch-controls buttons, gamepad axes, drawn on-screen buttons and the custom feed
+/// fill the eight control booleans and values.
+/// </summary>
+public partial class DroneMovementScript
+{
+    // drawn on-screen buttons, percent of the screen, origin top left
+    private Rect wRect = new(10f, 55f, 14f, 20f);
+    private Rect sRect = new(10f, 80f, 14f, 20f);
+    private Rect aRect = new(0f, 67.5f, 14f, 20f);
+    private Rect dRect = new(20f, 67.5f, 14f, 20f);
+    private Rect iRect = new(76f, 55f, 14f, 20f);
+    private Rect jRect = new(66f, 67.5f, 14f, 20f);
+    private Rect kRect = new(76f, 80f, 14f, 20f);
+    private Rect lRect = new(86f, 67.5f, 14f, 20f);
+    private Vector2[] myTouchPosition = { Vector2.Zero, Vector2.Zero };
+
+    // ---------------- frame side ----------------
+
+    /// <summary>Buttons or gamepad into the control booleans; only for the controlled drone.</summary>
+    public void CameraCorrectPickAndTranslatingInputToWSAD()
+    {
+        if (customFeed || !IsControlledDrone || mobile_turned_on) return;
+
+        if (!joystick_turned_on)
+        {
+            W = TouchControls.GetButton("Button_W");
+            S = TouchControls.GetButton("Button_S");
+            A = TouchControls.GetButton("Button_A");
+            D = TouchControls.GetButton("Button_D");
+            I = TouchControls.GetButton("Button_I");
+            J = TouchControls.GetButton("Button_J");
+            K = TouchControls.GetButton("Button_K");
+            L = TouchControls.GetButton("Button_L");
+            return;
+        }
+
+        if (!analogUpDownMovement)
+        {
+            K = Input.GetKey(downButton);
+            I = Input.GetKey(upButton);
+        }
+        Left_Analog_Y_Translation();
+        Left_Analog_X_Translation();
+        Right_Analog_Y_Translation();
+        Right_Analog_X_Translation();
+    }
+
+    private void Left_Analog_Y_Translation() => AxisToBooleans(left_analog_y_movement, Input.GetAxisRaw(left_analog_y), false, false);
+    private void Left_Analog_X_Translation() => AxisToBooleans(left_analog_x_movement, Input.GetAxisRaw(left_analog_x), false, false);
+    // the right stick's forward is inverted on both axes, its up only on Y
+    private void Right_Analog_Y_Translation() => AxisToBooleans(right_analog_y_movement, Input.GetAxisRaw(right_analog_y), true, true);
+    private void Right_Analog_X_Translation() => AxisToBooleans(right_analog_x_movement, Input.GetAxisRaw(right_analog_x), true, false);
+
+    private void AxisToBooleans(JoystickDrivingAxis role, float a, bool invertForward, bool invertUp)
+    {
+        switch (role)
+        {
+            case JoystickDrivingAxis.forward:
+                W = invertForward ? a < 0 : a > 0;
+                S = invertForward ? a > 0 : a < 0;
+                break;
+            case JoystickDrivingAxis.sideward:
+                D = a > 0;
+                A = a < 0;
+                break;
+            case JoystickDrivingAxis.upward:
+                if (!analogUpDownMovement) break;
+                I = invertUp ? a < 0 : a > 0;
+                K = invertUp ? a > 0 : a < 0;
+                break;
+            case JoystickDrivingAxis.rotation:
+                J = a < 0;
+                L = a > 0;
+                break;
+        }
+    }
+
+    // ---------------- physics side ----------------
+
+    /// <summary>Custom feed, or smoothing of the values, then the drawn-button touches.</summary>
+    public void SettingControllerToInputSettings()
+    {
+        if (customFeed)
+        {
+            CustomInputFeed();
+            return;
+        }
+        if (joystick_turned_on) Joystick_Input_Sensitivity_Calculation();
+        else Input_Mobile_Sensitvity_Calculation();
+        if (mobile_turned_on)
+        {
+            TouchCalculations();
+            CheckingIfInside();
+        }
+    }
+
+    private void CustomInputFeed()
+    {
+        Vertical_W = customFeed_forward;
+        Horizontal_D = customFeed_rightward;
+        Vertical_I = customFeed_upward;
+        W = customFeed_forward > 0;
+        S = customFeed_backward > 0;
+        A = customFeed_leftward > 0;
+        D = customFeed_rightward > 0;
+        I = customFeed_upward > 0;
+        K = customFeed_downward > 0;
+        Vertical_S = -customFeed_backward;
+        Horizontal_A = -customFeed_leftward;
+        Vertical_K = -customFeed_downward;
+        Horizontal_L = customFeed_rotateRight;
+        J = customFeed_rotateLeft > 0;
+        L = customFeed_rotateRight > 0;
+        Horizontal_J = -customFeed_rotateLeft;
+    }
+
+    private void Input_Mobile_Sensitvity_Calculation()
+    {
+        float t = Time.deltaTime * 10f;
+        Vertical_W = Mathf.LerpUnclamped(Vertical_W, W ? 1f : 0f, t);
+        Vertical_S = Mathf.LerpUnclamped(Vertical_S, S ? -1f : 0f, t);
+        Horizontal_A = Mathf.LerpUnclamped(Horizontal_A, A ? -1f : 0f, t);
+        Horizontal_D = Mathf.LerpUnclamped(Horizontal_D, D ? 1f : 0f, t);
+        Vertical_I = Mathf.LerpUnclamped(Vertical_I, I ? 1f : 0f, t);
+        Vertical_K = Mathf.LerpUnclamped(Vertical_K, K ? -1f : 0f, t);
+        // yaw left is +1 in the button modes, opposite to the gamepad; the recorder stores it as is
+        Horizontal_J = Mathf.LerpUnclamped(Horizontal_J, J ? 1f : 0f, t);
+        Horizontal_L = Mathf.LerpUnclamped(Horizontal_L, L ? -1f : 0f, t);
+    }
+
+    private void Joystick_Input_Sensitivity_Calculation()
+    {
+        if (!analogUpDownMovement)
+        {
+            float t = Time.deltaTime * 10f;
+            Vertical_I = Mathf.LerpUnclamped(Vertical_I, I ? 1f : 0f, t);
+            Vertical_K = Mathf.LerpUnclamped(Vertical_K, K ? -1f : 0f, t);
+        }
+        Left_Analog_Y_Movement();
+        Left_Analog_X_Movement();
+        Right_Analog_Y_Movement();
+        Right_Analog_X_Movement();
+    }
+
+    private void Left_Analog_Y_Movement() => AxisToValues(left_analog_y_movement, Input.GetAxis(left_analog_y), false, false);
+    private void Left_Analog_X_Movement() => AxisToValues(left_analog_x_movement, Input.GetAxis(left_analog_x), false, false);
+    private void Right_Analog_Y_Movement() => AxisToValues(right_analog_y_movement, Input.GetAxis(right_analog_y), true, true);
+    private void Right_Analog_X_Movement() => AxisToValues(right_analog_x_movement, Input.GetAxis(right_analog_x), true, false);
+
+    // both values of a pair carry the same signed amount; the held boolean picks which force applies
+    private void AxisToValues(JoystickDrivingAxis role, float b, bool invertForward, bool invertUp)
+    {
+        switch (role)
+        {
+            case JoystickDrivingAxis.forward:
+                Vertical_W = Vertical_S = invertForward ? -b : b;
+                break;
+            case JoystickDrivingAxis.sideward:
+                Horizontal_D = Horizontal_A = b;
+                break;
+            case JoystickDrivingAxis.upward:
+                if (!analogUpDownMovement) break;
+                Vertical_I = Vertical_K = invertUp ? -b : b;
+                break;
+            case JoystickDrivingAxis.rotation:
+                Horizontal_J = Horizontal_L = b;
+                break;
+        }
+    }
+
+    /// <summary>The first two touches into percent of the screen, origin top left.</summary>
+    private void TouchCalculations()
+    {
+        int count = Input.touchCount;
+        for (int i = 0; i < myTouchPosition.Length; i++)
+        {
+            if (i >= count)
+            {
+                myTouchPosition[i] = Vector2.Zero;
+                continue;
+            }
+            var p = Input.GetTouch(i).position;
+            myTouchPosition[i] = DrawGUI.Percentages(new Vector2(p.X, Screen.height - p.Y));
+        }
+    }
+
+    private void CheckingIfInside()
+    {
+        W = Touched(wRect);
+        S = Touched(sRect);
+        A = Touched(aRect);
+        D = Touched(dRect);
+        I = Touched(iRect);
+        J = Touched(jRect);
+        K = Touched(kRect);
+        L = Touched(lRect);
+    }
+
+    private bool Touched(Rect r) => r.Contains(myTouchPosition[0]) || r.Contains(myTouchPosition[1]);
+
+    /// <summary>Draws the eight on-screen buttons while that mode is on; call from OnGUI.</summary>
+    protected void DrawOnScreenButtons()
+    {
+        if (!mobile_turned_on) return;
+        Draw(wRect, forward_button_texture);
+        Draw(sRect, backward_button_texture);
+        Draw(aRect, leftward_button_texture);
+        Draw(dRect, rightward_button_texture);
+        Draw(iRect, upwards_button_texture);
+        Draw(jRect, rotation_left_button_texture);
+        Draw(kRect, downwards_button_texture);
+        Draw(lRect, rotation_right_button_texture);
+    }
+
+    private static void Draw(Rect r, Texture2D? texture) => DrawGUI.DrawTexture(r.x, r.y, r.width, r.height, texture);
+}

@@ -1,0 +1,41 @@
+namespace DroneRacer.Game;
+
+/// <summary>The game camera "_Main Camera": chase view of the player's drone, first person on a key.</summary>
+public static class CameraRigBuilder
+{
+    public const string CameraName = "_Main Camera";
+
+    /// <summary>The key that switches between the chase view and first person.</summary>
+    public const KeyCode ViewKey = KeyCode.C;
+
+    /// <summary>Builds the rig chasing <paramref name="drone"/> and points the given drones' flight models at it.</summary>
+    public static DroneCamera Build(GameObject drone, params GameObject[] otherDrones)
+    {
+        var go = new GameObject(CameraName) { tag = "MainCamera" };
+        var cam = go.AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        cam.nearClipPlane = 0.05f;
+        cam.farClipPlane = 1500f;
+        go.AddComponent<AudioListener>();
+
+        var rig = go.AddComponent<DroneCamera>();
+        // preset: the rig starts on this drone instead of waiting for a "Player" object
+        rig.ourDrone = drone;
+        rig.tpsLayerMask = -1;
+        rig.fpsViewMask = -1;
+        rig.tpsFieldOfView = 60f;
+        rig.fpsFieldOfView = 90f;
+        rig.positionInsideDrone = DroneBuilder.FirstPersonPosition;
+        rig.rotationInsideDrone = DroneBuilder.FirstPersonRotation;
+
+        // start where the chase would settle, so the first frames do not swoop in
+        go.transform.position = drone.transform.TransformPoint(rig.positionBehindDrone);
+        go.transform.rotation = Quaternion.Euler(14f, drone.transform.eulerAngles.Y, 0f);
+
+        go.AddComponent<CameraViewToggle>().key = ViewKey;
+
+        DroneBuilder.AttachCamera(rig, drone);
+        DroneBuilder.AttachCamera(rig, otherDrones);
+        return rig;
+    }
+}

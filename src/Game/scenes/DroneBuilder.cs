@@ -1,0 +1,208 @@
+using Hoverkit.CameraMovement;
+using Hoverkit.Physics;
+
+namespace DroneRacer.Game;
+
+/// <summary>
+/// Lays out a drone as the race expects it:
+/// <code>
+/// root (Rigidbody, DroneMovement, DronePropelers, DroneCollision[, Playback])
+///  ├ DroneObject          cosmetic tilt of the flight model
+///  │   └ DroneModel       Animator with the manoeuvres; the visible parts
+///  │        ├ Motor_FL..BL → Propeller_..   (spun by the propellers component)
+///  │        └ Collider    BoxCollider, tagged "Player" on the player's drone
+///  ├ drone_sound          looping motor hum
+///  └ Sparks               switched-off template cloned at contacts
+/// </code>
+/// The collider sits three levels below the root: the gate detector walks its parent's parent's parent.
+/// </summary>
+public static class DroneBuilder
+{
+    public const string PlayerName = "MyDrone";
+    public static readonly Color PlayerColor = new(0.1f, 0.85f, 0.75f);
+
+    /// <summary>Rival root names and colours, in drone index order 1 to 3.</summary>
+    public static readonly (string Name, Color Color)[] Rivals =
+    {
+        ("RedDrone", new Color(0.92f, 0.16f, 0.14f)),
+        ("YellowDrone", new Color(1f, 0.8f, 0.1f)),
+        ("BlueDrone", new Color(0.18f, 0.42f, 1f)),
+    };
+
+    /// <summary>Rivals line up beside the player, this far apart along its right axis.</summary>
+    public static readonly float[] RivalOffsets = { -3f, 3f, 6f };
+
+    /// <summary>Model units to world units: the drone spans about 1.2 units motor to motor diagonally.</summary>
+    public const float ModelScale = 2.2f;
+
+    /// <summary>Where the first-person camera sits inside the model (model units) and how it looks.</summary>
+    public static readonly Vector3 FirstPersonPosition = new(0f, 0.018f, 0.17f);
+    public static readonly Vector3 FirstPersonRotation = new(-6f, 0f, 0f);
+
+    /// <summary>The player's drone "MyDrone"; its collider is tagged "Player".</summary>
+    public static GameObject BuildPlayer(Vector3 position, Quaternion rotation) =>
+        Build(PlayerName, PlayerColor, position, rotation, player: true);
+
+    /// <summary>One rival: no "Player" tag, a switched-off <see cref="Playback"/> for the replay.</summary>
+    public static GameObject BuildRival(string rootName, Color color, Vector3 position, Quaternion rotation)
+    {
+        var drone = Build(rootName, color, position, rotation, player: false);
+        drone.AddComponent<Playback>().enabled = false;
+        return drone;
+    }
+
+    /// <summary>The three rivals beside a start pose.</summary>
+    public static GameObject[] BuildRivals(Vector3 playerPosition, Quaternion rotation)
+    {
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var drones = new GameObject[Rivals.Length];
+        for (int i = 0; i < Rivals.Length; i++)
+            drones[i] = BuildRival(Rivals[i].Name, Rivals[i].Color, playerPosition + right * RivalOffsets[i], rotation);
+        return drones;
+    }
+
+    /// <summary>A flying drone of any name and colour.</summary>
+    public static GameObject Build(string rootName, Color color, Vector3 position, Quaternion rotation, bool player)
+    {
+        var root = new GameObject(rootName);
+        root.transform.position = position;
+        root.transform.rotation = rotation;
+
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = 1f;
+        body.drag = 0f;
+        body.angularDrag = 0f;
+
+        var droneObject = Child(root.transform, "DroneObject");
+        var model = Child(droneObject, "DroneModel");
+        model.localScale = Vector3.One * ModelScale;
+        var propellers = DroneModel.Build(model, color, Quaternion.Identity);
+        var animator = model.gameObject.AddComponent<Animator>();
+        DroneAnimations.Setup(animator);
+
+        var colliderObject = Child(model, "Collider");
+        if (player) colliderObject.gameObject.tag = "Player";
+        var collider = colliderObject.gameObject.AddComponent<BoxCollider>();
+        collider.size = DroneModel.ColliderSize;
+        collider.center = DroneModel.ColliderCenter;
+
+        var sound = Child(root.transform, "drone_sound").gameObject.AddComponent<AudioSource>();
+        sound.clip = SoundBank.MotorLoop;
+        sound.loop = true;
+        sound.playOnAwake = true;
+        sound.volume = player ? 0.3f : 0.45f;
+        // the player's hum is heard as is, the rivals' by where they are
+        sound.spatialBlend = player ? 0f : 1f;
+        sound.minDistance = 3f;
+        // the clip is set after the source wakes, so start the hum here (a switched-off drone starts it when switched on)
+        if (sound.gameObject.activeInHierarchy) sound.Play();
+
+        var sparks = BuildSparks(root.transform);
+
+        var flight = root.AddComponent<DroneMovement>();
+        flight.droneObject = droneObject;
+        flight.animatedGameObject = animator;
+        ApplyRaceTuning(flight);
+
+        var spin = root.AddComponent<DronePropelers>();
+        spin.rotora = propellers;
+
+        root.AddComponent<DroneCollision>().sparks = sparks;
+        return root;
+    }
+
+    /// <summary>
+    /// Flight tuning for a drone of mass 1 in the game's courses: a top speed near 18 units per
+    /// second under the soft limit, lively but controllable climbs and drops.
+    /// </summary>
+    public static void ApplyRaceTuning(DroneMovementScript flight)
+    {
+        flight.maxForwardSpeed = 12f;
+        flight.maxSidewaySpeed = 8f;
+        flight.movementForwardSpeed = 30f;
+        flight.sideMovementAmount = 22f;
+        flight.forceUpHover = 20f;
+        flight.forceDownHover = -4f;
+        flight.droneSoundAmplifier = 2f;
+        var profile = flight.profiles[0];
+        profile.maxForwardSpeed = 12;
+        profile.maxSidewaySpeed = 8;
+        profile.slowDownTime = flight.slowDownTime;
+        profile.forceUpHover = flight.forceUpHover;
+        profile.forceDownHover = flight.forceDownHover;
+        profile.sideMovementSpeed = flight.sideMovementAmount;
+        profile.movementForwardSpeed = flight.movementForwardSpeed;
+        profile.rotationAmount = flight.rotationAmount;
+        profile.tiltMovementSpeed = flight.tiltMovementSpeed;
+        profile.tiltNoMovementSpeed = flight.tiltNoMovementSpeed;
+        profile.wantedForwardTilt = flight.wantedForwardTilt;
+        profile.wantedSideTilt = flight.wantedSideTilt;
+        profile.droneSoundAmplifier = flight.droneSoundAmplifier;
+    }
+
+    /// <summary>Points every drone's flight model at the camera rig.</summary>
+    public static void AttachCamera(CameraScript rig, params GameObject[] drones)
+    {
+        foreach (var d in drones)
+        {
+            var flight = d.GetComponent<DroneMovementScript>();
+            if (flight is not null) flight.mainCamera = rig;
+        }
+    }
+
+    /// <summary>A drone for show (menus): no physics; the display animator spins, bobs and wobbles it.</summary>
+    public static GameObject BuildDisplayModel(string name, Color color, Transform? parent = null)
+    {
+        var model = new GameObject(name);
+        if (parent is not null) model.transform.SetParent(parent, false);
+        model.transform.localScale = Vector3.One * ModelScale;
+        // the display animator stands the model at pitch 270, so it is built with z up
+        DroneModel.Build(model.transform, color, Quaternion.Euler(90, 0, 0));
+        var show = model.AddComponent<DroneAnimator>();
+        show.propSpeed = 1500f;
+        show.bobSpeed = 2f;
+        show.bobHeight = 0.08f;
+        show.wobble = 4f;
+        show.wobbleSpeed = 1.3f;
+        return model;
+    }
+
+    /// <summary>The light sparks effect: a switched-off template whose particles fly out along its forward axis.</summary>
+    public static GameObject BuildSparks(Transform? parent)
+    {
+        var root = new GameObject("Sparks");
+        if (parent is not null) root.transform.SetParent(parent, false);
+        root.SetActive(false);
+
+        var burst = Child(root.transform, "SparkBurst").gameObject.AddComponent<ParticleSystem>();
+        // particles leave along local up; turned so they leave along the template's forward (the contact normal)
+        burst.transform.localRotation = Quaternion.Euler(90, 0, 0);
+        burst.burstCount = 8;
+        burst.startLifetime = 0.35f;
+        burst.startSpeed = 5f;
+        burst.startSize = 0.045f;
+        burst.coneAngle = 60f;
+        burst.gravityModifier = 1f;
+        burst.startColor = new Color(1f, 0.95f, 0.7f, 1f);
+        burst.endColor = new Color(1f, 0.45f, 0.05f, 0f);
+
+        var embers = Child(root.transform, "Embers").gameObject.AddComponent<ParticleSystem>();
+        embers.transform.localRotation = Quaternion.Euler(90, 0, 0);
+        embers.burstCount = 4;
+        embers.startLifetime = 0.6f;
+        embers.startSpeed = 2f;
+        embers.startSize = 0.06f;
+        embers.coneAngle = 85f;
+        embers.gravityModifier = 0.6f;
+        embers.startColor = new Color(1f, 0.6f, 0.15f, 1f);
+        embers.endColor = new Color(0.8f, 0.1f, 0f, 0f);
+        return root;
+    }
+
+    private static Transform Child(Transform parent, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        return go.transform;
+    }
+}
