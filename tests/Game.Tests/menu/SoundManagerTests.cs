@@ -275,9 +275,10 @@ public class SoundManagerTests
         Assert.All(sm.additionalGameSounds, s => Assert.NotNull(s.sound));
         Assert.Equal(2, sm.backgroundMusic.Count);
         Assert.Null(GameObject.Find("Background Music"));
-        Assert.Empty(speaker.Started);
+        // the drones' motor hums play from the start; the music waits
+        Assert.DoesNotContain(speaker.Started, v => sm.backgroundMusic.Contains(v.Clip));
 
         sm.StartMusic();
-        Assert.Single(speaker.Started);
+        Assert.Single(speaker.Started, v => sm.backgroundMusic.Contains(v.Clip));
     }
 }
