@@ -12,18 +12,24 @@ public static class GameSceneBuilder
         light.intensity = 1.1f;
         sun.transform.rotation = Quaternion.Euler(50, -30, 0);
 
-        var start = new Vector3(0, 1, 0);
-        var myDrone = DroneBuilder.BuildPlayer(start, Quaternion.identity);
-        var rivals = DroneBuilder.BuildRivals(start, Quaternion.identity);
+        var course = CourseBuilder.BuildFirstCourse(null);
+        var starts = course.starts;
+
+        var myDrone = DroneBuilder.BuildPlayer(starts[0].position, starts[0].rotation);
+        var rivals = new GameObject[DroneBuilder.Rivals.Length];
+        for (int i = 0; i < rivals.Length; i++)
+        {
+            var (name, color) = DroneBuilder.Rivals[i];
+            var pose = starts[Math.Min(i + 1, starts.Length - 1)];
+            rivals[i] = DroneBuilder.BuildRival(name, color, pose.position, pose.rotation);
+        }
         CameraRigBuilder.Build(myDrone, rivals);
         FlightButtonsBuilder.BuildWithCanvas();
 
-        var ground = new GameObject("Ground");
-        var r = ground.AddComponent<MeshRenderer>();
-        r.mesh = Primitives.Plane(400, 400, 20);
-        r.material = new Material("Grass") { color = new Color(0.32f, 0.55f, 0.28f) };
-        ground.AddComponent<BoxCollider>().size = new Vector3(400, 0.02f, 400);
+        RaceBuilder.BuildRaceManager();
+        RaceBuilder.AttachArrow(myDrone);
 
         SoundManagerBuilder.Build();
+        RaceUIBuilder.Build();
     }
 }
