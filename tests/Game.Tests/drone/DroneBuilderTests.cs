@@ -4,7 +4,6 @@ using static DroneRacer.Game.Tests.Drone.DroneTestKit;
 
 namespace DroneRacer.Game.Tests.Drone;
 
-[Collection(DroneCollection.Name)]
 public class DroneBuilderTests
 {
     private static readonly string[] Parameters = { "idle", "twirl_left", "twirl_right", "left_passage", "right_passage" };

@@ -111,12 +111,3 @@ internal static class DroneTestKit
     }
 }
 
-/// <summary>
-/// The drone tests run one after another: the race controller's instance is a plain static,
-/// so a race-start test on one thread would hold back the input of tests on another.
-/// </summary>
-[CollectionDefinition(Name)]
-public sealed class DroneCollection
-{
-    public const string Name = "Drone flight";
-}

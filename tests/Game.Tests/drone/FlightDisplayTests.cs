@@ -4,7 +4,6 @@ using static DroneRacer.Game.Tests.Drone.DroneTestKit;
 
 namespace DroneRacer.Game.Tests.Drone;
 
-[Collection(DroneCollection.Name)]
 public class FlightDisplayTests
 {
     private sealed class Painter : MonoBehaviour
