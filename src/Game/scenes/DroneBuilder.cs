@@ -32,11 +32,11 @@ public static class DroneBuilder
     /// <summary>Rivals line up beside the player, this far apart along its right axis.</summary>
     public static readonly float[] RivalOffsets = { -3f, 3f, 6f };
 
-    /// <summary>Model units to world units: the drone spans about 1.2 units motor to motor diagonally.</summary>
-    public const float ModelScale = 2.2f;
+    /// <summary>Model units to world units: the drone spans about 1.4 units across its propeller tips.</summary>
+    public const float ModelScale = 2.8f;
 
     /// <summary>Where the first-person camera sits inside the model (model units) and how it looks.</summary>
-    public static readonly Vector3 FirstPersonPosition = new(0f, 0.018f, 0.17f);
+    public static readonly Vector3 FirstPersonPosition = new(0f, 0.02f, 0.18f);
     public static readonly Vector3 FirstPersonRotation = new(-6f, 0f, 0f);
 
     /// <summary>The player's drone "MyDrone"; its collider is tagged "Player".</summary>
