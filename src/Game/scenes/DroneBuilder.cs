@@ -40,8 +40,13 @@ public static class DroneBuilder
     public static readonly Vector3 FirstPersonRotation = new(-6f, 0f, 0f);
 
     /// <summary>The player's drone "MyDrone"; its collider is tagged "Player".</summary>
-    public static GameObject BuildPlayer(Vector3 position, Quaternion rotation) =>
-        Build(PlayerName, PlayerColor, position, rotation, player: true);
+    public static GameObject BuildPlayer(Vector3 position, Quaternion rotation)
+    {
+        var drone = Build(PlayerName, PlayerColor, position, rotation, player: true);
+        // keys and buttons by default; a gamepad takes over when it is used
+        drone.AddComponent<FlightDeviceSwitch>();
+        return drone;
+    }
 
     /// <summary>One rival: no "Player" tag, a switched-off <see cref="Playback"/> for the replay.</summary>
     public static GameObject BuildRival(string rootName, Color color, Vector3 position, Quaternion rotation)
@@ -94,7 +99,7 @@ public static class DroneBuilder
         // the player's hum is heard as is, the rivals' by where they are
         sound.spatialBlend = player ? 0f : 1f;
         sound.minDistance = 3f;
-        // the clip is set after the source wakes, so start the hum here (a switched-off drone starts it when switched on)
+        // built outside a scene load the source wakes before its clip is set; a switched-off drone hums when switched on
         if (sound.gameObject.activeInHierarchy) sound.Play();
 
         var sparks = BuildSparks(root.transform);

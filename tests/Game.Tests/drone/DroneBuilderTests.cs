@@ -251,4 +251,26 @@ public class DroneBuilderTests
             }
         }
     }
+
+    [Fact]
+    public void A_gamepad_takes_over_when_used_and_the_keys_take_it_back()
+    {
+        using var world = NewWorld();
+        var (player, _, _) = StartLine(world, new Vector3(0, 1, 0), 0);
+        var flight = player.GetComponent<DroneMovement>()!;
+        var input = world.Input();
+        Assert.False(flight.joystick_turned_on);
+
+        input.SetAxis("Vertical", 1f);
+        world.Step(3);
+        Assert.True(flight.joystick_turned_on);
+        Assert.True(flight.W);
+        Assert.Equal(1f, flight.Vertical_W);
+
+        input.SetAxis("Vertical", 0.5f);
+        input.Hold(KeyCode.S);
+        world.Step(3);
+        Assert.False(flight.joystick_turned_on);
+        Assert.Equal("S", flight.Held());
+    }
 }
