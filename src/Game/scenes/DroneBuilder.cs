@@ -9,8 +9,8 @@ namespace DroneRacer.Game;
 /// root (Rigidbody, DroneMovement, DronePropelers, DroneCollision[, Playback])
 ///  ├ DroneObject          cosmetic tilt of the flight model
 ///  │   └ DroneModel       Animator with the manoeuvres; the visible parts
-///  │        ├ Motor_FL..BL → Propeller_..   (spun by the propellers component)
-///  │        └ Collider    BoxCollider, tagged "Player" on the player's drone
+///  │        └ Motor_FL..BL → Propeller_..   (spun by the propellers component)
+///  ├ Hull → HullFrame → Collider   BoxCollider, level with the body; tagged "Player" on the player's drone
 ///  ├ drone_sound          looping motor hum
 ///  └ Sparks               switched-off template cloned at contacts
 /// </code>
@@ -85,11 +85,12 @@ public static class DroneBuilder
         var animator = model.gameObject.AddComponent<Animator>();
         DroneAnimations.Setup(animator);
 
-        var colliderObject = Child(model, "Collider");
+        // the tilt and the manoeuvres are cosmetic, so the collider hangs beside the model, level with the body
+        var colliderObject = Child(Child(Child(root.transform, "Hull"), "HullFrame"), "Collider");
         if (player) colliderObject.gameObject.tag = "Player";
         var collider = colliderObject.gameObject.AddComponent<BoxCollider>();
-        collider.size = DroneModel.ColliderSize;
-        collider.center = DroneModel.ColliderCenter;
+        collider.size = DroneModel.ColliderSize * ModelScale;
+        collider.center = DroneModel.ColliderCenter * ModelScale;
 
         var sound = Child(root.transform, "drone_sound").gameObject.AddComponent<AudioSource>();
         sound.clip = SoundBank.MotorLoop;
