@@ -26,10 +26,14 @@ public static class GameSceneBuilder
         CameraRigBuilder.Build(myDrone, rivals);
         FlightButtonsBuilder.BuildWithCanvas();
 
-        RaceBuilder.BuildRaceManager();
-        RaceBuilder.AttachArrow(myDrone);
+        var race = RaceBuilder.BuildRaceManager();
+        race.redPlayback = rivals[0].GetComponent<Playback>();
+        race.yellowPlayback = rivals[1].GetComponent<Playback>();
+        race.bluePlayback = rivals[2].GetComponent<Playback>();
+        var arrow = RaceBuilder.AttachArrow(myDrone);
 
         SoundManagerBuilder.Build();
-        RaceUIBuilder.Build();
+        var raceUI = RaceUIBuilder.Build();
+        raceUI.waypointArrow = arrow.waypointArrow!.gameObject;
     }
 }
