@@ -24,7 +24,6 @@ public static class GameSceneBuilder
             rivals[i] = DroneBuilder.BuildRival(name, color, pose.position, pose.rotation);
         }
         CameraRigBuilder.Build(myDrone, rivals);
-        FlightButtonsBuilder.BuildWithCanvas();
 
         var race = RaceBuilder.BuildRaceManager();
         race.redPlayback = rivals[0].GetComponent<Playback>();
@@ -35,5 +34,6 @@ public static class GameSceneBuilder
         SoundManagerBuilder.Build();
         var raceUI = RaceUIBuilder.Build();
         raceUI.waypointArrow = arrow.waypointArrow!.gameObject;
+        course.track.lapTime_UI = raceUI.racingUI.totalTime;
     }
 }
