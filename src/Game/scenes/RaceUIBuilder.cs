@@ -37,6 +37,7 @@ public static class RaceUIBuilder
 
         var controls = Node("MobileControls", root.transform);
         controls.Stretch();
+        AttachFlightButtons(ui, controls);
         controls.gameObject.SetActive(false);
         ui.mobileControls = controls.gameObject;
         ui.touchPanel = controls.gameObject;
@@ -107,6 +108,27 @@ public static class RaceUIBuilder
         var finished = Node("FinishedText", panel);
         finished.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(900, 140));
         ui.racingUI.finishedText = AddText(finished, "", 96, TextAnchor.MiddleCenter, Gold, Shadow);
+    }
+
+    /// <summary>
+    /// The eight flight buttons live in the HUD so pause and the results can hide them. Their key
+    /// letters are the labels: they teach the keys during the countdown and go at "GO!".
+    /// </summary>
+    private static void AttachFlightButtons(RaceUI ui, RectTransform controls)
+    {
+        var container = FlightButtonsBuilder.Build(controls);
+        var buttons = new TouchButton?[FlightButtonsBuilder.Buttons.Length];
+        var labels = new Text?[buttons.Length];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var button = container.transform.Find(FlightButtonsBuilder.Buttons[i].Name);
+            if (!button) continue;
+            buttons[i] = button!.GetComponent<TouchButton>();
+            var key = button.Find("Key");
+            if (key) labels[i] = key!.GetComponent<Text>();
+        }
+        ui.buttons = buttons;
+        ui.buttonTexts = labels;
     }
 
     private static GameObject BuildWheel(Transform root)

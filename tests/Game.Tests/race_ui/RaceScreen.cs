@@ -3,7 +3,7 @@ using Vekt;
 
 namespace DroneRacer.Game.Tests.RaceUi;
 
-/// <summary>A "Game" scene with the race screens, a race controller that stays idle, eight flight buttons and an arrow.</summary>
+/// <summary>A "Game" scene with the race screens (and their eight flight buttons), a race controller that stays idle and an arrow.</summary>
 internal sealed class RaceScreen : IDisposable
 {
     public readonly World World = new(new WorldOptions { EchoLog = false });
@@ -22,18 +22,13 @@ internal sealed class RaceScreen : IDisposable
             // present for its time format; its countdown would only get in the way here
             var race = new GameObject("RaceManager").AddComponent<RaceManager>();
             race.enabled = false;
+            // the HUD's own flight buttons, switched off so switching them on shows
             for (int i = 0; i < 8; i++)
             {
-                var b = new GameObject("Button_" + "WSADIKJL"[i], typeof(RectTransform));
-                b.transform.SetParent(Ui.mobileControls!.transform, false);
-                Buttons[i] = b.AddComponent<TouchButton>();
+                Buttons[i] = Ui.buttons[i]!;
                 Buttons[i].activated = false;
-                var label = new GameObject("Label", typeof(RectTransform));
-                label.transform.SetParent(b.transform, false);
-                Labels[i] = label.AddComponent<Text>();
+                Labels[i] = Ui.buttonTexts[i]!;
             }
-            Ui.buttons = Buttons;
-            Ui.buttonTexts = Labels;
             Arrow = new GameObject("WaypointArrow");
             Arrow.SetActive(false);
             Ui.waypointArrow = Arrow;
