@@ -9,10 +9,10 @@ public class RivalRaceTests
     static readonly string[] Rivals = ["RedDrone", "YellowDrone", "BlueDrone"];
 
     [Theory]
-    [InlineData("Red1.txt", -4f, -4f)]
-    [InlineData("Yellow1.txt", 4f, -4f)]
-    [InlineData("Blue1.txt", 0f, -8f)]
-    public void The_shipped_records_decode_the_same_through_both_readers_and_start_on_their_grid_places(string file, float x, float z)
+    [InlineData("Red1.txt", 1)]
+    [InlineData("Yellow1.txt", 2)]
+    [InlineData("Blue1.txt", 3)]
+    public void The_shipped_records_decode_the_same_through_both_readers_and_start_on_their_grid_places(string file, int drone)
     {
         using var world = new World(new WorldOptions { EchoLog = false });
         var recorder = new GameObject("Skylogger").AddComponent<Skylogger>();
@@ -24,7 +24,7 @@ public class RivalRaceTests
         Assert.InRange(fromText.Length, 20 * 60, 40 * 60);
         Assert.Equal(fromText.Select(FlightRecordCodec.FormatFrame), fromFile.Select(FlightRecordCodec.FormatFrame));
         Assert.Equal(File.ReadAllText(path), string.Concat(fromText.Select(f => FlightRecordCodec.FormatFrame(f) + "\n")));
-        Assert.True(Vector3.Distance(new Vector3(x, 0.3f, z), fromText[0].Position) < 0.1f);
+        Assert.True(Vector3.Distance(CourseBuilder.FirstCourseStarts[drone].position, fromText[0].Position) < 0.1f);
         Assert.Empty(RecordRig.Errors(world));
     }
 
