@@ -66,4 +66,34 @@ public class RivalRaceTests
         Assert.Contains("Pos 4/4", places);
         Assert.Empty(RecordRig.Errors(world));
     }
+
+    [Fact]
+    public void In_the_game_scene_F5_records_the_player_s_drone_and_the_name_panel_slides_in()
+    {
+        using var world = RecordRig.NewWorld();
+        world.Scenes.Register(GameScenes.Game, GameSceneBuilder.Build);
+        world.Scenes.LoadNow(GameScenes.Game);
+        var keys = (HeadlessPlatform)world.Platform;
+        var recorder = Skylogger.Instance!;
+        var me = GameObject.Find("MyDrone")!;
+        world.Step();
+
+        keys.Hold(KeyCode.F5);
+        world.Step();
+        keys.Release(KeyCode.F5);
+        world.Step(30);
+        keys.Hold(KeyCode.F5);
+        world.Step();
+        keys.Release(KeyCode.F5);
+        world.Step(10);
+
+        Assert.IsNotType<Playback>(recorder.PlaybackScript);
+        Assert.Same(me, recorder.PlaybackScript!.gameObject);
+        Assert.False(recorder.PlaybackScript.Playbacking);
+        string[] records = Directory.GetFiles(recorder.FolderPath);
+        Assert.Single(records);
+        Assert.Equal(30, File.ReadAllLines(records[0]).Length);
+        Assert.True(recorder.InputToggled);
+        Assert.Equal(-45f, recorder._loadFlightStructure._saveFileContent!.anchoredPosition.Y);
+    }
 }
