@@ -1,6 +1,121 @@
+using DroneRacer.Engine;
+using DroneRacer.Game;
+using Raylib_cs;
+
 namespace DroneRacer;
 
+/// <summary>Command line, then the window's main loop (or the headless loop).</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, out string? error);
+        if (options == null)
+        {
+            Console.Error.WriteLine("DroneRacer: " + error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
+
+    private static string DataDir(CommandLine o)
+    {
+        if (o.DataDir != null) return Path.GetFullPath(o.DataDir);
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "DroneRacer");
+    }
+
+    private static int RunHeadless(CommandLine o)
+    {
+        if (o.Screenshot != null) Console.Error.WriteLine("DroneRacer: --screenshot needs a window; ignored with --headless");
+        using var world = new World(new WorldOptions { DataDir = DataDir(o), Platform = new HeadlessPlatform(), FixedFrameTime = 1f / 60f });
+        var stats = new FrameStats(o.Frames);
+        GameScenes.RegisterAll();
+        world.Scenes.LoadNow(GameScenes.FirstScene);
+        for (int frame = 0; (o.Frames is not int n || frame < n) && !world.QuitRequested; frame++)
+        {
+            stats.BeginFrame();
+            world.RunFrame(world.Options.FixedFrameTime);
+            stats.EndFrame();
+        }
+        if (o.Stats) Console.WriteLine(stats.Report());
+        return 0;
+    }
+
+    private static int RunWindow(CommandLine o)
+    {
+        // initialise
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(o.Width, o.Height, "Drone Racer");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("DroneRacer: could not open a window (is DISPLAY set? --headless runs without one)");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (o.Fullscreen)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        var audio = new RaylibAudio();
+        var platform = new RaylibPlatform();
+        var world = new World(new WorldOptions { DataDir = DataDir(o), Platform = platform, Audio = audio });
+        if (!audio.Available) Debug.Log(RaylibAudio.SilentMessage);
+        var stats = new FrameStats(o.Frames);
+        var pacing = new FramePacing();
+        GameScenes.RegisterAll();
+        world.Scenes.LoadNow(GameScenes.FirstScene);
+
+        // loop: the engine frame (drawing happens inside it), then present
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds - 1.0 / 60.0;
+        int frame = 0;
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        {
+            stats.BeginFrame();
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)Math.Clamp(now - last, 0.0, 0.25);
+            last = now;
+            frame++;
+            pacing.Apply(world);
+
+            world.RunFrame(dt);
+            audio.Pump();
+
+            bool lastFrame = o.Frames is int n && frame >= n;
+            Rlgl.DrawRenderBatchActive();
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Path.Combine(world.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            if (lastFrame && o.Screenshot != null) SaveScreenshot(o.Screenshot);
+            Raylib.SwapScreenBuffer();
+            stats.EndFrame();
+            pacing.Wait(clock.Elapsed.TotalSeconds - now);
+            Raylib.PollInputEvents();
+            if (lastFrame) break;
+        }
+
+        // de-initialise
+        if (o.Stats) Console.WriteLine(stats.Report());
+        world.Dispose();
+        platform.Dispose();
+        audio.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        if (Screenshot.Save(path)) Debug.Log("Screenshot saved: " + Path.GetFullPath(path));
+        else Debug.LogWarning("Screenshot could not be saved: " + path);
+    }
 }

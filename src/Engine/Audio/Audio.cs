@@ -110,6 +110,13 @@ public sealed class AudioSource : Behaviour
     }
 
     internal override void OnRemoved() => World.CurrentOrNull?.Audio.StopSource(this);
+
+    internal override void OnCloned()
+    {
+        // the template's voice stays the template's; the copy plays on wake like any new source
+        mainVoice = null;
+        paused = false;
+    }
 }
 
 /// <summary>Where sound is heard from; its static volume scales every sound.</summary>

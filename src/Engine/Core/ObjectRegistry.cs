@@ -282,10 +282,13 @@ public sealed class ObjectRegistry
     {
         if (name.Contains('/'))
         {
+            // "a/b" starts at any object named a; "/a/b" only at a root
+            bool fromRoot = name.StartsWith('/');
             var parts = name.TrimStart('/').Split('/', 2);
             foreach (var go in objects)
             {
-                if (go.destroyed || go.transform.parent is not null || go.name != parts[0] || !go.activeInHierarchy) continue;
+                if (go.destroyed || go.name != parts[0] || !go.activeInHierarchy) continue;
+                if (fromRoot && go.transform.parent is not null) continue;
                 if (go.sceneData is { Loaded: false }) continue;
                 var t = go.transform.Find(parts[1]);
                 if (t is not null && t.gameObject.activeInHierarchy) return t.gameObject;

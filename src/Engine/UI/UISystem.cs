@@ -14,6 +14,7 @@ public sealed class UISystem
     private readonly List<Canvas> canvases = new();
     private readonly List<TouchButton> touchButtons = new();
     private readonly List<Slider> sliders = new();
+    private readonly List<TouchButton> heldButtons = new();
     private Selectable? pressed;
     private Selectable? hovered;
     internal Selectable? selected;
@@ -244,9 +245,12 @@ public sealed class UISystem
             }
             b.isHeld = heldNow;
         }
-        // buttons that are hidden this frame are not held
-        foreach (var b in world.Objects.Active<TouchButton>())
+        // buttons hidden, switched off or destroyed since the last frame are let go
+        foreach (var b in heldButtons)
             if (!touchButtons.Contains(b)) b.isHeld = false;
+        heldButtons.Clear();
+        foreach (var b in touchButtons)
+            if (b.isHeld) heldButtons.Add(b);
     }
 
     private bool DropdownClick(Vector2 pointer, bool down)

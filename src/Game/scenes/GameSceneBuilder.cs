@@ -29,6 +29,7 @@ public static class GameSceneBuilder
         race.redPlayback = rivals[0].GetComponent<Playback>();
         race.yellowPlayback = rivals[1].GetComponent<Playback>();
         race.bluePlayback = rivals[2].GetComponent<Playback>();
+        FlightRecordsBuilder.Build(myDrone, rivals, race);
         var arrow = RaceBuilder.AttachArrow(myDrone);
 
         SoundManagerBuilder.Build();

@@ -159,4 +159,32 @@ public class AudioTests
         world.Step();
         Assert.Empty(output.playing);
     }
+
+    [Fact]
+    public void A_copy_of_a_playing_source_plays_its_own_sound()
+    {
+        var output = new Recorder();
+        using var world = TestWorld.Create(audio: output);
+        var clip = Clip("spark", 0.5f);
+        var template = world.Load(() =>
+        {
+            var s = new GameObject("Sparks").AddComponent<AudioSource>();
+            s.clip = clip;
+            return s;
+        });
+        Assert.True(template.isPlaying); // played on wake
+        world.Step(20);
+
+        var copy = Object.Instantiate(template);
+
+        Assert.True(copy.isPlaying);
+        Assert.Equal(2, output.playing.Count);
+        Assert.Equal(0f, copy.time);
+        world.Step(10); // the template's clip ends; the copy's plays on
+        Assert.False(template.isPlaying);
+        Assert.True(copy.isPlaying);
+        copy.Stop();
+        Assert.False(copy.isPlaying);
+        Assert.Empty(output.playing);
+    }
 }

@@ -313,5 +313,46 @@ public class CoroutineTests
         Assert.Equal(3, w.resumedAtFrame); // done at the end of frame 2, seen by routines of frame 3
     }
 
+    private sealed class Until : MonoBehaviour
+    {
+        public bool open, whileFlag = true;
+        public int untilFrame = -1, whileFrame = -1;
+
+        protected override void Start()
+        {
+            StartCoroutine(WaitOpen());
+            StartCoroutine(WaitFlag());
+        }
+
+        private IEnumerator WaitOpen()
+        {
+            yield return new WaitUntil(() => open);
+            untilFrame = Time.frameCount;
+        }
+
+        private IEnumerator WaitFlag()
+        {
+            yield return new WaitWhile(() => whileFlag);
+            whileFrame = Time.frameCount;
+        }
+    }
+
+    [Fact]
+    public void WaitUntil_and_WaitWhile_resume_in_the_frame_their_condition_turns()
+    {
+        using var world = TestWorld.Create();
+        var u = world.Load(() => new GameObject("U").AddComponent<Until>());
+        world.Step(5);
+        Assert.Equal(-1, u.untilFrame);
+
+        u.open = true;
+        world.Step();
+        u.whileFlag = false;
+        world.Step();
+
+        Assert.Equal(5, u.untilFrame);
+        Assert.Equal(6, u.whileFrame);
+    }
+
     private static void DontDestroy(Component c) => Object.DontDestroyOnLoad(c.gameObject);
 }

@@ -246,4 +246,24 @@ public class LifecycleTests
         Assert.Equal(new[] { "Keeper.Awake", "Keeper.OnEnable", "Keeper.Start", "Keeper.OnDisable", "Keeper.OnEnable" }, keeper.log);
         Assert.Equal(3, keeper.updates);
     }
+
+    [Fact]
+    public void An_exception_in_a_handler_is_logged_and_the_frame_goes_on()
+    {
+        using var world = TestWorld.Create();
+        Probe good = null!;
+        var bad = world.Load(() =>
+        {
+            var b = new GameObject("Bad").AddComponent<Probe>();
+            good = new GameObject("Good").AddComponent<Probe>();
+            return b;
+        });
+        bad.onUpdate = _ => throw new InvalidOperationException("boom");
+
+        world.Step(3);
+
+        Assert.Equal(3, good.updates);
+        Assert.Equal(3, bad.updates);
+        Assert.Equal(3, world.Log.Entries.Count(e => e.Type == LogType.Exception && e.Message.Contains("boom")));
+    }
 }

@@ -175,4 +175,25 @@ public class SceneTests
         Assert.Null(Object.FindObjectOfType<Probe>());
         Assert.Equal(new[] { "Kept" }, GameObject.FindGameObjectsWithTag("Gate").Select(g => g.name));
     }
+
+    [Fact]
+    public void Find_by_path_starts_anywhere_unless_the_path_begins_at_the_root()
+    {
+        using var world = TestWorld.Create();
+        var detector = world.Load(() =>
+        {
+            var root = new GameObject("World");
+            var gate = new GameObject("Gate");
+            gate.transform.SetParent(root.transform);
+            var d = new GameObject("Detector");
+            d.transform.SetParent(gate.transform);
+            return d;
+        });
+
+        Assert.Same(detector, GameObject.Find("Gate/Detector"));
+        Assert.Same(detector, GameObject.Find("World/Gate/Detector"));
+        Assert.Same(detector, GameObject.Find("/World/Gate/Detector"));
+        Assert.Null(GameObject.Find("/Gate/Detector"));
+        Assert.Null(GameObject.Find("World/Detector"));
+    }
 }

@@ -221,6 +221,34 @@ public class UITests
         Assert.False(TouchControls.GetButton("Button_W"));
     }
 
+    public enum Hide { Deactivate, DeactivateCanvas, Disable, Destroy }
+
+    [Theory]
+    [InlineData(Hide.Deactivate)]
+    [InlineData(Hide.DeactivateCanvas)]
+    [InlineData(Hide.Disable)]
+    [InlineData(Hide.Destroy)]
+    public void A_held_touch_button_that_is_hidden_is_let_go(Hide how)
+    {
+        using var world = Screen();
+        var b = TouchPad(world);
+        Input(world).Hold(KeyCode.W);
+        world.Step();
+        Assert.True(b.isHeld);
+
+        switch (how)
+        {
+            case Hide.Deactivate: b.gameObject.SetActive(false); break;
+            case Hide.DeactivateCanvas: b.transform.parent!.gameObject.SetActive(false); break;
+            case Hide.Disable: b.enabled = false; break;
+            case Hide.Destroy: Object.Destroy(b.gameObject); break;
+        }
+        world.Step();
+
+        Assert.False(b.isHeld);
+        Assert.False(TouchControls.GetButton("Button_W"));
+    }
+
     [Fact]
     public void A_touch_beside_the_button_does_not_hold_it()
     {

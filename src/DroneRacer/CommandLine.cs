@@ -1,0 +1,89 @@
+using System.Globalization;
+
+namespace DroneRacer;
+
+/// <summary>The options the executable accepts; Parse fails with a message on anything unknown.</summary>
+internal sealed class CommandLine
+{
+    public const string Usage = """
+        Usage: DroneRacer [options]
+
+          --data-dir DIR       writable data folder (default: $XDG_DATA_HOME/DroneRacer)
+          --size WxH           window size in pixels (default 1280x720); the window is resizable
+          --fullscreen         start in fullscreen
+          --frames N           quit after N frames
+          --screenshot PATH    save the last frame as PNG before quitting (F12 saves one any time)
+          --headless           no window: run on the null backends with a fixed 1/60 s frame
+          --stats              at exit print the frame count, median and 99th-percentile frame
+                               time in ms and the managed bytes allocated per frame
+          --help               show this text
+        """;
+
+    public string? DataDir;
+    public int Width = 1280, Height = 720;
+    public bool Fullscreen, Headless, Stats, Help;
+    public int? Frames;
+    public string? Screenshot;
+
+    /// <summary>Null with an error message when the arguments are not understood.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h":
+                    o.Help = true;
+                    break;
+                case "--fullscreen":
+                    o.Fullscreen = true;
+                    break;
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--stats":
+                    o.Stats = true;
+                    break;
+                case "--data-dir":
+                    o.DataDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) error = "--data-dir needs a folder";
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Value();
+                    if (string.IsNullOrWhiteSpace(o.Screenshot)) error = "--screenshot needs a file path";
+                    break;
+                case "--frames":
+                    if (int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) o.Frames = n;
+                    else error = "--frames needs a positive whole number";
+                    break;
+                case "--size":
+                    if (!TryParseSize(Value(), out o.Width, out o.Height)) error = "--size needs WIDTHxHEIGHT, for example 1280x720";
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    break;
+            }
+            if (error != null) return null;
+        }
+        return o;
+    }
+
+    private static bool TryParseSize(string? s, out int w, out int h)
+    {
+        w = h = 0;
+        if (s == null) return false;
+        int x = s.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(s.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(s.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w >= 64 && h >= 64 && w <= 16384 && h <= 16384;
+    }
+}

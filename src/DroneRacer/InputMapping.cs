@@ -1,0 +1,50 @@
+using DroneRacer.Engine;
+using Raylib_cs;
+
+namespace DroneRacer;
+
+/// <summary>Every binding of physical keys and gamepad controls to the engine's names, in one place.</summary>
+internal static class InputMapping
+{
+    public static readonly (KeyCode Code, KeyboardKey Key)[] Keys = BuildKeys();
+
+    /// <summary>Gamepad buttons as joystick buttons 0..19, in the usual A, B, X, Y, bumpers, back, start order.</summary>
+    public static readonly (GamepadButton Button, int Index)[] Buttons =
+    [
+        (GamepadButton.RightFaceDown, 0), (GamepadButton.RightFaceRight, 1),
+        (GamepadButton.RightFaceLeft, 2), (GamepadButton.RightFaceUp, 3),
+        (GamepadButton.LeftTrigger1, 4), (GamepadButton.RightTrigger1, 5),
+        (GamepadButton.MiddleLeft, 6), (GamepadButton.MiddleRight, 7),
+        (GamepadButton.LeftThumb, 8), (GamepadButton.RightThumb, 9),
+        (GamepadButton.LeftTrigger2, 10), (GamepadButton.RightTrigger2, 11),
+        (GamepadButton.Middle, 12),
+        (GamepadButton.LeftFaceUp, 13), (GamepadButton.LeftFaceDown, 14),
+        (GamepadButton.LeftFaceLeft, 15), (GamepadButton.LeftFaceRight, 16),
+    ];
+
+    public const string Horizontal = "Horizontal", Vertical = "Vertical";
+    public const string HorizontalRight = "Horizontal_Right", UpDown = "Horizontal_UpDown";
+    public const string DPadX = "dPad_X", DPadY = "dPad_Y";
+
+    private static (KeyCode, KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(KeyCode, KeyboardKey)>
+        {
+            (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab),
+            (KeyCode.Return, KeyboardKey.Enter), (KeyCode.KeypadEnter, KeyboardKey.KpEnter),
+            (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Space, KeyboardKey.Space),
+            (KeyCode.Delete, KeyboardKey.Delete),
+            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
+            (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End),
+            (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+        };
+        for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        return list.ToArray();
+    }
+}

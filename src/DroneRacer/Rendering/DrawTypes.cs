@@ -1,0 +1,73 @@
+using RlMesh = Raylib_cs.Mesh;
+
+namespace DroneRacer.Rendering;
+
+internal enum BlendKind { Opaque = 0, Alpha = 1, Additive = 2 }
+
+internal enum ClearKind { Sky, SolidColor, DepthOnly, Nothing }
+
+/// <summary>Surface values of one draw, already resolved from the game's material.</summary>
+internal struct SurfaceState
+{
+    public Vector4 Color;
+    public uint TextureId;          // 0: plain white
+    public Vector4 Tiling;          // xy scale, zw offset
+    public Vector3 Emission;
+    public bool Unlit;
+    public bool DoubleSided;
+    public BlendKind Blend;
+}
+
+/// <summary>One chunk of a mesh with its transform and surface.</summary>
+internal struct MeshDraw
+{
+    public RlMesh Mesh;
+    public Matrix4x4 Model;         // row-vector, left-handed world
+    public SurfaceState Surface;
+    public Vector3 Center;          // world bounding sphere, for lights and sorting
+    public float Radius;
+    public float SortDepth;
+    /// <summary>Pieces of a cut mesh (the ground) neither glow nor hide glow, so the glow pass skips them.</summary>
+    public bool SkipGlow;
+}
+
+internal struct PointLight
+{
+    public Vector3 Position;
+    public float Range;
+    public Vector3 Color;           // colour * intensity
+}
+
+/// <summary>A camera as the renderer needs it: left-handed pose and lens.</summary>
+internal struct ViewSetup
+{
+    public Vector3 Position;
+    public Quaternion Rotation;
+    public float FieldOfView;       // vertical, degrees
+    public float Near, Far;
+    public float Aspect;
+    public ClearKind Clear;
+    public Vector4 Background;
+}
+
+internal struct RibbonPoint
+{
+    public Vector3 Position;
+    public float Width;
+    public Vector4 Color;
+}
+
+internal struct Billboard
+{
+    public Vector3 Position;
+    public float Size;
+    public Vector4 Color;
+}
+
+/// <summary>A run of ribbon points or billboards drawn with one texture and blend.</summary>
+internal struct TransientRun
+{
+    public int Start, Count;
+    public BlendKind Blend;
+    public uint TextureId;
+}

@@ -1,0 +1,87 @@
+using DroneRacer.Engine;
+
+namespace DroneRacer.Rendering;
+
+/// <summary>
+/// GPU copies of the game's meshes, re-uploaded when a mesh's version changes and released when a
+/// mesh has not been drawn for a while (its scene is gone).
+/// </summary>
+internal sealed class MeshCache : IDisposable
+{
+    private const int EvictAfterFrames = 300;
+
+    private sealed class Entry
+    {
+        public GpuMesh Gpu = null!;
+        public int LastUsed;
+    }
+
+    private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> stale = new();
+    private int frame;
+
+    /// <summary>The uploaded mesh; large ones (by world size) come cut into cells.</summary>
+    public GpuMesh? Get(Mesh mesh, float worldScale)
+    {
+        if (mesh.vertices.Length == 0) return null;
+        if (!entries.TryGetValue(mesh, out var e))
+        {
+            e = new Entry { Gpu = Upload(mesh, 0f) };
+            entries.Add(mesh, e);
+        }
+        else if (e.Gpu.Version != mesh.version)
+        {
+            e.Gpu.Dispose();
+            e.Gpu = Upload(mesh, e.Gpu.CellSize > 0f ? SceneRenderer.CellSize / worldScale : 0f);
+        }
+        if (e.Gpu.CellSize == 0f && e.Gpu.Radius * worldScale > SceneRenderer.SplitRadius && TriangleCount(mesh) < 50_000)
+        {
+            e.Gpu.Dispose();
+            e.Gpu = Upload(mesh, SceneRenderer.CellSize / worldScale);
+        }
+        e.LastUsed = frame;
+        return e.Gpu;
+    }
+
+    private static int TriangleCount(Mesh mesh)
+    {
+        int n = 0;
+        for (int i = 0; i < mesh.subMeshCount; i++) n += mesh.GetTriangles(i).Length / 3;
+        return n;
+    }
+
+    private static GpuMesh Upload(Mesh mesh, float cellSize)
+    {
+        var colors = mesh.colors;
+        var src = new MeshSource
+        {
+            Vertices = mesh.vertices,
+            Normals = mesh.normals,
+            Uv = mesh.uv,
+            Colors = colors.Length == 0 ? null : Array.ConvertAll(colors, c => new Vector4(c.r, c.g, c.b, c.a)),
+            SubMeshes = Enumerable.Range(0, mesh.subMeshCount).Select(mesh.GetTriangles).ToArray(),
+        };
+        return GpuMesh.Upload(mesh.version, src, cellSize);
+    }
+
+    /// <summary>Call once per frame: drops meshes unused for a while.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 60 != 0) return;
+        stale.Clear();
+        foreach (var (mesh, e) in entries)
+            if (frame - e.LastUsed > EvictAfterFrames) stale.Add(mesh);
+        foreach (var mesh in stale)
+        {
+            entries[mesh].Gpu.Dispose();
+            entries.Remove(mesh);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) e.Gpu.Dispose();
+        entries.Clear();
+    }
+}

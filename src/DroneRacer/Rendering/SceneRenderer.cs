@@ -1,0 +1,567 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace DroneRacer.Rendering;
+
+/// <summary>
+/// Draws each camera's world straight into the window, and the glowing parts again into a
+/// quarter-size target, which is blurred and added on top (bloom). Every
+/// full-screen pass is expensive on the software rasteriser, so the full-size work is one lit
+/// pass plus one additive bloom pass. Owns its shaders, targets and the sky dome.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int GlOne = 1, GlZero = 0, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    /// <summary>Above this world radius a mesh is drawn cut into cells of CellSize.</summary>
+    public const float SplitRadius = 40f, CellSize = 12f;
+
+    private readonly LitShader[] lit = LitShader.Variants.Select(n => new LitShader(n)).ToArray();
+    private readonly SkyShader sky = new();
+    private readonly UnlitShader unlit = new();
+    private readonly GlowShader glow = new();
+    private readonly BlurShader blur = new();
+    private readonly CompositeShader composite = new();
+    private Material material;
+    private RenderTexture2D glowTarget, bloomA, bloomB;
+    private int width, height;
+    private bool compositePending;
+    private RlTexture softDot, black;
+    private readonly GpuMesh dome;
+
+    private readonly List<MeshDraw> opaque = new();
+    private readonly List<MeshDraw> blended = new();
+    private readonly Vector4[] lightPos = new Vector4[LitShader.MaxLights];
+    private readonly Vector4[] lightCol = new Vector4[LitShader.MaxLights];
+    private readonly float[] lightScore = new float[LitShader.MaxLights];
+
+    public float BloomStrength = 1.5f;
+
+    public SceneRenderer()
+    {
+        material = Raylib.LoadMaterialDefault();
+        Image img = Raylib.GenImageGradientRadial(64, 64, 0f, RlColor.White, new RlColor(255, 255, 255, 0));
+        softDot = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.GenTextureMipmaps(ref softDot);
+        Raylib.SetTextureFilter(softDot, TextureFilter.Trilinear);
+        dome = GpuMesh.Upload(1, DomeSource());
+        Image dark = Raylib.GenImageColor(1, 1, new RlColor(0, 0, 0, 255));
+        black = Raylib.LoadTextureFromImage(dark);
+        Raylib.UnloadImage(dark);
+    }
+
+    /// <summary>Starts a frame; the offscreen targets follow the window size.</summary>
+    public void BeginFrame(int w, int h)
+    {
+        w = Math.Max(w, 4);
+        h = Math.Max(h, 4);
+        if (w != width || h != height)
+        {
+            ReleaseTargets();
+            width = w;
+            height = h;
+            glowTarget = Raylib.LoadRenderTexture(w / 4, h / 4);
+            bloomA = Raylib.LoadRenderTexture(w / 4, h / 4);
+            bloomB = Raylib.LoadRenderTexture(w / 4, h / 4);
+            // the glow target's depth is its own: it never sees the window's
+            foreach (var t in new[] { glowTarget.Texture, bloomA.Texture, bloomB.Texture })
+            {
+                Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+            }
+        }
+        compositePending = false;
+    }
+
+    /// <summary>
+    /// Adds the visible chunks of a submesh. Cut meshes add whole cells where no light reaches and
+    /// the cells' parts where one does.
+    /// </summary>
+    public static void Collect(List<MeshDraw> draws, GpuMesh mesh, int sub, in Matrix4x4 model, float scale,
+        in SurfaceState surface, in Frustum frustum, ReadOnlySpan<PointLight> lights)
+    {
+        if (mesh.Cells is { } cells)
+        {
+            if (sub >= cells.Length) return;
+            bool glows = surface.Emission != Vector3.Zero;
+            foreach (ref readonly var cell in cells[sub].AsSpan())
+            {
+                Vector3 c = Vector3.Transform(cell.Center, model);
+                float r = cell.Radius * scale;
+                if (!frustum.Intersects(c, r)) continue;
+                bool lit = !surface.Unlit && AnyLightReaches(c, r, lights);
+                foreach (ref readonly var chunk in (lit ? cell.Parts : cell.Whole).AsSpan())
+                    AddChunk(draws, chunk, model, scale, surface, frustum, !glows);
+            }
+            return;
+        }
+        if (sub >= mesh.SubMeshes.Length) return;
+        foreach (ref readonly var chunk in mesh.SubMeshes[sub].AsSpan())
+            AddChunk(draws, chunk, model, scale, surface, frustum, false);
+    }
+
+    private static void AddChunk(List<MeshDraw> draws, in MeshChunk chunk, in Matrix4x4 model, float scale,
+        in SurfaceState surface, in Frustum frustum, bool skipGlow)
+    {
+        Vector3 c = Vector3.Transform(chunk.Center, model);
+        float r = chunk.Radius * scale;
+        if (!frustum.Intersects(c, r)) return;
+        draws.Add(new MeshDraw { Mesh = chunk.Mesh, Model = model, Surface = surface, Center = c, Radius = r, SkipGlow = skipGlow });
+    }
+
+    private static bool AnyLightReaches(Vector3 c, float r, ReadOnlySpan<PointLight> lights)
+    {
+        foreach (ref readonly var l in lights)
+            if (Vector3.DistanceSquared(c, l.Position) < (l.Range + r) * (l.Range + r)) return true;
+        return false;
+    }
+
+    /// <summary>Draws one camera's view into the window and its glow. The draw list is sorted in place.</summary>
+    public unsafe void RenderView(in ViewSetup view, in FrameEnvironment env, ReadOnlySpan<PointLight> lights,
+        List<MeshDraw> draws, ReadOnlySpan<RibbonPoint> ribbonPoints, List<TransientRun> ribbons,
+        ReadOnlySpan<Billboard> billboards, List<TransientRun> particles)
+    {
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, view.Rotation);
+        opaque.Clear();
+        blended.Clear();
+        bool anyGlow = false;
+        foreach (var d in draws)
+        {
+            var item = d;
+            item.SortDepth = Vector3.Dot(d.Center - view.Position, forward);
+            if (d.Surface.Blend == BlendKind.Opaque) opaque.Add(item);
+            else blended.Add(item);
+            anyGlow |= d.Surface.Emission != Vector3.Zero;
+        }
+        opaque.Sort(FrontToBack.Instance);
+        blended.Sort(BackToFront.Instance);
+
+        // glow first: opaque pixels of the main pass add the blurred result as they are shaded
+        bool glowSky = view.Clear == ClearKind.Sky && env.SunColor != Vector3.Zero;
+        bool bloom = (anyGlow || glowSky || HasAdditive(ribbons) || HasAdditive(particles));
+        if (bloom) RenderGlow(view, env, glowSky, ribbonPoints, ribbons, billboards, particles);
+        var bloomParams = new Vector3(1f / width, 1f / height, bloom ? BloomStrength : 0f);
+        material.Maps[1].Texture = bloom ? bloomA.Texture : black;
+        // a plain background takes no bloom from the shaders, so that view gets the full-screen pass
+        compositePending |= bloom && view.Clear == ClearKind.SolidColor;
+
+        switch (view.Clear)
+        {
+            case ClearKind.SolidColor:
+                Raylib.ClearBackground(ToColor(view.Background with { W = 1f }));
+                break;
+            case ClearKind.Sky:
+            case ClearKind.DepthOnly:
+                // the dome covers every pixel, so only depth needs clearing
+                ClearDepth();
+                break;
+        }
+
+        Begin3D(view);
+        {
+            foreach (var variant in lit) variant.SetFrame(env, compositePending ? bloomParams with { Z = 0f } : bloomParams);
+            foreach (var d in CollectionsMarshal.AsSpan(opaque)) DrawLit(d, lights);
+
+            if (view.Clear == ClearKind.Sky) DrawSky(view, env, bloomParams);
+
+            Rlgl.DisableDepthMask();
+            foreach (var d in CollectionsMarshal.AsSpan(blended))
+                if (d.Surface.Blend == BlendKind.Alpha) DrawLit(d, lights);
+            unlit.SetFrame(env);
+            DrawRibbons(view, ribbonPoints, ribbons, BlendKind.Alpha);
+            DrawBillboards(view, billboards, particles, BlendKind.Alpha);
+            foreach (var d in CollectionsMarshal.AsSpan(blended))
+                if (d.Surface.Blend == BlendKind.Additive) DrawLit(d, lights);
+            DrawRibbons(view, ribbonPoints, ribbons, BlendKind.Additive);
+            DrawBillboards(view, billboards, particles, BlendKind.Additive);
+            Rlgl.EnableDepthMask();
+            Raylib.EndBlendMode();
+            Rlgl.EnableBackfaceCulling();
+        }
+        Raylib.EndMode3D();
+        material.Maps[1].Texture = new RlTexture();
+    }
+
+    private void RenderGlow(in ViewSetup view, in FrameEnvironment env, bool glowSky, ReadOnlySpan<RibbonPoint> ribbonPoints,
+        List<TransientRun> ribbons, ReadOnlySpan<Billboard> billboards, List<TransientRun> particles)
+    {
+        Raylib.BeginTextureMode(glowTarget);
+        {
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+            Begin3D(view);
+            {
+                glow.SetFrame(env);
+                Rlgl.DisableColorBlend();
+                foreach (var d in CollectionsMarshal.AsSpan(opaque))
+                    if (!d.SkipGlow) DrawGlow(d);
+                Rlgl.EnableColorBlend();
+                Rlgl.DisableDepthMask();
+                if (glowSky) DrawSun(view, env, halo: false);
+                unlit.SetFrame(env);
+                DrawRibbons(view, ribbonPoints, ribbons, BlendKind.Additive);
+                DrawBillboards(view, billboards, particles, BlendKind.Additive);
+                Rlgl.EnableDepthMask();
+                Raylib.EndBlendMode();
+                Rlgl.EnableBackfaceCulling();
+            }
+            Raylib.EndMode3D();
+        }
+        Raylib.EndTextureMode();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        BlurPass(glowTarget, bloomB, new Vector2(1f / glowTarget.Texture.Width, 0f));
+        BlurPass(bloomB, bloomA, new Vector2(0f, 1f / glowTarget.Texture.Height));
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Adds the glow with a full-screen pass, only for views whose background the shaders do not cover.</summary>
+    public void EndFrame()
+    {
+        if (!compositePending) return;
+        compositePending = false;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        SetBlend(GlOne, GlOne, GlZero, GlOne);
+        Raylib.BeginShaderMode(composite.Shader);
+        {
+            composite.SetStrength(BloomStrength);
+            FullScreenQuad(bloomA.Texture.Id);
+        }
+        Raylib.EndShaderMode();
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static bool HasAdditive(List<TransientRun> runs)
+    {
+        foreach (var r in CollectionsMarshal.AsSpan(runs)) if (r.Blend == BlendKind.Additive && r.Count > 0) return true;
+        return false;
+    }
+
+    private static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private static unsafe void Begin3D(in ViewSetup view)
+    {
+        Matrix4x4 viewM = ViewMatrix(view);
+        Matrix4x4 proj = Perspective(view.FieldOfView, view.Aspect, view.Near, view.Far);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&proj);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&viewM);
+        Rlgl.EnableDepthTest();
+    }
+
+    private void BlurPass(RenderTexture2D src, RenderTexture2D dst, Vector2 dir)
+    {
+        Raylib.BeginTextureMode(dst);
+        Raylib.BeginShaderMode(blur.Shader);
+        blur.SetDirection(dir);
+        FullScreenQuad(src.Texture.Id);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    private static void FullScreenQuad(uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex2f(-1f, 1f);
+        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex2f(-1f, -1f);
+        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex2f(1f, -1f);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex2f(1f, 1f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawLit(in MeshDraw d, ReadOnlySpan<PointLight> lights)
+    {
+        ref readonly SurfaceState s = ref d.Surface;
+        if (s.Blend == BlendKind.Alpha) SetBlend(GlSrcAlpha, GlOneMinusSrcAlpha, GlZero, GlOne);
+        else if (s.Blend == BlendKind.Additive) SetBlend(GlOne, GlOne, GlZero, GlOne);
+        if (s.DoubleSided) Rlgl.DisableBackfaceCulling();
+        else Rlgl.EnableBackfaceCulling();
+
+        int n = s.Unlit ? 0 : PickLights(d.Center, d.Radius, lights);
+        LitShader shader = lit[^1];
+        foreach (var variant in lit)
+            if (variant.Lights >= n) { shader = variant; break; }
+        for (int i = n; i < shader.Lights; i++)
+        {
+            lightPos[i] = new Vector4(0f, -1e6f, 0f, 1f);
+            lightCol[i] = Vector4.Zero;
+        }
+        shader.SetLights(lightPos, lightCol);
+        shader.SetMaterial(s.Tiling, s.Emission, s.Unlit, s.DoubleSided, (int)s.Blend);
+        DrawWith(shader.Shader, d, s.TextureId, s.Color);
+    }
+
+    private unsafe void DrawGlow(in MeshDraw d)
+    {
+        if (d.Surface.DoubleSided) Rlgl.DisableBackfaceCulling();
+        else Rlgl.EnableBackfaceCulling();
+        glow.SetEmission(d.Surface.Emission);
+        DrawWith(glow.Shader, d, 0, Vector4.One);
+    }
+
+    private unsafe void DrawWith(Shader shader, in MeshDraw d, uint texture, Vector4 color)
+    {
+        material.Shader = shader;
+        material.Maps[0].Texture = new RlTexture { Id = texture == 0 ? Rlgl.GetTextureIdDefault() : texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        material.Maps[0].Color = ToColor(color);
+        Raylib.DrawMesh(d.Mesh, material, Matrix4x4.Transpose(d.Model));
+    }
+
+    private static void SetBlend(int src, int dst, int srcA, int dstA)
+    {
+        Rlgl.SetBlendFactorsSeparate(src, dst, srcA, dstA, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>The strongest lights reaching the sphere, at most what the shader takes.</summary>
+    private int PickLights(Vector3 center, float radius, ReadOnlySpan<PointLight> lights)
+    {
+        int n = 0;
+        foreach (ref readonly var l in lights)
+        {
+            float dist = Vector3.Distance(center, l.Position);
+            float reach = l.Range + radius;
+            if (dist >= reach) continue;
+            float score = (l.Color.X + l.Color.Y + l.Color.Z) * (1f - dist / reach);
+            int slot;
+            if (n < LitShader.MaxLights) slot = n++;
+            else
+            {
+                slot = 0;
+                for (int i = 1; i < n; i++) if (lightScore[i] < lightScore[slot]) slot = i;
+                if (lightScore[slot] >= score) continue;
+            }
+            lightScore[slot] = score;
+            lightPos[slot] = new Vector4(l.Position, 1f / MathF.Max(l.Range * l.Range, 1e-4f));
+            lightCol[slot] = new Vector4(l.Color, 1f);
+        }
+        return n;
+    }
+
+    private void DrawSky(in ViewSetup view, in FrameEnvironment env, Vector3 bloomParams)
+    {
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        sky.Set(env, compositePending ? bloomParams with { Z = 0f } : bloomParams);
+        float r = view.Near * 4f;
+        var model = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(view.Position);
+        foreach (var c in dome.SubMeshes[0])
+            DrawWith(sky.Shader, new MeshDraw { Mesh = c.Mesh, Model = model }, 0, Vector4.One);
+        Rlgl.EnableColorBlend();
+        if (env.SunColor != Vector3.Zero) DrawSun(view, env, halo: true);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The sun as billboards far out along the light, beyond the fog; the halo only in the main view.</summary>
+    private void DrawSun(in ViewSetup view, in FrameEnvironment env, bool halo)
+    {
+        float dist = view.Far * 0.9f;
+        Vector3 p = view.Position - env.SunDirection * dist;
+        Vector3 right = Vector3.Transform(Vector3.UnitX, view.Rotation), up = Vector3.Transform(Vector3.UnitY, view.Rotation);
+        Vector3 sun = Vector3.Clamp(env.SunColor * 1.2f, Vector3.Zero, Vector3.One);
+        BeginTransient(BlendKind.Additive);
+        unlit.SetFog(env, false);
+        Rlgl.SetTexture(softDot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        if (halo) Quad(p, right, up, dist * 0.35f, new Vector4(sun * 0.35f, 1f));
+        Quad(p, right, up, dist * 0.06f, new Vector4(sun, 1f));
+        Quad(p, right, up, dist * 0.035f, Vector4.One);
+        Rlgl.End();
+        EndTransient();
+        unlit.SetFog(env, true);
+    }
+
+    private void DrawRibbons(in ViewSetup view, ReadOnlySpan<RibbonPoint> pts, List<TransientRun> list, BlendKind blend)
+    {
+        bool any = false;
+        foreach (var run in CollectionsMarshal.AsSpan(list))
+        {
+            if (run.Blend != blend || run.Count < 2) continue;
+            if (!any) { BeginTransient(blend); any = true; }
+            Rlgl.SetTexture(run.TextureId == 0 ? Rlgl.GetTextureIdDefault() : run.TextureId);
+            Rlgl.Begin(DrawMode.Quads);
+            var seg = pts.Slice(run.Start, run.Count);
+            Vector3 prevA = default, prevB = default;
+            for (int i = 0; i < seg.Length; i++)
+            {
+                Vector3 p = seg[i].Position;
+                Vector3 tangent = i == 0 ? seg[1].Position - p
+                    : i == seg.Length - 1 ? p - seg[i - 1].Position
+                    : seg[i + 1].Position - seg[i - 1].Position;
+                Vector3 side = Vector3.Cross(tangent, view.Position - p);
+                float len = side.Length();
+                side = len > 1e-6f ? side * (seg[i].Width * 0.5f / len) : Vector3.Zero;
+                Vector3 a = p - side, b = p + side;
+                if (i > 0)
+                {
+                    float v0 = (i - 1) / (float)(seg.Length - 1), v1 = i / (float)(seg.Length - 1);
+                    Color(seg[i - 1].Color); Rlgl.TexCoord2f(0f, v0); Vertex(prevA);
+                    Color(seg[i].Color); Rlgl.TexCoord2f(0f, v1); Vertex(a);
+                    Rlgl.TexCoord2f(1f, v1); Vertex(b);
+                    Color(seg[i - 1].Color); Rlgl.TexCoord2f(1f, v0); Vertex(prevB);
+                }
+                prevA = a;
+                prevB = b;
+            }
+            Rlgl.End();
+        }
+        if (any) EndTransient();
+    }
+
+    private void DrawBillboards(in ViewSetup view, ReadOnlySpan<Billboard> all, List<TransientRun> list, BlendKind blend)
+    {
+        Vector3 right = Vector3.Transform(Vector3.UnitX, view.Rotation);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, view.Rotation);
+        bool any = false;
+        foreach (var run in CollectionsMarshal.AsSpan(list))
+        {
+            if (run.Blend != blend || run.Count == 0) continue;
+            if (!any) { BeginTransient(blend); any = true; }
+            Rlgl.SetTexture(run.TextureId == 0 ? softDot.Id : run.TextureId);
+            Rlgl.Begin(DrawMode.Quads);
+            foreach (ref readonly var b in all.Slice(run.Start, run.Count)) Quad(b.Position, right, up, b.Size, b.Color);
+            Rlgl.End();
+        }
+        if (any) EndTransient();
+    }
+
+    private static void Quad(Vector3 p, Vector3 right, Vector3 up, float size, Vector4 color)
+    {
+        Vector3 r = right * (size * 0.5f), u = up * (size * 0.5f);
+        Color(color);
+        Rlgl.TexCoord2f(0f, 1f); Vertex(p - r + u);
+        Rlgl.TexCoord2f(0f, 0f); Vertex(p - r - u);
+        Rlgl.TexCoord2f(1f, 0f); Vertex(p + r - u);
+        Rlgl.TexCoord2f(1f, 1f); Vertex(p + r + u);
+    }
+
+    private void BeginTransient(BlendKind blend)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (blend == BlendKind.Additive) SetBlend(GlOne, GlOne, GlZero, GlOne);
+        else SetBlend(GlSrcAlpha, GlOneMinusSrcAlpha, GlZero, GlOne);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(unlit.Shader);
+        unlit.SetMode((int)blend);
+    }
+
+    private void EndTransient()
+    {
+        Raylib.EndShaderMode();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    private static void Color(Vector4 c)
+    {
+        c = Vector4.Clamp(c, Vector4.Zero, Vector4.One) * 255f;
+        Rlgl.Color4ub((byte)c.X, (byte)c.Y, (byte)c.Z, (byte)c.W);
+    }
+
+    public static RlColor ToColor(Vector4 c)
+    {
+        c = Vector4.Clamp(c, Vector4.Zero, Vector4.One) * 255f;
+        return new RlColor((byte)(c.X + 0.5f), (byte)(c.Y + 0.5f), (byte)(c.Z + 0.5f), (byte)(c.W + 0.5f));
+    }
+
+    /// <summary>Left-handed camera to GL eye space: inverse pose, then z mirrored.</summary>
+    public static Matrix4x4 ViewMatrix(in ViewSetup view) =>
+        Matrix4x4.CreateTranslation(-view.Position)
+        * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(view.Rotation))
+        * Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    /// <summary>GL perspective in row-vector form.</summary>
+    public static Matrix4x4 Perspective(float fovDeg, float aspect, float near, float far)
+    {
+        float f = 1f / MathF.Tan(fovDeg * MathF.PI / 360f);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (near - far), -1,
+            0, 0, 2f * far * near / (near - far), 0);
+    }
+
+    public static Matrix4x4 ViewProjection(in ViewSetup view) =>
+        ViewMatrix(view) * Perspective(view.FieldOfView, view.Aspect, view.Near, view.Far);
+
+    /// <summary>A unit sphere, rings packed towards the horizon where the gradient changes fastest.</summary>
+    private static MeshSource DomeSource()
+    {
+        const int seg = 32, rings = 16;
+        var v = new List<Vector3>();
+        for (int r = 0; r <= rings; r++)
+        {
+            float t = r / (float)rings * 2f - 1f;                 // -1..1
+            float lat = MathF.Sign(t) * t * t * MathF.PI / 2f;    // denser near 0
+            for (int s = 0; s <= seg; s++)
+            {
+                float lon = s / (float)seg * MathF.Tau;
+                v.Add(new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon)));
+            }
+        }
+        var tris = new List<int>();
+        for (int r = 0; r < rings; r++)
+            for (int s = 0; s < seg; s++)
+            {
+                int a = r * (seg + 1) + s, b = a + 1, c = a + seg + 1, d = c + 1;
+                tris.AddRange([a, c, d, a, d, b]);
+            }
+        return new MeshSource { Vertices = v.ToArray(), SubMeshes = [tris.ToArray()] };
+    }
+
+    private sealed class FrontToBack : IComparer<MeshDraw>
+    {
+        public static readonly FrontToBack Instance = new();
+        public int Compare(MeshDraw a, MeshDraw b) => a.SortDepth.CompareTo(b.SortDepth);
+    }
+
+    private sealed class BackToFront : IComparer<MeshDraw>
+    {
+        public static readonly BackToFront Instance = new();
+        public int Compare(MeshDraw a, MeshDraw b) => b.SortDepth.CompareTo(a.SortDepth);
+    }
+
+    private void ReleaseTargets()
+    {
+        if (width == 0) return;
+        Raylib.UnloadRenderTexture(glowTarget);
+        Raylib.UnloadRenderTexture(bloomA);
+        Raylib.UnloadRenderTexture(bloomB);
+    }
+
+    public unsafe void Dispose()
+    {
+        ReleaseTargets();
+        dome.Dispose();
+        Raylib.UnloadTexture(softDot);
+        Raylib.UnloadTexture(black);
+        // the material only borrows shaders and textures
+        Raylib.MemFree(material.Maps);
+        foreach (var variant in lit) variant.Dispose();
+        sky.Dispose();
+        unlit.Dispose();
+        glow.Dispose();
+        blur.Dispose();
+        composite.Dispose();
+    }
+}

@@ -1,0 +1,31 @@
+namespace DroneRacer.Rendering;
+
+/// <summary>Sky gradient on a dome drawn behind the world, leaning to the fog colour at the horizon.</summary>
+internal sealed class SkyShader : ShaderProgram
+{
+    private readonly int skyTop, skyHorizon, skyGround, sunDir, sunColor, fogColor, fogAmount, bloomParams;
+
+    public SkyShader() : base("sky.vs", "sky.fs")
+    {
+        skyTop = Loc("skyTop");
+        skyHorizon = Loc("skyHorizon");
+        skyGround = Loc("skyGround");
+        sunDir = Loc("sunDir");
+        sunColor = Loc("sunColor");
+        fogColor = Loc("fogColor");
+        fogAmount = Loc("fogAmount");
+        bloomParams = Loc("bloomParams");
+    }
+
+    public void Set(in FrameEnvironment env, Vector3 bloom)
+    {
+        Set(bloomParams, bloom);
+        Set(skyTop, env.SkyTop);
+        Set(skyHorizon, env.SkyHorizon);
+        Set(skyGround, env.SkyGround);
+        Set(sunDir, env.SunDirection);
+        Set(sunColor, env.SunColor);
+        Set(fogColor, env.FogColor);
+        Set(fogAmount, env.FogParams.Z * 0.7f);
+    }
+}

@@ -1,0 +1,27 @@
+namespace DroneRacer.Rendering;
+
+/// <summary>Ribbons and particles drawn through the immediate batch, fogged like the meshes.</summary>
+internal sealed class UnlitShader : ShaderProgram
+{
+    private readonly int blendMode, camPos, fogColor, fogParams;
+
+    public UnlitShader() : base("unlit.vs", "unlit.fs")
+    {
+        blendMode = Loc("blendMode");
+        camPos = Loc("camPos");
+        fogColor = Loc("fogColor");
+        fogParams = Loc("fogParams");
+    }
+
+    public void SetFrame(in FrameEnvironment env)
+    {
+        Set(camPos, env.CameraPosition);
+        Set(fogColor, env.FogColor);
+        Set(fogParams, env.FogParams);
+    }
+
+    public void SetMode(int mode) => Set(blendMode, mode);
+
+    /// <summary>The sun sits beyond the fog.</summary>
+    public void SetFog(in FrameEnvironment env, bool on) => Set(fogParams, on ? env.FogParams : Vector3.Zero);
+}
