@@ -37,8 +37,8 @@ public static class RaceUIBuilder
 
         var controls = Node("MobileControls", root.transform);
         controls.Stretch();
+        // shown through the countdown so the key letters can be read; touches count from "GO!"
         AttachFlightButtons(ui, controls);
-        controls.gameObject.SetActive(false);
         ui.mobileControls = controls.gameObject;
         ui.touchPanel = controls.gameObject;
 
@@ -124,6 +124,7 @@ public static class RaceUIBuilder
             var button = container.transform.Find(FlightButtonsBuilder.Buttons[i].Name);
             if (!button) continue;
             buttons[i] = button!.GetComponent<TouchButton>();
+            if (buttons[i]) buttons[i]!.activated = false;
             var key = button.Find("Key");
             if (key) labels[i] = key!.GetComponent<Text>();
         }

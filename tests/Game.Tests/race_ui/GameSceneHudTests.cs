@@ -13,9 +13,10 @@ public class GameSceneHudTests
         world.Step();
         var ui = RaceUI.instance!;
 
-        // black at first, the flight buttons and their key letters waiting
+        // black at first; the flight buttons show their key letters but take no touches yet
         Assert.InRange(ui.screenFade!.color.a, 0.95f, 1f);
-        Assert.False(ui.mobileControls!.activeSelf);
+        Assert.True(ui.mobileControls!.activeSelf);
+        Assert.All(ui.buttons, b => Assert.False(b!.activated));
         Assert.Equal(8, ui.buttons.Length);
         Assert.Equal(new[] { "Button_W", "Button_S", "Button_A", "Button_D", "Button_I", "Button_K", "Button_J", "Button_L" },
             ui.buttons.Select(b => b!.buttonName));

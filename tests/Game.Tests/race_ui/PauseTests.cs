@@ -9,7 +9,7 @@ public class PauseTests
     {
         using var s = new RaceScreen();
         var ui = s.Ui;
-        Assert.False(RaceScreen.Shown(ui.mobileControls));
+        Assert.All(s.Labels, l => Assert.True(l.gameObject.activeSelf));
         Assert.False(RaceScreen.Shown(ui.pauseButton));
         Assert.False(RaceScreen.Shown(ui.racingUI.totalTime!.gameObject));
 
