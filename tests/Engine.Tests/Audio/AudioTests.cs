@@ -71,6 +71,26 @@ public class AudioTests
     }
 
     [Fact]
+    public void The_same_one_shot_asked_for_every_step_keeps_only_a_few_voices()
+    {
+        var output = new Recorder();
+        using var world = TestWorld.Create(audio: output);
+        var source = Source(world);
+        var hit = Clip("hit", 1f);
+
+        for (int i = 0; i < 10; i++)
+        {
+            source.PlayOneShot(hit);
+            world.Step();
+        }
+        source.PlayOneShot(Clip("other", 1f));
+
+        Assert.Equal(10, output.started - 1);
+        Assert.Equal(AudioSource.MaxOverlappingOneShots, output.playing.Count(v => v.Clip == hit));
+        Assert.Single(output.playing, v => v.Clip.name == "other");
+    }
+
+    [Fact]
     public void One_shots_overlap_each_other_and_the_main_clip()
     {
         var output = new Recorder();
