@@ -67,6 +67,9 @@ public sealed class AudioSource : Behaviour
     internal AudioVoice? mainVoice;
     private bool paused;
 
+    /// <summary>One-shots of one clip on one source that may sound at once; a new one ends the oldest.</summary>
+    public const int MaxOverlappingOneShots = 4;
+
     public bool isPlaying => mainVoice is not null && !paused;
 
     public float time
@@ -110,6 +113,13 @@ public sealed class AudioSource : Behaviour
     }
 
     internal override void OnRemoved() => World.CurrentOrNull?.Audio.StopSource(this);
+
+    internal override void OnCloned()
+    {
+        // the template's voice stays the template's; the copy plays on wake like any new source
+        mainVoice = null;
+        paused = false;
+    }
 }
 
 /// <summary>Where sound is heard from; its static volume scales every sound.</summary>
@@ -142,6 +152,19 @@ internal sealed class AudioSystem
 
     public AudioVoice StartVoice(AudioSource source, AudioClip clip, float volumeScale, bool oneShot)
     {
+        if (oneShot)
+        {
+            // a scrape asks for the same hit every physics step; keep it from piling into a buzz
+            AudioVoice? oldest = null;
+            int same = 0;
+            foreach (var other in voices)
+                if (other.OneShot && other.Source == source && other.Clip == clip)
+                {
+                    same++;
+                    if (oldest is null || other.PositionSeconds > oldest.PositionSeconds) oldest = other;
+                }
+            if (same >= AudioSource.MaxOverlappingOneShots && oldest is not null) StopVoice(oldest);
+        }
         var v = new AudioVoice { Clip = clip, Source = source, VolumeScale = volumeScale, OneShot = oneShot, Loop = !oneShot && source.loop };
         Mix(v);
         voices.Add(v);

@@ -117,7 +117,7 @@ internal static class Cloner
             var list = new List<FieldInfo>();
             for (var x = t; x is not null && x != typeof(Object) && x != typeof(object); x = x.BaseType)
                 foreach (var fi in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!fi.IsInitOnly || fi.FieldType.IsGenericType || fi.FieldType.IsArray) list.Add(fi);
+                    list.Add(fi); // readonly ones too: a readonly list or record must not be shared either
             f = list.Where(fi => !IsEngineInternal(fi)).ToArray();
             fieldCache[t] = f;
             return f;
@@ -135,7 +135,8 @@ internal static class Cloner
             var v = f.GetValue(target);
             if (v is null) continue;
             var nv = Remap(v, f.FieldType, map);
-            if (!ReferenceEquals(nv, v)) f.SetValue(target, nv);
+            // a struct of the game comes back in the same box, remapped inside: store it back
+            if (!ReferenceEquals(nv, v) || (nv is not null && nv.GetType().IsValueType && OwnType(nv.GetType()))) f.SetValue(target, nv);
         }
     }
 
@@ -170,6 +171,26 @@ internal static class Cloner
             foreach (var e in list) copy.Add(e is null ? null : Remap(e, type.GetGenericArguments()[0], map));
             return copy;
         }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() is var def && (def == typeof(Dictionary<,>) || def == typeof(HashSet<>)))
+        {
+            // animator parameters, lookup tables: each copy keeps its own
+            var comparer = type.GetProperty("Comparer")!.GetValue(v);
+            var copy = Activator.CreateInstance(type, comparer)!;
+            map[v] = copy;
+            var args = type.GetGenericArguments();
+            if (v is IDictionary dict)
+            {
+                var into = (IDictionary)copy;
+                foreach (DictionaryEntry e in dict)
+                    into[Remap(e.Key, args[0], map)!] = e.Value is null ? null : Remap(e.Value, args[1], map);
+            }
+            else
+            {
+                var add = type.GetMethod("Add")!;
+                foreach (var e in (IEnumerable)v) add.Invoke(copy, new[] { e is null ? null : Remap(e, args[0], map) });
+            }
+            return copy;
+        }
         if (OwnType(type) && type.IsClass && !typeof(Delegate).IsAssignableFrom(type))
         {
             var copy = CloneObject(v);
@@ -180,9 +201,12 @@ internal static class Cloner
         return v;
     }
 
+    /// <summary>Types copied field by field: the game's own, and [Serializable] records from any non-framework assembly.</summary>
     private static bool OwnType(Type t)
     {
         var asm = t.Assembly.GetName().Name ?? "";
-        return asm.StartsWith("DroneRacer");
+        if (asm.StartsWith("DroneRacer")) return true;
+        bool framework = asm.StartsWith("System") || asm.StartsWith("Microsoft") || asm is "mscorlib" or "netstandard";
+        return !framework && t.IsDefined(typeof(SerializableAttribute), false);
     }
 }

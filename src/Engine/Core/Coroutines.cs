@@ -131,7 +131,7 @@ internal sealed class CoroutineRunner
             Debug.LogError($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        var co = new Coroutine(owner, EmptyRoutine()) { wait = WaitKind.Call, resumeAt = world.Time.time + delay, yieldFrame = world.Time.frameCount };
+        var co = new Coroutine(owner, EmptyRoutine()) { wait = WaitKind.Call, resumeAt = TimeState.DueAt(world.Time.time, delay), yieldFrame = world.Time.frameCount };
         co.waitOp = null;
         co.InvokeName = methodName;
         co.InvokeAction = () => method.Invoke(owner, null);
@@ -140,7 +140,7 @@ internal sealed class CoroutineRunner
 
     public void DestroyLater(Object obj, float delay)
     {
-        var co = new Coroutine(null, EmptyRoutine()) { wait = WaitKind.Call, resumeAt = world.Time.time + delay, yieldFrame = world.Time.frameCount };
+        var co = new Coroutine(null, EmptyRoutine()) { wait = WaitKind.Call, resumeAt = TimeState.DueAt(world.Time.time, delay), yieldFrame = world.Time.frameCount };
         co.InvokeAction = () => Object.Destroy(obj);
         running.Add(co);
     }
@@ -186,11 +186,11 @@ internal sealed class CoroutineRunner
                     return;
                 case WaitForSeconds w:
                     co.wait = WaitKind.Seconds;
-                    co.resumeAt = world.Time.time + w.seconds;
+                    co.resumeAt = TimeState.DueAt(world.Time.time, w.seconds);
                     return;
                 case WaitForSecondsRealtime w:
                     co.wait = WaitKind.RealSeconds;
-                    co.resumeAt = world.Time.unscaledTime + w.seconds;
+                    co.resumeAt = TimeState.DueAt(world.Time.unscaledTime, w.seconds);
                     return;
                 case WaitForEndOfFrame:
                     co.wait = WaitKind.EndOfFrame;
@@ -221,6 +221,9 @@ internal sealed class CoroutineRunner
     {
         co.done = true;
         running.Remove(co);
+        // a parent waiting on this routine goes on at once, as it does after a nested enumerator
+        foreach (var parent in running.ToArray())
+            if (parent.wait == WaitKind.Child && parent.waitChild == co && !parent.done) Advance(parent);
     }
 
     private void Resume(Func<Coroutine, bool> due)

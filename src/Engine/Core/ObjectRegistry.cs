@@ -11,6 +11,7 @@ public sealed class ObjectRegistry
     private readonly List<MonoBehaviour> behaviours = new();
     private readonly Dictionary<Type, List<Component>> byType = new();
     private readonly List<MonoBehaviour> pendingAwake = new();
+    private readonly List<Component> pendingActivate = new();
     private readonly List<Object> destroyQueue = new();
     private MonoBehaviour[] buffer = new MonoBehaviour[64];
     private int deferDepth;
@@ -28,6 +29,14 @@ public sealed class ObjectRegistry
     internal void EndDefer()
     {
         if (--deferDepth > 0) return;
+        // engine components (a sound that plays on wake, a particle burst) see the finished scene too
+        while (pendingActivate.Count > 0)
+        {
+            var batch = pendingActivate.ToArray();
+            pendingActivate.Clear();
+            foreach (var c in batch)
+                if (!c.destroyed && c.gameObject.activeInHierarchy) c.OnHierarchyActiveChanged(true);
+        }
         while (pendingAwake.Count > 0)
         {
             var batch = pendingAwake.ToArray();
@@ -47,6 +56,7 @@ public sealed class ObjectRegistry
             if (deferDepth > 0) pendingAwake.Add(mb);
             else if (mb.gameObject.activeInHierarchy) Wake(mb);
         }
+        else if (deferDepth > 0) pendingActivate.Add(c);
         else if (c.gameObject.activeInHierarchy) c.OnHierarchyActiveChanged(true);
     }
 
@@ -74,17 +84,7 @@ public sealed class ObjectRegistry
         }
     }
 
-    internal void OnActiveChanged(GameObject go, bool nowActive)
-    {
-        if (deferDepth > 0 && nowActive)
-        {
-            // woken when the builder finishes
-            foreach (var mb in go.GetComponentsInChildren<MonoBehaviour>(true))
-                if (!mb.awoken && !pendingAwake.Contains(mb)) pendingAwake.Add(mb);
-            return;
-        }
-        Propagate(go, nowActive);
-    }
+    internal void OnActiveChanged(GameObject go, bool nowActive) => Propagate(go, nowActive);
 
     private void Propagate(GameObject go, bool nowActive)
     {
@@ -95,7 +95,12 @@ public sealed class ObjectRegistry
             {
                 if (nowActive)
                 {
-                    if (!mb.awoken) Wake(mb);
+                    if (!mb.awoken)
+                    {
+                        // inside a builder: woken when it finishes; components already awake are enabled as usual
+                        if (deferDepth == 0) Wake(mb);
+                        else if (!pendingAwake.Contains(mb)) pendingAwake.Add(mb);
+                    }
                     else if (mb.enabled && !mb.enableNotified)
                     {
                         mb.enableNotified = true;
@@ -111,6 +116,10 @@ public sealed class ObjectRegistry
                     }
                     world.Coroutines.StopAll(mb);
                 }
+            }
+            else if (nowActive && deferDepth > 0)
+            {
+                if (!pendingActivate.Contains(c)) pendingActivate.Add(c);
             }
             else c.OnHierarchyActiveChanged(nowActive);
         }
@@ -273,10 +282,13 @@ public sealed class ObjectRegistry
     {
         if (name.Contains('/'))
         {
+            // "a/b" starts at any object named a; "/a/b" only at a root
+            bool fromRoot = name.StartsWith('/');
             var parts = name.TrimStart('/').Split('/', 2);
             foreach (var go in objects)
             {
-                if (go.destroyed || go.transform.parent is not null || go.name != parts[0] || !go.activeInHierarchy) continue;
+                if (go.destroyed || go.name != parts[0] || !go.activeInHierarchy) continue;
+                if (fromRoot && go.transform.parent is not null) continue;
                 if (go.sceneData is { Loaded: false }) continue;
                 var t = go.transform.Find(parts[1]);
                 if (t is not null && t.gameObject.activeInHierarchy) return t.gameObject;

@@ -34,7 +34,7 @@ internal sealed class PreferenceStore
                 values[prop.Name] = type switch
                 {
                     "int" => v.GetInt32(),
-                    "float" => v.GetSingle(),
+                    "float" => v.ValueKind == JsonValueKind.String ? ParseNonFinite(v.GetString()) : v.GetSingle(),
                     "string" => v.GetString() ?? "",
                     _ => throw new FormatException($"unknown type {type}"),
                 };
@@ -66,7 +66,12 @@ internal sealed class PreferenceStore
                     switch (value)
                     {
                         case int i: w.WriteString("type", "int"); w.WriteNumber("value", i); break;
-                        case float f: w.WriteString("type", "float"); w.WriteNumber("value", f); break;
+                        case float f:
+                            w.WriteString("type", "float");
+                            // JSON has no NaN or infinity: those go as text
+                            if (float.IsFinite(f)) w.WriteNumber("value", f);
+                            else w.WriteString("value", f.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                            break;
                         case string s: w.WriteString("type", "string"); w.WriteString("value", s); break;
                     }
                     w.WriteEndObject();
@@ -78,6 +83,14 @@ internal sealed class PreferenceStore
         }
         File.Move(tmp, path, overwrite: true);
     }
+
+    private static float ParseNonFinite(string? s) => s switch
+    {
+        "NaN" => float.NaN,
+        "Infinity" => float.PositiveInfinity,
+        "-Infinity" => float.NegativeInfinity,
+        _ => throw new FormatException($"not a float: {s}"),
+    };
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -108,6 +121,8 @@ internal sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Write(LogType.Error, $"PlayerPrefs: could not write {path}: {e.Message}");
+            try { File.Delete(path + ".tmp"); }
+            catch (Exception) { }
         }
     }
 }

@@ -47,6 +47,7 @@ internal sealed class RoutineRunner
         public Segment Segment;
         public double ResumeAt;
         public int YieldFrame;
+        public long YieldStep;
     }
 
     private readonly World world;
@@ -88,6 +89,7 @@ internal sealed class RoutineRunner
         float at = r.Body.Current;
         r.ResumeAt = float.IsNegativeInfinity(at) || float.IsNaN(at) ? double.NegativeInfinity : at;
         r.YieldFrame = world.Time.frameCount;
+        r.YieldStep = world.Time.fixedStepCount;
     }
 
     public void Run(Segment segment)
@@ -99,8 +101,11 @@ internal sealed class RoutineRunner
         foreach (var r in buffer)
         {
             if (!routines.Contains(r)) continue;
-            bool sameStep = r.YieldFrame == world.Time.frameCount && segment != Segment.FixedUpdate;
-            if (sameStep || now < r.ResumeAt) continue;
+            // once per frame, or once per physics step on that segment
+            bool sameStep = segment == Segment.FixedUpdate
+                ? r.YieldStep == world.Time.fixedStepCount
+                : r.YieldFrame == world.Time.frameCount;
+            if (sameStep || !TimeState.Reached(now, r.ResumeAt)) continue;
             Step(r);
         }
         buffer.Clear();

@@ -8,6 +8,8 @@ internal sealed class TimeState
     public float maximumDeltaTime = 0.3333333f;
     public double time, unscaledTime, fixedTime, levelLoadTime;
     public int frameCount;
+    /// <summary>Physics steps taken so far.</summary>
+    public long fixedStepCount;
     public bool inFixedStep;
     private double accumulator;
     private float frameDelta;
@@ -29,6 +31,7 @@ internal sealed class TimeState
         if (timeScale <= 0f || accumulator + 1e-7 < fixedDeltaTime) return false;
         accumulator -= fixedDeltaTime;
         fixedTime += fixedDeltaTime;
+        fixedStepCount++;
         inFixedStep = true;
         return true;
     }
@@ -40,6 +43,16 @@ internal sealed class TimeState
     }
 
     public void EndFrame() => frameCount++;
+
+    /// <summary>
+    /// Game time at which a wait of <paramref name="seconds"/> from <paramref name="now"/> is due. Frame
+    /// times are floats (0.02f is a little under 0.02), so a wait of exactly five frames would otherwise
+    /// end a frame late; the slack is far below any frame time.
+    /// </summary>
+    public static double DueAt(double now, float seconds) => now + seconds - (1e-5 + Math.Abs(seconds) * 1e-6);
+
+    /// <summary>True when a float time stamp <paramref name="due"/> has been reached, with the same slack for float rounding.</summary>
+    public static bool Reached(double now, double due) => now >= due - (1e-5 + Math.Abs(due) * 4e-7);
 
     public void OnLevelLoaded() => levelLoadTime = time;
 }

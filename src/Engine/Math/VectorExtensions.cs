@@ -153,22 +153,29 @@ public static class QuaternionExtensions
         {
             get
             {
-                var f = Vector3.Transform(Vector3.UnitZ, q);
-                var r = Vector3.Transform(Vector3.UnitX, q);
-                var u = Vector3.Transform(Vector3.UnitY, q);
-                float pitch = MathF.Asin(Mathf.Clamp(-f.Y, -1f, 1f));
-                float yaw, roll;
-                if (MathF.Abs(f.Y) < 0.99999f)
+                // axes of the rotation in double: asin of a float near 1 loses a tenth of a degree
+                double x = q.X, y = q.Y, z = q.Z, w = q.W;
+                double n = x * x + y * y + z * z + w * w;
+                if (n > 0 && System.Math.Abs(n - 1) > 1e-9) { n = System.Math.Sqrt(n); x /= n; y /= n; z /= n; w /= n; }
+                double fx = 2 * (x * z + w * y), fy = 2 * (y * z - w * x), fz = 1 - 2 * (x * x + y * y);
+                double ry = 2 * (x * y + w * z), rx = 1 - 2 * (y * y + z * z), rz = 2 * (x * z - w * y);
+                double uy = 1 - 2 * (x * x + z * z);
+                double flat = System.Math.Sqrt(fx * fx + fz * fz);
+                double pitch = System.Math.Atan2(-fy, flat);
+                double yaw, roll;
+                if (flat > 1e-6)
                 {
-                    yaw = MathF.Atan2(f.X, f.Z);
-                    roll = MathF.Atan2(r.Y, u.Y);
+                    yaw = System.Math.Atan2(fx, fz);
+                    roll = System.Math.Atan2(ry, uy);
                 }
                 else
                 {
-                    yaw = MathF.Atan2(-r.Z, r.X);
-                    roll = 0f;
+                    // looking straight up or down: yaw and roll turn about the same axis, put it all in yaw
+                    yaw = System.Math.Atan2(-rz, rx);
+                    roll = 0;
                 }
-                return new Vector3(VectorExtensions.Wrap360(pitch * Mathf.Rad2Deg), VectorExtensions.Wrap360(yaw * Mathf.Rad2Deg), VectorExtensions.Wrap360(roll * Mathf.Rad2Deg));
+                const double toDeg = 180.0 / System.Math.PI;
+                return new Vector3(VectorExtensions.Wrap360((float)(pitch * toDeg)), VectorExtensions.Wrap360((float)(yaw * toDeg)), VectorExtensions.Wrap360((float)(roll * toDeg)));
             }
         }
 

@@ -22,7 +22,7 @@ public sealed class Rigidbody : Component
     public Vector3 velocity;
     /// <summary>Radians per second about world axes.</summary>
     public Vector3 angularVelocity;
-    internal Vector3 forceAccumulator, impulseAccumulator, torqueAccumulator;
+    internal Vector3 forceAccumulator, impulseAccumulator, torqueAccumulator, angularImpulseAccumulator;
 
     public bool freezeRotation
     {
@@ -53,8 +53,19 @@ public sealed class Rigidbody : Component
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
         AddForce(Vector3.Transform(force, rotation), mode);
 
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
-        torqueAccumulator += mode is ForceMode.Force or ForceMode.Impulse ? torque / MathF.Max(mass, 1e-6f) : torque;
+    /// <summary>A torque about world axes; the body's inertia is taken as its mass.</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        float invMass = 1f / MathF.Max(mass, 1e-6f);
+        switch (mode)
+        {
+            case ForceMode.Force: torqueAccumulator += torque * invMass; break;
+            case ForceMode.Acceleration: torqueAccumulator += torque; break;
+            // impulses change the spin at once, not per second
+            case ForceMode.Impulse: angularImpulseAccumulator += torque * invMass; break;
+            case ForceMode.VelocityChange: angularImpulseAccumulator += torque; break;
+        }
+    }
 
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
         AddTorque(Vector3.Transform(torque, rotation), mode);
@@ -66,7 +77,7 @@ public sealed class Rigidbody : Component
     {
         if (isKinematic)
         {
-            forceAccumulator = impulseAccumulator = torqueAccumulator = Vector3.Zero;
+            forceAccumulator = impulseAccumulator = torqueAccumulator = angularImpulseAccumulator = Vector3.Zero;
             return;
         }
         float invMass = 1f / MathF.Max(mass, 1e-6f);
@@ -77,12 +88,12 @@ public sealed class Rigidbody : Component
         if ((constraints & RigidbodyConstraints.FreezePositionZ) != 0) velocity.Z = 0;
         transform.position += velocity * dt;
 
-        angularVelocity += torqueAccumulator * dt;
+        angularVelocity += torqueAccumulator * dt + angularImpulseAccumulator;
         if (freezeRotation) angularVelocity = Vector3.Zero;
         if (angularDrag > 0f) angularVelocity *= MathF.Max(0f, 1f - angularDrag * dt);
         float w = angularVelocity.Length();
         if (w > 1e-6f)
             transform.rotation = Quaternion.CreateFromAxisAngle(angularVelocity / w, w * dt) * transform.rotation;
-        forceAccumulator = impulseAccumulator = torqueAccumulator = Vector3.Zero;
+        forceAccumulator = impulseAccumulator = torqueAccumulator = angularImpulseAccumulator = Vector3.Zero;
     }
 }

@@ -75,7 +75,10 @@ public sealed class ParticleSystem : Behaviour
 
     internal override void OnCloned()
     {
+        // a copy starts empty: the template's particles fly where the template is
         playing = false;
+        live = new List<Particle>();
+        emitDebt = 0f;
     }
 
     internal void Simulate(float dt)

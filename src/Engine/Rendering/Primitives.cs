@@ -108,8 +108,8 @@ public static class Primitives
         for (int s = 0; s < segments; s++)
         {
             int i = s * 2;
-            b.Triangle(i, i + 3, i + 1);
-            b.Triangle(i, i + 2, i + 3);
+            b.Triangle(i, i + 1, i + 3);
+            b.Triangle(i, i + 3, i + 2);
         }
         foreach (float y in new[] { h, -h })
         {

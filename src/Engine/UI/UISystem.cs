@@ -14,6 +14,10 @@ public sealed class UISystem
     private readonly List<Canvas> canvases = new();
     private readonly List<TouchButton> touchButtons = new();
     private readonly List<Slider> sliders = new();
+    private readonly List<Selectable> selectables = new();
+    private readonly List<Dropdown> dropdowns = new();
+    private readonly List<TouchButton> allTouchButtons = new();
+    private readonly List<TouchButton> heldButtons = new();
     private Selectable? pressed;
     private Selectable? hovered;
     internal Selectable? selected;
@@ -123,15 +127,16 @@ public sealed class UISystem
             if (owner is not null && owner.targetGraphic == g && owner.IsInteractable() &&
                 (owner.state is SelectionState.Highlighted or SelectionState.Selected) && owner.hoverScale != 1f)
                 drawRect = Grow(screen, owner.hoverScale);
-            if (g is Graphic && go.GetComponentInParent<Toggle>() is { } toggle && toggle.graphic == g && !toggle.isOn) continue;
+            if (go.GetComponentInParent<Toggle>() is { } toggle && toggle.graphic == g && !toggle.isOn) continue;
             g.Emit(this, drawRect, xf.Scale, rotation, tint);
         }
 
         if (emit && selectable is InputField field && field.isFocused && field.textComponent is not null)
             EmitCaret(field);
 
-        foreach (var child in go.transform.children.ToArray())
-            Visit(child.gameObject, rect, xf, rotation, alpha, raycast, emit);
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++)
+            Visit(children[i].gameObject, rect, xf, rotation, alpha, raycast, emit);
     }
 
     private static Rect Grow(Rect r, float s) =>
@@ -192,12 +197,10 @@ public sealed class UISystem
 
         // the top-most pickable under the pointer decides
         Selectable? over = null;
-        Graphic? overGraphic = null;
         for (int i = pickables.Count - 1; i >= 0; i--)
         {
             var (g, r) = pickables[i];
             if (!r.Contains(pointer)) continue;
-            overGraphic = g;
             over = g.GetComponentInParent<Selectable>();
             break;
         }
@@ -218,14 +221,15 @@ public sealed class UISystem
             pressed = null;
         }
         hovered = over;
-        foreach (var s in world.Objects.Active<Selectable>())
+        selectables.Clear();
+        world.Objects.CollectActive(selectables);
+        foreach (var s in selectables)
             s.state = s == pressed && held ? SelectionState.Pressed
                 : s == hovered ? SelectionState.Highlighted
                 : s == selected ? SelectionState.Selected
                 : SelectionState.Normal;
 
         Keyboard();
-        _ = overGraphic;
     }
 
     private void UpdateTouchButtons(Vector2 pointer, bool mouseHeld)
@@ -244,14 +248,19 @@ public sealed class UISystem
             }
             b.isHeld = heldNow;
         }
-        // buttons that are hidden this frame are not held
-        foreach (var b in world.Objects.Active<TouchButton>())
+        // buttons hidden, switched off or destroyed since the last frame are let go
+        foreach (var b in heldButtons)
             if (!touchButtons.Contains(b)) b.isHeld = false;
+        heldButtons.Clear();
+        foreach (var b in touchButtons)
+            if (b.isHeld) heldButtons.Add(b);
     }
 
     private bool DropdownClick(Vector2 pointer, bool down)
     {
-        foreach (var d in world.Objects.Active<Dropdown>())
+        dropdowns.Clear();
+        world.Objects.CollectActive(dropdowns);
+        foreach (var d in dropdowns)
         {
             if (!d.expanded) continue;
             if (!down) return true;
@@ -317,7 +326,9 @@ public sealed class UISystem
         world.Objects.CollectActive(sliders);
         foreach (var s in sliders) s.Arrange();
         Layout(emit: true);
-        foreach (var d in world.Objects.Active<Dropdown>())
+        dropdowns.Clear();
+        world.Objects.CollectActive(dropdowns);
+        foreach (var d in dropdowns)
             if (d.expanded) EmitDropdownList(d);
         inGui = true;
         try { world.Objects.CallOnGUI(); }

@@ -14,10 +14,13 @@ public static class DroneMeshes
         for (int r = 0; r <= rings; r++)
         {
             float v = (float)r / rings, phi = v * MathF.PI;
+            // exact poles: the power would blow a rounding error up into a small inverted cap
+            float sinPhi = r == 0 || r == rings ? 0f : MathF.Sin(phi);
+            float cosPhi = r == 0 ? 1f : r == rings ? -1f : MathF.Cos(phi);
             for (int s = 0; s <= segments; s++)
             {
                 float u = (float)s / segments, theta = u * MathF.PI * 2;
-                float ux = MathF.Sin(phi) * MathF.Cos(theta), uy = MathF.Cos(phi), uz = MathF.Sin(phi) * MathF.Sin(theta);
+                float ux = sinPhi * MathF.Cos(theta), uy = cosPhi, uz = sinPhi * MathF.Sin(theta);
                 var p = new Vector3(radii.X * SignedPow(ux, e), radii.Y * SignedPow(uy, e), radii.Z * SignedPow(uz, e));
                 var n = new Vector3(SignedPow(ux, 2 - e) / radii.X, SignedPow(uy, 2 - e) / radii.Y, SignedPow(uz, 2 - e) / radii.Z);
                 n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : new Vector3(0, MathF.Sign(uy), 0);

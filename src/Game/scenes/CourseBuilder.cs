@@ -37,14 +37,8 @@ public static class CourseBuilder
         new Vector3(5, 10, -30), new Vector3(-25, 5, -5),
     }, firstYaw: 0f);
 
-    /// <summary>Player in front, the rivals staggered behind, all facing the first gate.</summary>
-    public static readonly StartPose[] FirstCourseStarts =
-    {
-        new(new Vector3(0, 0.3f, 0), Quaternion.identity),
-        new(new Vector3(-4, 0.3f, -4), Quaternion.identity),
-        new(new Vector3(4, 0.3f, -4), Quaternion.identity),
-        new(new Vector3(0, 0.3f, -8), Quaternion.identity),
-    };
+    /// <summary>The player and the three rivals in a row (as the drone builder lines them up), facing the first gate.</summary>
+    public static readonly StartPose[] FirstCourseStarts = LineUp(new Vector3(0, 1, 0), Quaternion.identity);
 
     /// <summary>
     /// Builds the first course under <paramref name="parent"/>: the course object "TrackManager" with its
@@ -88,6 +82,17 @@ public static class CourseBuilder
         }
         root.SetActive(true);
         return new Course { root = root, track = track, gateTemplate = template, gates = gates };
+    }
+
+    /// <summary>Start poses of the player and, beside it, the rivals at the drone builder's offsets.</summary>
+    public static StartPose[] LineUp(Vector3 player, Quaternion rotation)
+    {
+        var right = rotation * Vector3.right;
+        var poses = new StartPose[1 + DroneBuilder.RivalOffsets.Length];
+        poses[0] = new StartPose(player, rotation);
+        for (int i = 0; i < DroneBuilder.RivalOffsets.Length; i++)
+            poses[i + 1] = new StartPose(player + right * DroneBuilder.RivalOffsets[i], rotation);
+        return poses;
     }
 
     /// <summary>"Gate" for the first gate, then "Gate (1)", "Gate (2)", ...</summary>
@@ -214,9 +219,10 @@ public static class CourseBuilder
         var concrete = SceneryTextures.Concrete();
         var apron = new GameObject("Start Apron");
         apron.transform.SetParent(parent, false);
-        apron.transform.localPosition = new Vector3(0, 0.01f, -4);
+        var centre = starts.Aggregate(Vector3.Zero, (sum, p) => sum + p.position) / starts.Length;
+        apron.transform.localPosition = centre with { Y = 0.01f };
         var ar = apron.AddComponent<MeshRenderer>();
-        ar.mesh = MeshKit.TiledBox(new Vector3(16, 0.02f, 16), 4f, "Apron");
+        ar.mesh = MeshKit.TiledBox(new Vector3(16, 0.02f, 12), 4f, "Apron");
         ar.sharedMaterial = Surface("Apron", new Color(0.7f, 0.7f, 0.72f), concrete);
         var mesh = Primitives.Box(new Vector3(2.2f, 0.03f, 2.2f));
         for (int i = 0; i < starts.Length; i++)

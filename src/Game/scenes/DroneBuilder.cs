@@ -9,8 +9,8 @@ namespace DroneRacer.Game;
 /// root (Rigidbody, DroneMovement, DronePropelers, DroneCollision[, Playback])
 ///  ├ DroneObject          cosmetic tilt of the flight model
 ///  │   └ DroneModel       Animator with the manoeuvres; the visible parts
-///  │        ├ Motor_FL..BL → Propeller_..   (spun by the propellers component)
-///  │        └ Collider    BoxCollider, tagged "Player" on the player's drone
+///  │        └ Motor_FL..BL → Propeller_..   (spun by the propellers component)
+///  ├ Hull → HullFrame → Collider   BoxCollider, level with the body; tagged "Player" on the player's drone
 ///  ├ drone_sound          looping motor hum
 ///  └ Sparks               switched-off template cloned at contacts
 /// </code>
@@ -32,16 +32,21 @@ public static class DroneBuilder
     /// <summary>Rivals line up beside the player, this far apart along its right axis.</summary>
     public static readonly float[] RivalOffsets = { -3f, 3f, 6f };
 
-    /// <summary>Model units to world units: the drone spans about 1.2 units motor to motor diagonally.</summary>
-    public const float ModelScale = 2.2f;
+    /// <summary>Model units to world units: the drone spans about 1.4 units across its propeller tips.</summary>
+    public const float ModelScale = 2.8f;
 
     /// <summary>Where the first-person camera sits inside the model (model units) and how it looks.</summary>
-    public static readonly Vector3 FirstPersonPosition = new(0f, 0.018f, 0.17f);
+    public static readonly Vector3 FirstPersonPosition = new(0f, 0.02f, 0.18f);
     public static readonly Vector3 FirstPersonRotation = new(-6f, 0f, 0f);
 
     /// <summary>The player's drone "MyDrone"; its collider is tagged "Player".</summary>
-    public static GameObject BuildPlayer(Vector3 position, Quaternion rotation) =>
-        Build(PlayerName, PlayerColor, position, rotation, player: true);
+    public static GameObject BuildPlayer(Vector3 position, Quaternion rotation)
+    {
+        var drone = Build(PlayerName, PlayerColor, position, rotation, player: true);
+        // keys and buttons by default; a gamepad takes over when it is used
+        drone.AddComponent<FlightDeviceSwitch>();
+        return drone;
+    }
 
     /// <summary>One rival: no "Player" tag, a switched-off <see cref="Playback"/> for the replay.</summary>
     public static GameObject BuildRival(string rootName, Color color, Vector3 position, Quaternion rotation)
@@ -80,11 +85,12 @@ public static class DroneBuilder
         var animator = model.gameObject.AddComponent<Animator>();
         DroneAnimations.Setup(animator);
 
-        var colliderObject = Child(model, "Collider");
+        // the tilt and the manoeuvres are cosmetic, so the collider hangs beside the model, level with the body
+        var colliderObject = Child(Child(Child(root.transform, "Hull"), "HullFrame"), "Collider");
         if (player) colliderObject.gameObject.tag = "Player";
         var collider = colliderObject.gameObject.AddComponent<BoxCollider>();
-        collider.size = DroneModel.ColliderSize;
-        collider.center = DroneModel.ColliderCenter;
+        collider.size = DroneModel.ColliderSize * ModelScale;
+        collider.center = DroneModel.ColliderCenter * ModelScale;
 
         var sound = Child(root.transform, "drone_sound").gameObject.AddComponent<AudioSource>();
         sound.clip = SoundBank.MotorLoop;
@@ -94,7 +100,7 @@ public static class DroneBuilder
         // the player's hum is heard as is, the rivals' by where they are
         sound.spatialBlend = player ? 0f : 1f;
         sound.minDistance = 3f;
-        // the clip is set after the source wakes, so start the hum here (a switched-off drone starts it when switched on)
+        // built outside a scene load the source wakes before its clip is set; a switched-off drone hums when switched on
         if (sound.gameObject.activeInHierarchy) sound.Play();
 
         var sparks = BuildSparks(root.transform);

@@ -24,11 +24,17 @@ public static class GameSceneBuilder
             rivals[i] = DroneBuilder.BuildRival(name, color, pose.position, pose.rotation);
         }
         CameraRigBuilder.Build(myDrone, rivals);
-        FlightButtonsBuilder.BuildWithCanvas();
 
-        RaceBuilder.BuildRaceManager();
-        RaceBuilder.AttachArrow(myDrone);
+        var race = RaceBuilder.BuildRaceManager();
+        race.redPlayback = rivals[0].GetComponent<Playback>();
+        race.yellowPlayback = rivals[1].GetComponent<Playback>();
+        race.bluePlayback = rivals[2].GetComponent<Playback>();
+        FlightRecordsBuilder.Build(myDrone, rivals, race);
+        var arrow = RaceBuilder.AttachArrow(myDrone);
 
         SoundManagerBuilder.Build();
+        var raceUI = RaceUIBuilder.Build();
+        raceUI.waypointArrow = arrow.waypointArrow!.gameObject;
+        course.track.lapTime_UI = raceUI.racingUI.totalTime;
     }
 }

@@ -46,4 +46,68 @@ public class FrameOrderTests
             "FixedUpdate", "Update", "routine next frame", "LateUpdate", "routine end of frame",
         }, rec.calls);
     }
+
+    private sealed class StepRecorder : MonoBehaviour
+    {
+        public readonly List<string> calls = new();
+        public Rigidbody? body;
+
+        protected override void Start()
+        {
+            StartCoroutine(AfterPhysics());
+            StartCoroutine(Timed());
+            StartCoroutine(NextFrame());
+        }
+
+        protected override void FixedUpdate() => calls.Add($"FixedUpdate y={body!.position.Y:0.0000}");
+        protected override void OnTriggerEnter(Collider other) => calls.Add($"OnTriggerEnter y={body!.position.Y:0.0000}");
+        protected override void Update() => calls.Add("Update");
+
+        private IEnumerator AfterPhysics()
+        {
+            yield return new WaitForFixedUpdate();
+            calls.Add("after physics step");
+        }
+
+        private IEnumerator Timed()
+        {
+            yield return new WaitForSeconds(0.01f);
+            calls.Add("timed wait");
+        }
+
+        private IEnumerator NextFrame()
+        {
+            yield return null;
+            calls.Add("next frame");
+        }
+    }
+
+    [Fact]
+    public void A_physics_step_runs_handlers_then_moves_bodies_then_reports_contacts_then_resumes_routines()
+    {
+        using var world = new World(new WorldOptions { FixedFrameTime = 0.02f, EchoLog = false });
+        StepRecorder rec = null!;
+        world.Scenes.Register("S", () =>
+        {
+            var trigger = new GameObject("Trigger").AddComponent<BoxCollider>();
+            trigger.isTrigger = true;
+            trigger.transform.position = new Vector3(0, -1.5f, 0); // top face at y = -1
+            var go = new GameObject("Falling");
+            go.transform.position = new Vector3(0, -0.7f, 0);
+            go.AddComponent<SphereCollider>().radius = 0.01f;
+            rec = go.AddComponent<StepRecorder>();
+            rec.body = go.AddComponent<Rigidbody>();
+        });
+        world.Scenes.LoadNow("S");
+        world.Step(); // starts; its physics step ran before Start
+        rec.calls.Clear();
+        rec.body!.velocity = new Vector3(0, -20, 0); // enters the trigger in the next step
+
+        world.Step();
+
+        Assert.Equal(new[]
+        {
+            "FixedUpdate y=-0.7039", "OnTriggerEnter y=-1.1078", "after physics step", "Update", "next frame", "timed wait",
+        }, rec.calls);
+    }
 }

@@ -3,7 +3,6 @@ using static DroneRacer.Game.Tests.Drone.DroneTestKit;
 
 namespace DroneRacer.Game.Tests.Drone;
 
-[Collection(DroneCollection.Name)]
 public class CameraRigTests
 {
     private const string NotFound = "Are you supposed to have only one drone on the scene? <color=red>I can't find it!</color> -> no object is tagged \"Player\"";

@@ -70,13 +70,13 @@ internal static class DroneTestKit
     }
 
     /// <summary>The player's drone under the camera rig, with the eight on-screen buttons bound to their keys.</summary>
-    public static (DroneMovement Drone, DroneCamera Rig) ControlledDrone(this World world, float mass = 1f)
+    public static (DroneMovement Drone, DroneCamera Rig) ControlledDrone(this World world, float mass = 1f, float yaw = 0f)
     {
         DroneMovement drone = null!;
         DroneCamera rig = null!;
         world.Load(() =>
         {
-            drone = BareDrone(mass: mass);
+            drone = BareDrone(mass: mass, yaw: yaw);
             rig = Rig(drone);
             FlightButtonsBuilder.BuildWithCanvas();
         });
@@ -111,12 +111,3 @@ internal static class DroneTestKit
     }
 }
 
-/// <summary>
-/// The drone tests run one after another: the race controller's instance is a plain static,
-/// so a race-start test on one thread would hold back the input of tests on another.
-/// </summary>
-[CollectionDefinition(Name)]
-public sealed class DroneCollection
-{
-    public const string Name = "Drone flight";
-}

@@ -3,7 +3,6 @@ using static DroneRacer.Game.Tests.Drone.DroneTestKit;
 
 namespace DroneRacer.Game.Tests.Drone;
 
-[Collection(DroneCollection.Name)]
 public class FlightInputTests
 {
     [Fact]

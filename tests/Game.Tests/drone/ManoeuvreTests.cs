@@ -3,7 +3,6 @@ using static DroneRacer.Game.Tests.Drone.DroneTestKit;
 
 namespace DroneRacer.Game.Tests.Drone;
 
-[Collection(DroneCollection.Name)]
 public class ManoeuvreTests
 {
     /// <summary>The controlled drone, hovering, or flying forward on the held W key.</summary>

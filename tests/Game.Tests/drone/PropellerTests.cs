@@ -2,7 +2,6 @@ using static DroneRacer.Game.Tests.Drone.DroneTestKit;
 
 namespace DroneRacer.Game.Tests.Drone;
 
-[Collection(DroneCollection.Name)]
 public class PropellerTests
 {
     private static (DronePropelers Spin, GameObject[] Props) Spinning(World world, bool spinDifference = true, float angle = 0f)

@@ -148,11 +148,19 @@ public class FirstCourseTests
                 flyer.route.Add(gate.position + gate.forward * 5f);
             }
 
+            var arrow = GameObject.Find("MyDrone")!.GetComponent<WaypointArrow>()!;
+            Assert.True(world.StepUntil(() => RaceManager.instance!.raceStarted, maxFrames: 60 * 10));
+            world.Step(2);
+            Assert.True(arrow.waypointArrow!.gameObject.activeSelf);
+            Assert.Equal(course.GetChild(0).position, arrow.targetPosition);
+
             Assert.True(world.StepUntil(() => world.Log.Contains("Lap ended"), maxFrames: 60 * 120));
             world.Step(60);
             Assert.Equal(1, world.Log.Count("Lap ended"));
             Assert.Equal(1, results);
+            Assert.Single(world.Log.Messages, m => m.StartsWith("End Race: "));
             Assert.Equal(0, world.Log.Count("Wrong Gate!"));
+            Assert.False(arrow.waypointArrow!.gameObject.activeSelf);
         }
         finally
         {

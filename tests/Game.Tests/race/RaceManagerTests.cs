@@ -4,24 +4,31 @@ namespace DroneRacer.Game.Tests.Race;
 
 public class RaceManagerTests
 {
-    /// <summary>One countdown, watched frame by frame: when each number came up, when the rivals were let go, when it started.</summary>
+    /// <summary>One countdown, watched frame by frame: each text the screen showed and when, when the rivals went, when it started.</summary>
     private sealed class Countdown
     {
-        public readonly List<(int Number, float At)> numbers = new();
+        public readonly List<(string Text, float At)> texts = new();
         public float? rivalsAt, startedAt;
         public bool rivalsTogether = true;
+
+        public IEnumerable<string> Shown => texts.Select(t => t.Text);
+        public float At(string text) => texts.First(t => t.Text == text).At;
     }
 
-    private static (World World, RaceManager Race, Playback[] Rivals) Scene(int from, float delay = 3f)
+    private static (World World, RaceManager Race, Playback[] Rivals, Text Countdown) Scene(int from, float delay = 3f)
     {
         var world = new World(new WorldOptions { EchoLog = false });
         RaceManager race = null!;
+        Text countdown = null!;
         var rivals = new Playback[3];
         world.Scenes.Register("Race", () =>
         {
             race = new GameObject("RaceManager").AddComponent<RaceManager>();
             race.countdownFrom = from;
             race.countdownDelay = delay;
+            var ui = new GameObject("RaceUI").AddComponent<RaceUI>();
+            countdown = new GameObject("Countdown", typeof(RectTransform)).AddComponent<Text>();
+            ui.racingUI.countdown = countdown;
             string[] names = { "RedDrone", "YellowDrone", "BlueDrone" };
             for (int i = 0; i < 3; i++)
             {
@@ -33,20 +40,18 @@ public class RaceManagerTests
             race.bluePlayback = rivals[2];
         });
         world.Scenes.LoadNow("Race");
-        return (world, race, rivals);
+        return (world, race, rivals, countdown);
     }
 
-    private static Countdown Watch(World world, RaceManager race, Playback[] rivals, int frames)
+    private static Countdown Watch(World world, RaceManager race, Playback[] rivals, Text countdown, int frames)
     {
         var seen = new Countdown();
-        int last = 0;
+        string last = countdown.text;
         for (int f = 0; f < frames; f++)
         {
             world.Step();
-            int n = RaceRig.Private<int>(race, "currentCountdownTime");
-            bool counting = RaceRig.Private<bool>(race, "startCountdown");
-            if (counting && n != last && n >= 1 && n <= race.countdownFrom) seen.numbers.Add((n, Time.time));
-            last = n;
+            if (countdown.text != last) seen.texts.Add((countdown.text, Time.time));
+            last = countdown.text;
             if (seen.rivalsAt is null && rivals.Any(r => r.enabled))
             {
                 seen.rivalsAt = Time.time;
@@ -60,7 +65,7 @@ public class RaceManagerTests
     [Fact]
     public void A_new_race_starts_with_no_gates_passed_and_the_player_first()
     {
-        var (world, race, _) = Scene(3);
+        var (world, race, _, _) = Scene(3);
         using (world)
         {
             world.Step();
@@ -73,65 +78,68 @@ public class RaceManagerTests
     }
 
     [Fact]
-    public void Counting_from_three_shows_3_2_1_a_second_apart_lets_the_rivals_go_at_2_and_starts_a_second_after_1()
+    public void Counting_from_three_shows_3_2_1_a_second_apart_lets_the_rivals_go_at_2_and_shows_GO_a_second_after_1()
     {
-        var (world, race, rivals) = Scene(3);
+        var (world, race, rivals, countdown) = Scene(3);
         using (world)
         {
-            var seen = Watch(world, race, rivals, 8 * 60);
-
-            Assert.Equal(new[] { 3, 2, 1 }, seen.numbers.Select(n => n.Number));
+            var seen = Watch(world, race, rivals, countdown, 9 * 60);
             const float frame = 1f / 60f;
+
+            Assert.Equal(new[] { "3", "2", "1", "GO!", "" }, seen.Shown);
             // the first frame starts the component, the delay runs 3 s, then each step takes a second
-            Assert.InRange(seen.numbers[0].At, 4f - frame, 4f + 2 * frame);
-            for (int i = 1; i < 3; i++)
-                Assert.InRange(seen.numbers[i].At - seen.numbers[i - 1].At, 1f - 0.011f, 1f + frame + 0.001f);
-            Assert.Equal(seen.numbers[1].At, seen.rivalsAt);
+            Assert.InRange(seen.At("3"), 4f - frame, 4f + 2 * frame);
+            Assert.InRange(seen.At("2") - seen.At("3"), 1f - 0.011f, 1f + frame + 0.001f);
+            Assert.InRange(seen.At("1") - seen.At("2"), 1f - 0.011f, 1f + frame + 0.001f);
+            Assert.InRange(seen.At("GO!") - seen.At("1"), 1f - 0.011f, 1f + 2 * frame + 0.001f);
+            Assert.InRange(seen.At("GO!"), 7f - frame, 7f + 4 * frame);
+            Assert.InRange(seen.At("") - seen.At("GO!"), 1f - frame, 1f + frame);
+
+            Assert.Equal(seen.At("2"), seen.rivalsAt);
             Assert.True(seen.rivalsTogether);
-            Assert.NotNull(seen.startedAt);
-            Assert.InRange(seen.startedAt!.Value - seen.numbers[2].At, 1f - 0.011f, 1f + 2 * frame + 0.001f);
-            Assert.InRange(seen.startedAt.Value, 7f - frame, 7f + 4 * frame);
+            Assert.Equal(seen.At("GO!"), seen.startedAt);
         }
     }
 
     [Fact]
     public void Counting_from_one_shows_only_1_and_never_lets_the_rivals_go()
     {
-        var (world, race, rivals) = Scene(1);
+        var (world, race, rivals, countdown) = Scene(1);
         using (world)
         {
-            var seen = Watch(world, race, rivals, 7 * 60);
-            Assert.Equal(new[] { 1 }, seen.numbers.Select(n => n.Number));
+            var seen = Watch(world, race, rivals, countdown, 7 * 60);
+            Assert.Equal(new[] { "1", "GO!", "" }, seen.Shown);
             Assert.Null(seen.rivalsAt);
-            Assert.InRange(seen.startedAt!.Value, 5f - 1f / 60f, 5f + 4f / 60f);
+            Assert.InRange(seen.At("GO!"), 5f - 1f / 60f, 5f + 4f / 60f);
         }
     }
 
     [Fact]
-    public void Counting_from_zero_shows_no_number_and_starts_about_a_second_after_the_delay()
+    public void Counting_from_zero_shows_no_number_and_GO_about_a_second_after_the_delay()
     {
-        var (world, race, rivals) = Scene(0);
+        var (world, race, rivals, countdown) = Scene(0);
         using (world)
         {
-            var seen = Watch(world, race, rivals, 6 * 60);
-            Assert.Empty(seen.numbers);
+            var seen = Watch(world, race, rivals, countdown, 6 * 60);
+            Assert.Equal(new[] { "GO!", "" }, seen.Shown);
             Assert.Null(seen.rivalsAt);
-            Assert.InRange(seen.startedAt!.Value, 4f - 1f / 60f, 4f + 4f / 60f);
+            Assert.InRange(seen.At("GO!"), 4f - 1f / 60f, 4f + 4f / 60f);
+            Assert.True(race.raceStarted);
         }
     }
 
     [Fact]
     public void The_countdown_stands_still_while_the_game_is_paused()
     {
-        var (world, race, rivals) = Scene(3);
+        var (world, race, rivals, countdown) = Scene(3);
         using (world)
         {
             world.Step(4 * 60 + 30);
-            Assert.Equal(3, RaceRig.Private<int>(race, "currentCountdownTime"));
+            Assert.Equal("3", countdown.text);
 
             Time.timeScale = 0f;
             world.Step(20 * 60);
-            Assert.Equal(3, RaceRig.Private<int>(race, "currentCountdownTime"));
+            Assert.Equal("3", countdown.text);
             Assert.False(race.raceStarted);
             Assert.All(rivals, r => Assert.False(r.enabled));
 

@@ -1,0 +1,41 @@
+using Hoverkit.Physics;
+
+/// <summary>
+/// Lets the keyboard, the on-screen buttons and a gamepad all fly the player's drone: the flight
+/// model reads one source at a time, so this follows whichever was used last.
+/// </summary>
+public class FlightDeviceSwitch : MonoBehaviour
+{
+    public DroneMovementScript? flight;
+
+    private static readonly string[] buttonNames = { "Button_W", "Button_S", "Button_A", "Button_D", "Button_I", "Button_K", "Button_J", "Button_L" };
+
+    protected override void Awake()
+    {
+        if (!flight) flight = GetComponent<DroneMovementScript>();
+    }
+
+    protected override void Update()
+    {
+        if (!flight || flight!.customFeed || flight.mobile_turned_on) return;
+        // held buttons win, so a drifting stick never takes the keys away
+        if (ButtonsUsed()) flight.joystick_turned_on = false;
+        else if (GamepadUsed(flight)) flight.joystick_turned_on = true;
+    }
+
+    private static bool GamepadUsed(DroneMovementScript f)
+    {
+        foreach (var axis in new[] { f.left_analog_x, f.left_analog_y, f.right_analog_x, f.right_analog_y })
+            if (Input.GetAxisRaw(axis) != 0f) return true;
+        for (var b = KeyCode.JoystickButton0; b <= KeyCode.JoystickButton19; b++)
+            if (Input.GetKey(b)) return true;
+        return false;
+    }
+
+    private static bool ButtonsUsed()
+    {
+        foreach (var name in buttonNames)
+            if (TouchControls.GetButton(name)) return true;
+        return false;
+    }
+}

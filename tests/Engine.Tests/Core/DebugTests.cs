@@ -1,0 +1,28 @@
+namespace DroneRacer.Engine.Tests.Core;
+
+public class DebugTests
+{
+    [Fact]
+    public void Log_lines_reach_the_sink_and_the_player_log_as_given()
+    {
+        using var world = TestWorld.Create();
+        Debug.Log("Loading Start");
+        Debug.LogWarning("ADMOB: not ready");
+        Debug.LogError("•Playback data not loaded.");
+        Debug.Log(null);
+
+        Assert.Equal(new[]
+        {
+            new LogEntry(LogType.Log, "Loading Start"),
+            new LogEntry(LogType.Warning, "ADMOB: not ready"),
+            new LogEntry(LogType.Error, "•Playback data not loaded."),
+            new LogEntry(LogType.Log, "Null"),
+        }, world.Log.Entries);
+        Assert.True(world.Log.Contains("Loading Start"));
+        Assert.Equal(1, world.Log.Count("ADMOB: not ready"));
+
+        using var reader = new StreamReader(new FileStream(Path.Combine(world.DataDir, "Player.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        var lines = reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r'));
+        Assert.Equal(new[] { "Loading Start", "Warning: ADMOB: not ready", "Error: •Playback data not loaded.", "Null" }, lines);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Text.Json;
+
+namespace DroneRacer.Engine.Tests.Core;
+
+public class PlayerPrefsTests
+{
+    private static string NewFolder() => Path.Combine(Path.GetTempPath(), "DroneRacer-prefs-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void Values_persist_across_two_worlds_on_the_same_folder()
+    {
+        var dir = NewFolder();
+        using (TestWorld.Create(dataDir: dir))
+        {
+            PlayerPrefs.SetInt("iCurrentTrack", 5);
+            PlayerPrefs.SetFloat("Volume", 0.1f);
+            PlayerPrefs.SetString("strLang", "Türkçe \"quoted\"");
+            PlayerPrefs.SetInt("Gone", 1);
+            PlayerPrefs.DeleteKey("Gone");
+        }
+
+        using var second = TestWorld.Create(dataDir: dir);
+        Assert.Equal(5, PlayerPrefs.GetInt("iCurrentTrack"));
+        Assert.Equal(0.1f, PlayerPrefs.GetFloat("Volume"));
+        Assert.Equal("Türkçe \"quoted\"", PlayerPrefs.GetString("strLang"));
+        Assert.True(PlayerPrefs.HasKey("Volume"));
+        Assert.False(PlayerPrefs.HasKey("Gone"));
+        Assert.DoesNotContain(second.Log.Entries, e => e.Type != LogType.Log);
+    }
+
+    [Fact]
+    public void Missing_keys_and_keys_of_another_type_give_the_default()
+    {
+        using var world = TestWorld.Create();
+        PlayerPrefs.SetString("Name", "x");
+        Assert.Equal(0, PlayerPrefs.GetInt("Missing"));
+        Assert.Equal(7, PlayerPrefs.GetInt("Missing", 7));
+        Assert.Equal(1.5f, PlayerPrefs.GetFloat("Missing", 1.5f));
+        Assert.Equal("", PlayerPrefs.GetString("Missing"));
+        Assert.Equal(3, PlayerPrefs.GetInt("Name", 3));
+        Assert.False(PlayerPrefs.HasKey("Missing"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{")]
+    [InlineData("not json at all")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"version\": 1}")]
+    [InlineData("{\"entries\": 5}")]
+    [InlineData("{\"entries\": {\"a\": {\"type\": \"int\", \"value\": \"x\"}}}")]
+    [InlineData("{\"entries\": {\"a\": {\"type\": \"colour\", \"value\": 1}}}")]
+    [InlineData("{\"entries\": {\"a\": {\"type\": \"int\", \"value\": 99999999999}}}")]
+    public void A_corrupt_store_gives_defaults_is_moved_aside_and_logged(string content)
+    {
+        var dir = NewFolder();
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(file, content);
+
+        using var world = TestWorld.Create(dataDir: dir);
+
+        Assert.False(PlayerPrefs.HasKey("a"));
+        Assert.Equal(4, PlayerPrefs.GetInt("a", 4));
+        Assert.False(File.Exists(file));
+        var aside = Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Contains(world.Log.Entries, e => e.Type == LogType.Warning && e.Message.Contains("prefs.json"));
+
+        PlayerPrefs.SetInt("a", 1); // and the store works again
+        using var again = TestWorld.Create(dataDir: dir);
+        Assert.Equal(1, PlayerPrefs.GetInt("a"));
+    }
+
+    [Fact]
+    public void Every_write_leaves_a_complete_store_and_no_temporary_file()
+    {
+        var dir = NewFolder();
+        using var world = TestWorld.Create(dataDir: dir);
+        var file = Path.Combine(dir, "prefs.json");
+        for (int i = 0; i < 20; i++)
+        {
+            PlayerPrefs.SetInt("k" + i, i);
+            PlayerPrefs.SetFloat("f" + i, i / 3f);
+
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            Assert.Equal(2 * (i + 1), doc.RootElement.GetProperty("entries").EnumerateObject().Count());
+            Assert.Equal(new[] { file }, Directory.GetFiles(dir, "prefs*"));
+        }
+        PlayerPrefs.DeleteAll();
+        Assert.Empty(JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty("entries").EnumerateObject());
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.MaxValue)]
+    [InlineData(-0.000123f)]
+    public void Any_float_is_stored_and_read_back(float value)
+    {
+        var dir = NewFolder();
+        using (TestWorld.Create(dataDir: dir))
+        {
+            PlayerPrefs.SetFloat("f", value);
+            PlayerPrefs.SetInt("after", 1); // the store keeps working
+        }
+        using var world = TestWorld.Create(dataDir: dir);
+        Assert.Equal(value, PlayerPrefs.GetFloat("f"));
+        Assert.Equal(1, PlayerPrefs.GetInt("after"));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(dir, "*.corrupt*"));
+    }
+
+    [Fact]
+    public void A_write_that_cannot_reach_the_disk_is_logged_and_keeps_the_last_good_store()
+    {
+        var dir = NewFolder();
+        using var world = TestWorld.Create(dataDir: dir);
+        PlayerPrefs.SetInt("kept", 1);
+        Directory.CreateDirectory(Path.Combine(dir, "prefs.json.tmp")); // blocks the temporary file
+
+        PlayerPrefs.SetInt("lost", 2);
+
+        Assert.Equal(2, PlayerPrefs.GetInt("lost")); // still there for this run
+        Assert.Contains(world.Log.Entries, e => e.Type == LogType.Error && e.Message.StartsWith("PlayerPrefs: could not write"));
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json")));
+        Assert.Equal(new[] { "kept" }, doc.RootElement.GetProperty("entries").EnumerateObject().Select(p => p.Name));
+    }
+}

@@ -1,0 +1,199 @@
+using System.Collections;
+
+namespace DroneRacer.Engine.Tests.Core;
+
+public class SceneTests
+{
+    private static World TwoScenes(out List<string> log)
+    {
+        var world = TestWorld.Create();
+        var shared = new List<string>();
+        log = shared;
+        world.Scenes.Register("A", () =>
+        {
+            new GameObject("SceneObject").AddComponent<Probe>().log = shared;
+            var keeper = new GameObject("Keeper").AddComponent<Probe>();
+            keeper.log = shared;
+            Object.DontDestroyOnLoad(keeper.gameObject);
+        });
+        world.Scenes.Register("B", () => new GameObject("BObject").AddComponent<Probe>().log = shared);
+        return world;
+    }
+
+    [Fact]
+    public void LoadScene_takes_effect_at_the_end_of_the_frame()
+    {
+        using var world = TwoScenes(out _);
+        world.Scenes.LoadNow("A");
+        var probe = GameObject.Find("SceneObject")!.GetComponent<Probe>()!;
+        string sceneInLateUpdate = "";
+        probe.onUpdate = _ => SceneManager.LoadScene("B");
+        probe.onLateUpdate = _ => sceneInLateUpdate = SceneManager.GetActiveScene().name;
+
+        world.Step();
+
+        Assert.Equal("A", sceneInLateUpdate);
+        Assert.Equal("B", SceneManager.GetActiveScene().name);
+        Assert.False(probe);
+    }
+
+    [Fact]
+    public void A_load_destroys_scene_objects_and_keeps_the_ones_that_survive_loads()
+    {
+        using var world = TwoScenes(out var log);
+        world.Scenes.LoadNow("A");
+        var sceneObject = GameObject.Find("SceneObject")!;
+        var keeper = GameObject.Find("Keeper")!.GetComponent<Probe>()!;
+        world.Step(2);
+        log.Clear();
+
+        SceneManager.LoadScene("B");
+        world.Step();
+
+        Assert.False(sceneObject);
+        Assert.True(keeper);
+        Assert.Equal(new[] { "SceneObject.OnDisable", "SceneObject.OnDestroy", "BObject.Awake", "BObject.OnEnable" }, log);
+        Assert.Equal("DontDestroyOnLoad", keeper.gameObject.scene.name);
+        Assert.NotNull(GameObject.Find("Keeper"));
+        int updates = keeper.updates;
+        world.Step(3);
+        Assert.Equal(updates + 3, keeper.updates);
+    }
+
+    [Fact]
+    public void Reloading_the_same_scene_builds_fresh_objects()
+    {
+        using var world = TwoScenes(out _);
+        world.Scenes.LoadNow("B");
+        var first = GameObject.Find("BObject")!;
+        world.Step();
+
+        SceneManager.LoadScene("B");
+        world.Step();
+
+        var second = GameObject.Find("BObject")!;
+        Assert.False(first);
+        Assert.True(second);
+        Assert.NotSame(first, second);
+        Assert.Single(SceneManager.GetActiveScene().GetRootGameObjects());
+        Assert.Equal(0, second.GetComponent<Probe>()!.starts);
+    }
+
+    private sealed class Loader : MonoBehaviour
+    {
+        public readonly List<string> trace = new();
+        public AsyncOperation? op;
+
+        protected override void Start() => StartCoroutine(Load());
+
+        private IEnumerator Load()
+        {
+            op = SceneManager.LoadSceneAsync("B");
+            while (!op.isDone)
+            {
+                trace.Add($"{op.progress:0.0}");
+                yield return null;
+            }
+            trace.Add("done");
+        }
+    }
+
+    [Theory]
+    [InlineData(3, new[] { "0.0", "0.3", "0.6", "done" }, 4)]
+    [InlineData(0, new[] { "done" }, 1)]
+    public void LoadSceneAsync_reports_progress_then_done_and_then_replaces_the_scene(int loadFrames, string[] trace, int framesToSwitch)
+    {
+        using var world = TwoScenes(out _);
+        world.Scenes.AsyncLoadFrames = loadFrames;
+        Loader loader = null!;
+        world.Scenes.Register("L", () => loader = new GameObject("Loader").AddComponent<Loader>());
+        world.Scenes.LoadNow("L");
+
+        int frames = world.FramesUntil(() => SceneManager.GetActiveScene().name == "B");
+
+        Assert.Equal(framesToSwitch, frames);
+        Assert.Equal(trace, loader.trace);
+        Assert.True(loader.op!.isDone);
+        Assert.Equal(1f, loader.op.progress);
+        Assert.NotNull(GameObject.Find("BObject"));
+    }
+
+    [Fact]
+    public void An_async_load_waits_while_activation_is_held_back()
+    {
+        using var world = TwoScenes(out _);
+        world.Scenes.LoadNow("A");
+        var op = SceneManager.LoadSceneAsync("B");
+        op.allowSceneActivation = false;
+
+        world.Step(10);
+        Assert.False(op.isDone);
+        Assert.Equal(0.9f, op.progress, 5);
+        Assert.Equal("A", SceneManager.GetActiveScene().name);
+
+        op.allowSceneActivation = true;
+        world.Step(2);
+        Assert.True(op.isDone);
+        Assert.Equal("B", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void Finding_sees_active_objects_of_every_loaded_scene_only()
+    {
+        using var world = TestWorld.Create();
+        world.Load(() =>
+        {
+            var active = new GameObject("Active") { tag = "Gate" };
+            active.AddComponent<Probe>();
+            var off = new GameObject("Off") { tag = "Gate" };
+            off.AddComponent<Probe>();
+            off.SetActive(false);
+            var under = new GameObject("UnderOff") { tag = "Gate" };
+            under.AddComponent<Probe>();
+            under.transform.SetParent(off.transform);
+            var child = new GameObject("Child") { tag = "Gate" };
+            child.transform.SetParent(active.transform);
+            var kept = new GameObject("Kept") { tag = "Gate" };
+            Object.DontDestroyOnLoad(kept);
+            return active;
+        });
+
+        Assert.NotNull(GameObject.Find("Active"));
+        Assert.NotNull(GameObject.Find("Child"));
+        Assert.NotNull(GameObject.Find("Active/Child"));
+        Assert.NotNull(GameObject.Find("Kept"));
+        Assert.Null(GameObject.Find("Off"));
+        Assert.Null(GameObject.Find("UnderOff"));
+        Assert.Null(GameObject.Find("Off/UnderOff"));
+        Assert.Equal(new[] { "Active", "Child", "Kept" }, GameObject.FindGameObjectsWithTag("Gate").Select(g => g.name).Order());
+        Assert.Equal("Active", GameObject.FindWithTag("Gate")!.name);
+        Assert.Null(GameObject.FindWithTag("Missing"));
+        Assert.Equal("Active", Object.FindObjectOfType<Probe>()!.name);
+        Assert.Single(Object.FindObjectsOfType<Probe>());
+
+        GameObject.Find("Active")!.SetActive(false);
+        Assert.Null(Object.FindObjectOfType<Probe>());
+        Assert.Equal(new[] { "Kept" }, GameObject.FindGameObjectsWithTag("Gate").Select(g => g.name));
+    }
+
+    [Fact]
+    public void Find_by_path_starts_anywhere_unless_the_path_begins_at_the_root()
+    {
+        using var world = TestWorld.Create();
+        var detector = world.Load(() =>
+        {
+            var root = new GameObject("World");
+            var gate = new GameObject("Gate");
+            gate.transform.SetParent(root.transform);
+            var d = new GameObject("Detector");
+            d.transform.SetParent(gate.transform);
+            return d;
+        });
+
+        Assert.Same(detector, GameObject.Find("Gate/Detector"));
+        Assert.Same(detector, GameObject.Find("World/Gate/Detector"));
+        Assert.Same(detector, GameObject.Find("/World/Gate/Detector"));
+        Assert.Null(GameObject.Find("/Gate/Detector"));
+        Assert.Null(GameObject.Find("World/Detector"));
+    }
+}

@@ -1,0 +1,32 @@
+using Vekt;
+
+namespace DroneRacer.Game.Tests.EndToEnd;
+
+/// <summary>The whole start-up and the three exits, each reloading the game scene.</summary>
+public class RaceExitTests
+{
+    [Fact]
+    public void Splash_to_race_then_restart_next_and_menu_reload_without_errors()
+    {
+        using var world = new World(new WorldOptions { EchoLog = false, StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "data") });
+        GameScenes.RegisterAll();
+        world.Scenes.LoadNow(GameScenes.FirstScene);
+        Assert.True(world.StepUntil(() => world.Scenes.ActiveScene.name == "Game" && RaceManager.instance && RaceManager.instance!.raceStarted, 2000));
+        world.Step(60);
+        RaceUI.instance!.OnPauseClick();
+        world.Step(5);
+        RaceUI.instance!.OnRestartClick();
+        world.Step(5);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(world.StepUntil(() => RaceManager.instance && RaceManager.instance!.raceStarted, 1000));
+        world.Step(120);
+        RaceUI.instance!.OnNextClick();
+        world.Step(600);
+        RaceUI.instance!.OnMenuClick();
+        world.Step(600);
+        var bad = world.Log.Entries.Where(e => e.Type is LogType.Error or LogType.Exception).Select(e => e.Message).ToList();
+        Assert.Empty(bad);
+        Assert.Single(GameObject.FindGameObjectsWithTag("MainCamera"));
+        Assert.Single(Object.FindObjectsOfType<MainManager>());
+    }
+}

@@ -1,0 +1,170 @@
+using Vekt;
+
+namespace RivalMaker;
+
+/// <summary>
+/// Flies a drone through the course's gates in order by writing the flight model's custom feed once
+/// per frame, as a player's controls would: yaw towards the way ahead, throttle for the wanted speed,
+/// strafe to cancel sideways drift, climb and descend to the gate's height.
+/// </summary>
+sealed class Autopilot : MonoBehaviour
+{
+    public DroneMovement flight = null!;
+    public Transform[] gates = [];
+    public Skill skill = null!;
+    public bool flying;
+
+    /// <summary>What the drone touched while flying, by object name, in physics steps of contact.</summary>
+    public SortedDictionary<string, int> Contacts { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Frames flown since the last gate was passed; -1 before that.</summary>
+    public int FramesAfterFinish { get; private set; } = -1;
+
+    // the flight model's soft limit settles at 12 + 6 x the forward value (see its speed clamp)
+    const float SoftLimit = 12f;
+    const float LimitPerThrottle = 6f;
+
+    protected override void Update()
+    {
+        var feed = new Feed();
+        if (flying)
+            feed = Steer();
+        feed.ApplyTo(flight);
+    }
+
+    protected override void OnCollisionStay(Collision collision)
+    {
+        if (!flying || collision.transform is null)
+            return;
+        string name = collision.transform.name;
+        Contacts[name] = Contacts.GetValueOrDefault(name) + 1;
+    }
+
+    /// <summary>The gate to fly through next, from the race's own standings of this drone.</summary>
+    int NextGate => RaceManager.instance ? RaceManager.instance!.drone_pos[0] + 1 : 0;
+
+    Feed Steer()
+    {
+        var body = flight.ourDrone!;
+        Vector3 pos = body.position, vel = body.velocity;
+        int k = NextGate;
+        if (k >= gates.Length)
+            return Coast(pos, vel);
+
+        var gate = gates[k];
+        Vector3 g = gate.position;
+        Vector3 axis = Flat(gate.forward);
+        float along = Vector3.Dot(g - pos, axis);
+
+        // a point on the gate's axis ahead of the drone: it settles onto the axis as it closes in
+        Vector3 aim = g - axis * Math.Clamp(along * 0.5f, 0f, 12f);
+        Vector3 toAim = Flat(aim - pos);
+        float distance = Flat(g - pos).Length();
+
+        // slow for the corner that follows this gate
+        float turn = 0f;
+        if (k + 1 < gates.Length)
+            turn = Angle(Flat(g - pos), Flat(gates[k + 1].position - g));
+        float speed = skill.CruiseSpeed;
+        if (distance < skill.BrakeDistance)
+            speed = Lerp(skill.CruiseSpeed, skill.CornerSpeed, Math.Clamp(turn / 90f, 0f, 1f));
+
+        // look round the corner a little before the gate
+        Vector3 look = toAim;
+        if (k + 1 < gates.Length && along < skill.Anticipation && along > -1f)
+        {
+            float t = 1f - Math.Max(along, 0f) / skill.Anticipation;
+            look = Vector3.Lerp(Normal(toAim), Normal(Flat(gates[k + 1].position - g)), t * 0.5f);
+        }
+
+        var wanted = Normal(toAim) * speed;
+        return Fly(wanted, look, g.Y, pos, vel);
+    }
+
+    /// <summary>After the last gate: straight on, easing off, then hovering where it stops.</summary>
+    Feed Coast(Vector3 pos, Vector3 vel)
+    {
+        FramesAfterFinish++;
+        var heading = Heading();
+        var wanted = FramesAfterFinish < 40 ? heading * 10f : Vector3.Zero;
+        return Fly(wanted, heading, pos.Y + 0.5f, pos, vel);
+    }
+
+    Feed Fly(Vector3 wantedVelocity, Vector3 look, float height, Vector3 pos, Vector3 vel)
+    {
+        var feed = new Feed();
+        var forward = Heading();
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+
+        // yaw: the target yaw moves at most 2.5 degrees per physics step at full input
+        float error = Mathf.DeltaAngle(flight.WantedYRotation, Yaw(look));
+        float yaw = Math.Clamp(error * 0.2f, -1f, 1f);
+        if (yaw > 0f) feed.RotateRight = yaw;
+        else feed.RotateLeft = -yaw;
+
+        // throttle: what holds the wanted speed under the soft limit, plus a push for the shortfall
+        var flatVelocity = Flat(vel);
+        float wantedForward = Vector3.Dot(wantedVelocity, forward);
+        float shortfall = wantedForward - Vector3.Dot(flatVelocity, forward);
+        float hold = Math.Clamp((wantedForward - SoftLimit) / LimitPerThrottle, 0f, 1f);
+        float throttle = Math.Clamp(hold + shortfall * 0.35f, -1f, 1f);
+        // a sharp heading error: let the nose come round before pushing on
+        throttle *= Math.Clamp(1.2f - MathF.Abs(error) / 60f, 0.15f, 1f);
+        if (wantedVelocity == Vector3.Zero)
+            throttle = 0f;
+        if (throttle > 0.02f) feed.Forward = throttle;
+        else if (throttle < -0.1f) feed.Backward = -throttle;
+
+        // strafe against sideways drift
+        float side = Vector3.Dot(wantedVelocity, right) - Vector3.Dot(flatVelocity, right);
+        float strafe = Math.Clamp(side * 0.5f, -1f, 1f);
+        if (strafe > 0.03f) feed.Rightward = strafe;
+        else if (strafe < -0.03f) feed.Leftward = -strafe;
+
+        // height: climb hard, drop in short dabs (any down input cuts the lift)
+        float wantedClimb = Math.Clamp((height - pos.Y) * 1.5f, -5f, 5f);
+        float climbError = wantedClimb - vel.Y;
+        if (climbError > 0.15f) feed.Upward = Math.Clamp(climbError * 0.35f, 0.05f, 1f);
+        else if (climbError < -0.6f) feed.Downward = Math.Clamp(-climbError * 0.1f, 0.05f, 1f);
+        return feed;
+    }
+
+    Vector3 Heading()
+    {
+        float yaw = flight.currentYRotation * Mathf.Deg2Rad;
+        return new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+    }
+
+    static float Yaw(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * Mathf.Rad2Deg;
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    static Vector3 Normal(Vector3 v) => v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.Zero;
+
+    static float Angle(Vector3 a, Vector3 b)
+    {
+        float d = Vector3.Dot(Normal(a), Normal(b));
+        return MathF.Acos(Math.Clamp(d, -1f, 1f)) * Mathf.Rad2Deg;
+    }
+
+    static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    /// <summary>The eight channels of the custom feed, all magnitudes.</summary>
+    struct Feed
+    {
+        public float Forward, Backward, Leftward, Rightward, Upward, Downward, RotateLeft, RotateRight;
+
+        public readonly void ApplyTo(DroneMovement flight)
+        {
+            flight.customFeed = true;
+            flight.customFeed_forward = Forward;
+            flight.customFeed_backward = Backward;
+            flight.customFeed_leftward = Leftward;
+            flight.customFeed_rightward = Rightward;
+            flight.customFeed_upward = Upward;
+            flight.customFeed_downward = Downward;
+            flight.customFeed_rotateLeft = RotateLeft;
+            flight.customFeed_rotateRight = RotateRight;
+        }
+    }
+}
