@@ -8,7 +8,11 @@ internal static class InputMapping
 {
     public static readonly (KeyCode Code, KeyboardKey Key)[] Keys = BuildKeys();
 
-    /// <summary>Gamepad buttons as joystick buttons 0..19, in the usual A, B, X, Y, bumpers, back, start order.</summary>
+    /// <summary>
+    /// Gamepad buttons as joystick buttons 0..19: face buttons, bumpers, back, start, stick clicks
+    /// in the usual order; the triggers are 13 and 14, which the flight controls take as down and
+    /// up; the d-pad (also the dPad axes) is 15..18.
+    /// </summary>
     public static readonly (GamepadButton Button, int Index)[] Buttons =
     [
         (GamepadButton.RightFaceDown, 0), (GamepadButton.RightFaceRight, 1),
@@ -16,10 +20,10 @@ internal static class InputMapping
         (GamepadButton.LeftTrigger1, 4), (GamepadButton.RightTrigger1, 5),
         (GamepadButton.MiddleLeft, 6), (GamepadButton.MiddleRight, 7),
         (GamepadButton.LeftThumb, 8), (GamepadButton.RightThumb, 9),
-        (GamepadButton.LeftTrigger2, 10), (GamepadButton.RightTrigger2, 11),
         (GamepadButton.Middle, 12),
-        (GamepadButton.LeftFaceUp, 13), (GamepadButton.LeftFaceDown, 14),
-        (GamepadButton.LeftFaceLeft, 15), (GamepadButton.LeftFaceRight, 16),
+        (GamepadButton.LeftTrigger2, 13), (GamepadButton.RightTrigger2, 14),
+        (GamepadButton.LeftFaceUp, 15), (GamepadButton.LeftFaceDown, 16),
+        (GamepadButton.LeftFaceLeft, 17), (GamepadButton.LeftFaceRight, 18),
     ];
 
     public const string Horizontal = "Horizontal", Vertical = "Vertical";

@@ -18,9 +18,10 @@ void main()
 {
     vec3 d = normalize(vertexPosition);
     vec3 horizon = mix(skyHorizon, fogColor, fogAmount);
+    // below the horizon the band stays hazy for a while, so where the ground ends it fades out
     vec3 c = d.y > 0.0
         ? mix(horizon, skyTop, pow(clamp(d.y, 0.0, 1.0), 0.55))
-        : mix(horizon, skyGround, pow(clamp(-d.y, 0.0, 1.0), 0.4));
+        : mix(horizon, skyGround, smoothstep(0.0, 0.45, -d.y));
     c += sunColor * (pow(max(dot(d, -sunDir), 0.0), 8.0) * 0.15);
     fragColor = c;
     vec4 p = mvp * vec4(vertexPosition, 1.0);
