@@ -47,8 +47,9 @@ internal sealed class RaylibPlatform : IPlatform, IDisposable
     public void PollInput(InputState state)
     {
         state.Keys.Clear();
+        // a tap shorter than a frame still counts as held for one frame
         foreach (var (code, key) in InputMapping.Keys)
-            if (Raylib.IsKeyDown(key)) state.Keys.Add(code);
+            if (Raylib.IsKeyDown(key) || Raylib.IsKeyPressed(key)) state.Keys.Add(code);
 
         float h = ScreenHeight;
         Vector2 m = Raylib.GetMousePosition();

@@ -53,7 +53,7 @@ void main()
 
     vec4 base = colDiffuse * vertexColor;
     vec3 light = vec3(1.0);
-    vec3 spec = vec3(0.0);
+    vec3 specular = vec3(0.0);
     if (unlit == 0)
     {
         vec3 l = -sunDir;
@@ -61,7 +61,7 @@ void main()
         light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * ndl;
         float s = max(dot(n, normalize(l + v)), 0.0);
         s *= s; s *= s; s *= s; s *= s; s *= s;
-        spec = sunColor * (s * 0.3 * ndl);
+        specular = sunColor * (s * 0.3 * ndl);
 #ifndef PIXEL_LIGHTS
         for (int i = 0; i < LIGHTS; i++)
         {
@@ -80,7 +80,7 @@ void main()
 
     fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
     fragColor = vec4(base.rgb * light, base.a);
-    fragAdd = vec4(spec + emission, fog);
+    fragAdd = vec4(specular + emission, fog);
 #ifdef PIXEL_LIGHTS
     fragPosition = p;
     fragNormal = n;
