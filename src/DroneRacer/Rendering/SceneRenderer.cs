@@ -209,12 +209,17 @@ internal sealed class SceneRenderer : IDisposable
             {
                 glow.SetFrame(env);
                 Rlgl.DisableColorBlend();
-                float smallest = MinOccluderSize * MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+                float tanHalf = MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+                float smallestOccluder = MinOccluderSize * tanHalf;
+                // an emitter under half a pixel of the glow target would only flicker there
+                float smallestEmitter = tanHalf / glowTarget.Texture.Height;
                 foreach (var d in CollectionsMarshal.AsSpan(opaque))
                 {
                     // glowing things, and what is big enough on screen to hide them
                     if (d.IsCell) continue;
-                    if (d.Surface.Emission == Vector3.Zero && d.Radius < smallest * MathF.Max(d.SortDepth, view.Near)) continue;
+                    float depth = MathF.Max(d.SortDepth, view.Near);
+                    bool glows = d.Surface.Emission != Vector3.Zero;
+                    if (d.Radius < (glows ? smallestEmitter : smallestOccluder) * depth) continue;
                     DrawGlow(d);
                 }
                 Rlgl.EnableColorBlend();
