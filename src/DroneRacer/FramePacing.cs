@@ -5,7 +5,9 @@ namespace DroneRacer;
 
 /// <summary>
 /// Follows QualitySettings.vSyncCount and Application.targetFrameRate: with vertical sync on the
-/// swap waits for the display; with it off a positive target frame rate caps the loop.
+/// swap waits for the display, and the loop is also capped at the display's rate over the count, because
+/// some displays (Xvfb, drivers that ignore the request) never wait; with it off a positive target
+/// frame rate caps the loop.
 /// </summary>
 internal sealed class FramePacing
 {
@@ -22,7 +24,13 @@ internal sealed class FramePacing
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             vsync = wantVsync;
         }
-        target = wantVsync ? -1 : Application.targetFrameRate;
+        target = wantVsync ? DisplayRate() / QualitySettings.vSyncCount : Application.targetFrameRate;
+    }
+
+    private static int DisplayRate()
+    {
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return hz > 0 ? hz : 60;
     }
 
     /// <summary>Sleeps out the rest of a frame that has taken <paramref name="elapsed"/> seconds so far.</summary>
