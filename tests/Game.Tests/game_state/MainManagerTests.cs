@@ -62,7 +62,7 @@ public class MainManagerTests
         var banner = QVAdMobManager.Instance.bannerView;
         Assert.NotNull(banner);
         main.HideRectAd();
-        Assert.True(banner!.isDestroyed);
+        Assert.True(banner!.IsDestroyed);
         // the ad manager keeps its stale reference; hiding again is harmless
         Assert.Same(banner, QVAdMobManager.Instance.bannerView);
         main.HideRectAd();
