@@ -1,0 +1,12 @@
+namespace DroneRacer.Engine;
+
+internal sealed class AppState
+{
+    public readonly SystemLanguage Language;
+    public int TargetFrameRate = -1;
+    public int QualityLevel = 3;
+    public bool LastQualityExpensive;
+    public int VSyncCount = 1;
+
+    public AppState(SystemLanguage language) => Language = language;
+}
