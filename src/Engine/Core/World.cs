@@ -29,6 +29,9 @@ public sealed class World : IDisposable
     internal readonly RenderState Render = new();
     internal System.Random Rng;
 
+    // a temporary data folder made for this world alone is removed with it
+    private readonly bool ownsDataDir;
+
     public bool QuitRequested { get; internal set; }
     public string DataDir { get; }
     public string StreamingAssetsPath { get; }
@@ -36,6 +39,7 @@ public sealed class World : IDisposable
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();
+        ownsDataDir = Options.DataDir == null;
         DataDir = Options.DataDir ?? Path.Combine(Path.GetTempPath(), "DroneRacer-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         StreamingAssetsPath = Options.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "data");
@@ -149,5 +153,10 @@ public sealed class World : IDisposable
         Objects.MarkAllDestroyed();
         Log.Dispose();
         if (current == this) current = null;
+        if (ownsDataDir)
+        {
+            try { Directory.Delete(DataDir, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 }
