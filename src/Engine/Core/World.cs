@@ -27,6 +27,8 @@ public sealed class World : IDisposable
     public readonly UISystem UI;
     internal readonly AppState App;
     internal readonly RenderState Render = new();
+    /// <summary>The game's per-world singletons and event lists.</summary>
+    public readonly WorldSlots Slots = new();
     internal System.Random Rng;
 
     // a temporary data folder made for this world alone is removed with it
@@ -152,6 +154,7 @@ public sealed class World : IDisposable
         Audio.StopAll();
         Objects.MarkAllDestroyed();
         Log.Dispose();
+        Slots.Clear();
         if (current == this) current = null;
         if (ownsDataDir)
         {
