@@ -1,35 +1,5 @@
 namespace DroneRacer.Engine;
 
-internal sealed class SceneData
-{
-    public readonly string Name;
-    public readonly int BuildIndex;
-    public readonly List<GameObject> Roots = new();
-    public bool Loaded = true;
-
-    public SceneData(string name, int buildIndex)
-    {
-        Name = name;
-        BuildIndex = buildIndex;
-    }
-
-    public Scene Handle => new(this);
-}
-
-/// <summary>A loaded scene as the game sees it.</summary>
-public readonly struct Scene
-{
-    private readonly SceneData? data;
-
-    internal Scene(SceneData data) => this.data = data;
-
-    public string name => data?.Name ?? "";
-    public int buildIndex => data?.BuildIndex ?? -1;
-    public bool isLoaded => data?.Loaded ?? false;
-    public bool IsValid() => data is not null;
-    public GameObject[] GetRootGameObjects() => data?.Roots.ToArray() ?? Array.Empty<GameObject>();
-}
-
 /// <summary>Scenes are code: a builder per name creates the scene's objects.</summary>
 public sealed class SceneSystem
 {
@@ -149,38 +119,5 @@ public sealed class SceneSystem
         if (toLoad is not null) LoadNow(toLoad);
         foreach (var op in asyncOps.ToArray())
             if (op.isDone && op.allowSceneActivation) op.ReadyToActivate = true;
-    }
-}
-
-/// <summary>A pending scene load: progress climbs to 0.9 over a few frames, then done; activation follows at the end of the next frame.</summary>
-internal sealed class SceneLoadOperation : AsyncOperation
-{
-    public readonly string SceneName;
-    private readonly int frames;
-    private int elapsed;
-    public bool ReadyToActivate;
-
-    public SceneLoadOperation(string name, int frames)
-    {
-        SceneName = name;
-        this.frames = frames;
-        if (frames <= 0)
-        {
-            SetProgress(1f);
-            Complete();
-            ReadyToActivate = true;
-        }
-    }
-
-    public void Advance()
-    {
-        if (isDone) return;
-        elapsed++;
-        if (elapsed >= frames && allowSceneActivation)
-        {
-            SetProgress(1f);
-            Complete();
-        }
-        else SetProgress(MathF.Min(0.9f, 0.9f * elapsed / frames));
     }
 }

@@ -2,8 +2,6 @@ using System.Collections;
 
 namespace DroneRacer.Engine;
 
-public enum Space { World, Self }
-
 /// <summary>Position, rotation and scale of an object, relative to its parent.</summary>
 public class Transform : Component, IEnumerable<Transform>
 {

@@ -1,22 +1,5 @@
 namespace DroneRacer.Engine;
 
-public sealed class WorldOptions
-{
-    /// <summary>Writable data folder (preferences, logs, recordings). Defaults to a fresh temporary folder.</summary>
-    public string? DataDir;
-    /// <summary>Read-only data shipped with the game. Defaults to "data" next to the executable.</summary>
-    public string? StreamingAssetsPath;
-    public IPlatform? Platform;
-    public IAudioOutput? Audio;
-    /// <summary>Frame time used by <see cref="World.Step"/>.</summary>
-    public float FixedFrameTime = 1f / 60f;
-    public int Seed = 12345;
-    /// <summary>Overrides the language read from the OS locale.</summary>
-    public SystemLanguage? Language;
-    /// <summary>Echo log lines to standard output.</summary>
-    public bool EchoLog = true;
-}
-
 /// <summary>
 /// One run of the engine: objects, scenes, time, input, physics, audio, UI and the preference
 /// store. The static facades (Time, Input, Debug, PlayerPrefs, ...) read the current world, so two
@@ -44,7 +27,12 @@ public sealed class World : IDisposable
     public readonly UISystem UI;
     internal readonly AppState App;
     internal readonly RenderState Render = new();
+    /// <summary>The game's per-world singletons and event lists.</summary>
+    public readonly WorldSlots Slots = new();
     internal System.Random Rng;
+
+    // a temporary data folder made for this world alone is removed with it
+    private readonly bool ownsDataDir;
 
     public bool QuitRequested { get; internal set; }
     public string DataDir { get; }
@@ -53,6 +41,7 @@ public sealed class World : IDisposable
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();
+        ownsDataDir = Options.DataDir == null;
         DataDir = Options.DataDir ?? Path.Combine(Path.GetTempPath(), "DroneRacer-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         StreamingAssetsPath = Options.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "data");
@@ -165,6 +154,12 @@ public sealed class World : IDisposable
         Audio.StopAll();
         Objects.MarkAllDestroyed();
         Log.Dispose();
+        Slots.Clear();
         if (current == this) current = null;
+        if (ownsDataDir)
+        {
+            try { Directory.Delete(DataDir, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 }

@@ -1,7 +1,5 @@
 namespace DroneRacer.Engine;
 
-public enum ForceMode { Force, Acceleration, Impulse, VelocityChange }
-
 [Flags]
 public enum RigidbodyConstraints
 {

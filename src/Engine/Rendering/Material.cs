@@ -1,7 +1,5 @@
 namespace DroneRacer.Engine;
 
-public enum MaterialRenderMode { Opaque, Transparent, Additive }
-
 /// <summary>How a surface looks: main colour and texture, named colours ("_EmissionColor") and vectors.</summary>
 public sealed class Material : Object
 {
@@ -60,60 +58,4 @@ public sealed class Material : Object
     public void DisableKeyword(string keyword) { }
 
     internal override Object CloneAsset() => new Material(this);
-}
-
-public enum FilterMode { Point, Bilinear, Trilinear }
-public enum TextureWrapMode { Repeat, Clamp }
-
-/// <summary>An RGBA image; row 0 is the bottom row.</summary>
-public class Texture2D : Object
-{
-    private Color32[] pixels;
-
-    public readonly int width, height;
-    public FilterMode filterMode = FilterMode.Bilinear;
-    public TextureWrapMode wrapMode = TextureWrapMode.Repeat;
-
-    /// <summary>Bumps on <see cref="Apply"/> so the window re-uploads.</summary>
-    public int version { get; private set; }
-
-    public Texture2D(int width, int height)
-    {
-        this.width = Math.Max(1, width);
-        this.height = Math.Max(1, height);
-        pixels = new Color32[this.width * this.height];
-    }
-
-    public Color GetPixel(int x, int y) => pixels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)];
-    public void SetPixel(int x, int y, Color c)
-    {
-        if (x >= 0 && y >= 0 && x < width && y < height) pixels[y * width + x] = c;
-    }
-
-    public Color32[] GetPixels32() => pixels;
-
-    public void SetPixels32(Color32[] colors)
-    {
-        if (colors.Length != pixels.Length) throw new ArgumentException("pixel count does not match the texture size");
-        pixels = colors;
-    }
-
-    public void Apply() => version++;
-}
-
-/// <summary>A region of a texture drawn by UI images.</summary>
-public sealed class Sprite : Object
-{
-    public Texture2D texture { get; private set; } = null!;
-    public Rect rect { get; private set; }
-    public Vector2 pivot { get; private set; }
-
-    public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot) =>
-        new() { texture = texture, rect = rect, pivot = pivot, name = texture.name };
-
-    public static Sprite Create(Texture2D texture) =>
-        Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f));
-
-    /// <summary>The region as normalised coordinates (origin bottom left).</summary>
-    public Rect uvRect => new(rect.x / texture.width, rect.y / texture.height, rect.width / texture.width, rect.height / texture.height);
 }

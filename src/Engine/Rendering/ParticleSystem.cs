@@ -1,14 +1,5 @@
 namespace DroneRacer.Engine;
 
-public struct Particle
-{
-    public Vector3 position;
-    public Vector3 velocity;
-    public float size;
-    public Color color;
-    public float age, lifetime;
-}
-
 /// <summary>
 /// A small particle effect: a burst when it starts and an optional steady rate, particles flying
 /// out in a cone along the object's up axis, falling and fading over their life.

@@ -19,6 +19,7 @@ public sealed class UISystem
     private readonly List<TouchButton> allTouchButtons = new();
     private readonly List<TouchButton> heldButtons = new();
     private Selectable? pressed;
+    internal Color GuiColor = Color.white;
     private Selectable? hovered;
     internal Selectable? selected;
     private bool inGui;
@@ -289,7 +290,7 @@ public sealed class UISystem
             var text = field.text;
             foreach (var ch in typed)
                 if (!char.IsControl(ch)) text += ch;
-            if (input.Down(KeyCode.Backspace) && text.Length > 0) text = text[..^1];
+            if (input.Down(KeyCode.Backspace) && text.Length > 0) text = text[..Utf16.WithoutLast(text)];
             field.text = text;
             if (input.Down(KeyCode.Return) || input.Down(KeyCode.KeypadEnter) || input.Down(KeyCode.Escape)) field.DeactivateInputField();
             return;
@@ -357,22 +358,4 @@ public sealed class UISystem
         }
         Add(c);
     }
-}
-
-/// <summary>Immediate-mode drawing in screen pixels (origin top left); valid inside OnGUI only.</summary>
-public static class GUI
-{
-    public static Color color = Color.white;
-
-    public static void DrawTexture(Rect position, Texture2D? image)
-    {
-        if (image is null) return;
-        World.Current.UI.AddGui(new UIDrawCommand { Kind = UIDrawKind.Texture, Rect = position, Texture = image, UV = new Rect(0, 0, 1, 1), Color = color, FillAmount = 1 });
-    }
-
-    public static void Box(Rect position, Color fill) =>
-        World.Current.UI.AddGui(new UIDrawCommand { Kind = UIDrawKind.Rect, Rect = position, Color = fill, FillAmount = 1 });
-
-    public static void Label(Rect position, string text, float fontSize = 16) =>
-        World.Current.UI.AddGui(new UIDrawCommand { Kind = UIDrawKind.Text, Rect = position, Text = text, FontSize = fontSize, Color = color });
 }

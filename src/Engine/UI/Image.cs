@@ -1,23 +1,5 @@
 namespace DroneRacer.Engine;
 
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
-public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }
-
-/// <summary>Something drawn on a canvas.</summary>
-public abstract class Graphic : Behaviour
-{
-    public Color color = Color.white;
-    public bool raycastTarget = true;
-
-    public RectTransform rectTransform => transform as RectTransform
-        ?? throw new InvalidOperationException($"{name} has no RectTransform; create UI objects with typeof(RectTransform)");
-
-    /// <summary>Adds this graphic's draw commands; tint is the selectable's state colour, alpha the groups' fade.</summary>
-    internal abstract void Emit(UISystem ui, Rect screen, float scale, float rotation, Color tint);
-
-    public void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale) => color = color.WithAlpha(alpha);
-}
-
 public sealed class Image : Graphic
 {
     public enum Type { Simple, Sliced, Tiled, Filled }
@@ -88,64 +70,4 @@ public sealed class Image : Graphic
         if (cmd.FillAmount <= 0f) return;
         ui.Add(cmd);
     }
-}
-
-public sealed class Text : Graphic
-{
-    public string text = "";
-    /// <summary>Canvas units.</summary>
-    public int fontSize = 14;
-    public TextAnchor alignment = TextAnchor.UpperLeft;
-    public FontStyle fontStyle;
-    /// <summary>Drop shadow colour; transparent for none.</summary>
-    public Color shadowColor = Color.clear;
-    /// <summary>Wrap long lines at the rectangle's width.</summary>
-    public bool wrap = true;
-
-    public Text() => raycastTarget = false;
-
-    internal override void Emit(UISystem ui, Rect r, float scale, float rotation, Color tint)
-    {
-        if (string.IsNullOrEmpty(text)) return;
-        float px = fontSize * scale;
-        bool bold = fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
-        ui.Add(new UIDrawCommand
-        {
-            Kind = UIDrawKind.Text,
-            Rect = r,
-            Color = color * tint,
-            Text = wrap ? ui.Wrap(text, px, bold, r.width) : text,
-            FontSize = px,
-            Alignment = alignment,
-            Bold = bold,
-            ShadowColor = shadowColor * new Color(1, 1, 1, tint.a),
-            Rotation = rotation,
-        });
-    }
-}
-
-public enum UIDrawKind { Rect, Texture, Text }
-
-/// <summary>One primitive for the window to draw; screen pixels with the origin at the top left.</summary>
-public struct UIDrawCommand
-{
-    public UIDrawKind Kind;
-    public Rect Rect;
-    public Color Color;
-    public Texture2D? Texture;
-    /// <summary>Normalised texture region, origin bottom left.</summary>
-    public Rect UV;
-    public float CornerRadius;
-    public float BorderWidth;
-    public Color BorderColor;
-    /// <summary>Degrees clockwise about the rectangle's centre.</summary>
-    public float Rotation;
-    /// <summary>Only radial fills reach the window; straight fills are already cut.</summary>
-    public Image.FillMethod FillMethod;
-    public float FillAmount;
-    public string? Text;
-    public float FontSize;
-    public TextAnchor Alignment;
-    public bool Bold;
-    public Color ShadowColor;
 }

@@ -1,0 +1,72 @@
+namespace DroneRacer.Engine;
+
+/// <summary>Plays clips on an object: one main voice (Play) and any number of overlapping one-shots.</summary>
+public sealed class AudioSource : Behaviour
+{
+    public AudioClip? clip;
+    public float volume = 1f;
+    public float pitch = 1f;
+    public bool loop;
+    public bool mute;
+    public bool playOnAwake = true;
+    /// <summary>0: heard the same everywhere; 1: panned and faded by distance to the listener.</summary>
+    public float spatialBlend;
+    public float minDistance = 1f;
+    public float maxDistance = 500f;
+    internal AudioVoice? mainVoice;
+    private bool paused;
+
+    /// <summary>One-shots of one clip on one source that may sound at once; a new one ends the oldest.</summary>
+    public const int MaxOverlappingOneShots = 4;
+
+    public bool isPlaying => mainVoice is not null && !paused;
+
+    public float time
+    {
+        get => mainVoice is null ? 0f : (float)mainVoice.PositionSeconds;
+        set { if (mainVoice is not null) mainVoice.PositionSeconds = value; }
+    }
+
+    public void Play()
+    {
+        // an inactive or disabled source stays silent
+        if (clip is null || !isActiveAndEnabled) return;
+        var audio = World.Current.Audio;
+        if (mainVoice is not null) audio.StopVoice(mainVoice);
+        paused = false;
+        mainVoice = audio.StartVoice(this, clip, 1f, oneShot: false);
+    }
+
+    public void Stop()
+    {
+        if (mainVoice is not null) World.Current.Audio.StopVoice(mainVoice);
+        mainVoice = null;
+        paused = false;
+    }
+
+    public void Pause() => paused = mainVoice is not null;
+    public void UnPause() => paused = false;
+
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    {
+        if (oneShot is null || !isActiveAndEnabled) return;
+        World.Current.Audio.StartVoice(this, oneShot, volumeScale, oneShot: true);
+    }
+
+    internal bool Paused => paused;
+
+    internal override void OnHierarchyActiveChanged(bool active)
+    {
+        if (active && playOnAwake && clip is not null && enabled && mainVoice is null) Play();
+        if (!active) World.Current.Audio.StopSource(this);
+    }
+
+    internal override void OnRemoved() => World.CurrentOrNull?.Audio.StopSource(this);
+
+    internal override void OnCloned()
+    {
+        // the template's voice stays the template's; the copy plays on wake like any new source
+        mainVoice = null;
+        paused = false;
+    }
+}

@@ -1,0 +1,13 @@
+namespace DroneRacer.Engine;
+
+internal sealed class AppState
+{
+    public readonly SystemLanguage Language;
+    public int TargetFrameRate = -1;
+    public int QualityLevel = 3;
+    public bool LastQualityExpensive;
+    public int VSyncCount = 1;
+    public bool FullScreen;
+
+    public AppState(SystemLanguage language) => Language = language;
+}

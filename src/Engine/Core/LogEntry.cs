@@ -1,0 +1,3 @@
+namespace DroneRacer.Engine;
+
+public readonly record struct LogEntry(LogType Type, string Message);

@@ -1,0 +1,51 @@
+using System.Text;
+
+namespace DroneRacer.Engine;
+
+/// <summary>Log lines of a world: standard output, Player.log in the data folder, and memory for tests.</summary>
+public sealed class LogSink : IDisposable
+{
+    private readonly List<LogEntry> entries = new();
+    private readonly StreamWriter? file;
+    private readonly bool echo;
+
+    public LogSink(string path, bool echo)
+    {
+        this.echo = echo;
+        try
+        {
+            // replacement, not an exception, for text that is not valid UTF-16 (a lone surrogate)
+            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false, false)) { AutoFlush = true };
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Log file {path} not writable: {e.Message}");
+        }
+    }
+
+    public IReadOnlyList<LogEntry> Entries => entries;
+    public IEnumerable<string> Messages => entries.Select(e => e.Message);
+    public event Action<LogEntry>? LineWritten;
+
+    public bool Contains(string message) => entries.Any(e => e.Message == message);
+    public int Count(string message) => entries.Count(e => e.Message == message);
+    public void Clear() => entries.Clear();
+
+    public void Write(LogType type, string message)
+    {
+        var entry = new LogEntry(type, message);
+        entries.Add(entry);
+        string line = type == LogType.Log ? message : $"{type}: {message}";
+        // a log line that cannot be written is lost, never the frame that logged it
+        if (echo)
+        {
+            try { Console.Out.WriteLine(line); }
+            catch (Exception e) when (e is IOException or EncoderFallbackException) { }
+        }
+        try { file?.WriteLine(line); }
+        catch (Exception e) when (e is IOException or EncoderFallbackException or ObjectDisposedException) { }
+        LineWritten?.Invoke(entry);
+    }
+
+    public void Dispose() => file?.Dispose();
+}

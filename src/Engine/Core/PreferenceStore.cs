@@ -1,0 +1,128 @@
+using System.Text.Json;
+
+namespace DroneRacer.Engine;
+
+/// <summary>
+/// The key-value preference store, kept in one JSON file. Every write reaches the disk through a
+/// temporary file and a rename, so a crash never leaves a half-written store.
+/// </summary>
+internal sealed class PreferenceStore
+{
+    private readonly string path;
+    private readonly LogSink log;
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+
+    public PreferenceStore(string path, LogSink log)
+    {
+        this.path = path;
+        this.log = log;
+        Load();
+    }
+
+    public string FilePath => path;
+
+    private void Load()
+    {
+        if (!File.Exists(path)) return;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            foreach (var prop in doc.RootElement.GetProperty("entries").EnumerateObject())
+            {
+                var type = prop.Value.GetProperty("type").GetString();
+                var v = prop.Value.GetProperty("value");
+                values[prop.Name] = type switch
+                {
+                    "int" => v.GetInt32(),
+                    "float" => v.ValueKind == JsonValueKind.String ? ParseNonFinite(v.GetString()) : v.GetSingle(),
+                    "string" => v.GetString() ?? "",
+                    _ => throw new FormatException($"unknown type {type}"),
+                };
+            }
+        }
+        catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or IOException)
+        {
+            values.Clear();
+            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+            try { File.Move(path, aside, overwrite: true); }
+            catch (IOException) { }
+            log.Write(LogType.Warning, $"PlayerPrefs: {path} could not be read ({e.Message}); moved to {aside}, starting from defaults");
+        }
+    }
+
+    private void Save()
+    {
+        var tmp = path + ".tmp";
+        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            {
+                w.WriteStartObject();
+                w.WriteNumber("version", 1);
+                w.WriteStartObject("entries");
+                foreach (var (key, value) in values)
+                {
+                    w.WriteStartObject(key);
+                    switch (value)
+                    {
+                        case int i: w.WriteString("type", "int"); w.WriteNumber("value", i); break;
+                        case float f:
+                            w.WriteString("type", "float");
+                            // JSON has no NaN or infinity: those go as text
+                            if (float.IsFinite(f)) w.WriteNumber("value", f);
+                            else w.WriteString("value", f.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                            break;
+                        case string s: w.WriteString("type", "string"); w.WriteString("value", s); break;
+                    }
+                    w.WriteEndObject();
+                }
+                w.WriteEndObject();
+                w.WriteEndObject();
+            }
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(tmp, path, overwrite: true);
+    }
+
+    private static float ParseNonFinite(string? s) => s switch
+    {
+        "NaN" => float.NaN,
+        "Infinity" => float.PositiveInfinity,
+        "-Infinity" => float.NegativeInfinity,
+        _ => throw new FormatException($"not a float: {s}"),
+    };
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public int GetInt(string key, int def) => values.TryGetValue(key, out var v) && v is int i ? i : def;
+    public float GetFloat(string key, float def) => values.TryGetValue(key, out var v) && v is float f ? f : def;
+    public string GetString(string key, string def) => values.TryGetValue(key, out var v) && v is string s ? s : def;
+
+    public void Set(string key, object value)
+    {
+        values[key] = value;
+        TrySave();
+    }
+
+    public void Delete(string key)
+    {
+        if (values.Remove(key)) TrySave();
+    }
+
+    public void DeleteAll()
+    {
+        values.Clear();
+        TrySave();
+    }
+
+    private void TrySave()
+    {
+        try { Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogType.Error, $"PlayerPrefs: could not write {path}: {e.Message}");
+            try { File.Delete(path + ".tmp"); }
+            catch (Exception) { }
+        }
+    }
+}

@@ -1,0 +1,3 @@
+namespace DroneRacer.Engine;
+
+public enum Space { World, Self }

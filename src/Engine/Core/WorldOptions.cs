@@ -1,0 +1,18 @@
+namespace DroneRacer.Engine;
+
+public sealed class WorldOptions
+{
+    /// <summary>Writable data folder (preferences, logs, recordings). Defaults to a fresh temporary folder.</summary>
+    public string? DataDir;
+    /// <summary>Read-only data shipped with the game. Defaults to "data" next to the executable.</summary>
+    public string? StreamingAssetsPath;
+    public IPlatform? Platform;
+    public IAudioOutput? Audio;
+    /// <summary>Frame time used by <see cref="World.Step"/>.</summary>
+    public float FixedFrameTime = 1f / 60f;
+    public int Seed = 12345;
+    /// <summary>Overrides the language read from the OS locale.</summary>
+    public SystemLanguage? Language;
+    /// <summary>Echo log lines to standard output.</summary>
+    public bool EchoLog = true;
+}

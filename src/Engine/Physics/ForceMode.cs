@@ -1,0 +1,3 @@
+namespace DroneRacer.Engine;
+
+public enum ForceMode { Force, Acceleration, Impulse, VelocityChange }

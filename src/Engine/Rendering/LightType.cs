@@ -1,0 +1,3 @@
+namespace DroneRacer.Engine;
+
+public enum LightType { Spot, Directional, Point }

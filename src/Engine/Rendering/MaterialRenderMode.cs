@@ -1,0 +1,3 @@
+namespace DroneRacer.Engine;
+
+public enum MaterialRenderMode { Opaque, Transparent, Additive }

@@ -1,0 +1,6 @@
+namespace DroneRacer.Engine;
+
+public sealed class MeshRenderer : Renderer
+{
+    public Mesh? mesh;
+}

@@ -1,0 +1,3 @@
+namespace DroneRacer.Engine;
+
+public enum TextureWrapMode { Repeat, Clamp }

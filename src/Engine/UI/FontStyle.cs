@@ -1,0 +1,3 @@
+namespace DroneRacer.Engine;
+
+public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }

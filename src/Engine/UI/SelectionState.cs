@@ -1,0 +1,3 @@
+namespace DroneRacer.Engine;
+
+public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }

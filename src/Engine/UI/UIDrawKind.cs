@@ -1,0 +1,3 @@
+namespace DroneRacer.Engine;
+
+public enum UIDrawKind { Rect, Texture, Text }
