@@ -32,6 +32,13 @@ public static class UiKit
         return camera;
     }
 
+    /// <summary>The start of a scene that is only UI: a night camera and the backdrop canvas, returned to fill.</summary>
+    public static Canvas AddBackdropScreen(Transform? parent = null)
+    {
+        AddCamera(parent);
+        return AddBackdropCanvas(parent);
+    }
+
     /// <summary>A canvas "Canvas" whose first child is the night-to-dusk gradient behind everything.</summary>
     public static Canvas AddBackdropCanvas(Transform? parent = null)
     {
