@@ -26,6 +26,20 @@ internal static class InputMapping
         (GamepadButton.LeftFaceLeft, 17), (GamepadButton.LeftFaceRight, 18),
     ];
 
+    /// <summary>How many key presses the window library queues between two polls.</summary>
+    public const int MaxPressedPerPoll = 16;
+
+    /// <summary>
+    /// The keys held now, and those pressed since the last poll even when already released: a tap
+    /// shorter than a frame (press and release between two polls) still counts as held for one frame.
+    /// </summary>
+    public static void CollectKeys(HashSet<KeyCode> keys, Func<KeyboardKey, bool> isDown, ReadOnlySpan<KeyboardKey> pressed)
+    {
+        keys.Clear();
+        foreach (var (code, key) in Keys)
+            if (isDown(key) || pressed.Contains(key)) keys.Add(code);
+    }
+
     public const string Horizontal = "Horizontal", Vertical = "Vertical";
     public const string HorizontalRight = "Horizontal_Right", UpDown = "Horizontal_UpDown";
     public const string DPadX = "dPad_X", DPadY = "dPad_Y";
