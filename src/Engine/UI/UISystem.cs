@@ -19,6 +19,7 @@ public sealed class UISystem
     private readonly List<TouchButton> allTouchButtons = new();
     private readonly List<TouchButton> heldButtons = new();
     private Selectable? pressed;
+    internal Color GuiColor = Color.white;
     private Selectable? hovered;
     internal Selectable? selected;
     private bool inGui;
