@@ -1,4 +1,5 @@
 using System.Collections;
+using DroneRacer.Game;
 using Hoverkit.Physics;
 
 namespace Hoverkit.CameraMovement;
@@ -32,8 +33,8 @@ public class CameraScript : MonoBehaviour
     public bool useJoystickFreeMovementOnly;
     public string mouse_X_axisName = "Mouse X";
     public string mouse_Y_axisName = "Mouse Y";
-    public string dPad_X_axisName = "dPad_X";
-    public string dPad_Y_axisName = "dPad_Y";
+    public string dPad_X_axisName = KeyBindings.DPadX;
+    public string dPad_Y_axisName = KeyBindings.DPadY;
     public float mouseSensitvity = 100f;
     public float mouseFollowTime = 0.2f;
 
@@ -209,9 +210,9 @@ public class CameraScript : MonoBehaviour
                 SetAll(canvasSelectButtons, true);
                 SetAll(canvasExitButtons, false);
             }
-            if (Input.GetKeyDown(KeyCode.Return)) Select();
-            if (Input.GetKeyDown(KeyCode.A) || Input.GetKeyDown(KeyCode.LeftArrow)) PressedLeft();
-            if (Input.GetKeyDown(KeyCode.D) || Input.GetKeyDown(KeyCode.RightArrow)) PressedRight();
+            if (Input.GetKeyDown(KeyBindings.Choose)) Select();
+            if (Input.GetKeyDown(KeyBindings.PreviousChoice) || Input.GetKeyDown(KeyBindings.PreviousChoiceAlt)) PressedLeft();
+            if (Input.GetKeyDown(KeyBindings.NextChoice) || Input.GetKeyDown(KeyBindings.NextChoiceAlt)) PressedRight();
         }
         else
         {
@@ -220,7 +221,7 @@ public class CameraScript : MonoBehaviour
                 SetAll(canvasSelectButtons, false);
                 SetAll(canvasExitButtons, true);
             }
-            if (Input.GetKeyDown(KeyCode.Escape)) pickedMyDrone = false;
+            if (Input.GetKeyDown(KeyBindings.LeaveChoice)) pickedMyDrone = false;
         }
     }
 

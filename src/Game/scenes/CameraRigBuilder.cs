@@ -6,7 +6,7 @@ public static class CameraRigBuilder
     public const string CameraName = "_Main Camera";
 
     /// <summary>The key that switches between the chase view and first person.</summary>
-    public const KeyCode ViewKey = KeyCode.C;
+    public const KeyCode ViewKey = KeyBindings.CameraView;
 
     /// <summary>Builds the rig chasing <paramref name="drone"/> and points the given drones' flight models at it.</summary>
     public static DroneCamera Build(GameObject drone, GameObject[]? otherDrones = null, Transform? parent = null)

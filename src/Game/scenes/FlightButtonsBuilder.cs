@@ -12,14 +12,14 @@ public static class FlightButtonsBuilder
     /// <summary>Name, key, label, and position of each button's centre from its cluster's centre (canvas units).</summary>
     public static readonly (string Name, KeyCode Key, string Label, Vector2 Offset)[] Buttons =
     {
-        ("Button_W", KeyCode.W, "▲", new Vector2(0, Step)),
-        ("Button_S", KeyCode.S, "▼", new Vector2(0, -Step)),
-        ("Button_A", KeyCode.A, "◀", new Vector2(-Step, 0)),
-        ("Button_D", KeyCode.D, "▶", new Vector2(Step, 0)),
-        ("Button_I", KeyCode.I, "▲", new Vector2(0, Step)),
-        ("Button_K", KeyCode.K, "▼", new Vector2(0, -Step)),
-        ("Button_J", KeyCode.J, "↺", new Vector2(-Step, 0)),
-        ("Button_L", KeyCode.L, "↻", new Vector2(Step, 0)),
+        (KeyBindings.ForwardButton, KeyBindings.Forward, "▲", new Vector2(0, Step)),
+        (KeyBindings.BackwardButton, KeyBindings.Backward, "▼", new Vector2(0, -Step)),
+        (KeyBindings.LeftwardButton, KeyBindings.Leftward, "◀", new Vector2(-Step, 0)),
+        (KeyBindings.RightwardButton, KeyBindings.Rightward, "▶", new Vector2(Step, 0)),
+        (KeyBindings.UpwardButton, KeyBindings.Upward, "▲", new Vector2(0, Step)),
+        (KeyBindings.DownwardButton, KeyBindings.Downward, "▼", new Vector2(0, -Step)),
+        (KeyBindings.RotateLeftwardButton, KeyBindings.RotateLeftward, "↺", new Vector2(-Step, 0)),
+        (KeyBindings.RotateRightwardButton, KeyBindings.RotateRightward, "↻", new Vector2(Step, 0)),
     };
 
     private const float Size = 78f;

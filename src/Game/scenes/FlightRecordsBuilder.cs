@@ -11,7 +11,7 @@ namespace DroneRacer.Game;
 public static class FlightRecordsBuilder
 {
     public const string RecorderName = "Skylogger";
-    public const KeyCode RecordKey = KeyCode.F5;
+    public const KeyCode RecordKey = KeyBindings.Record;
 
     /// <summary>
     /// Builds the recorder under <paramref name="parent"/> and hands the rivals' playbacks, found by
