@@ -28,6 +28,20 @@ internal static class InputMapping
         (GamepadButton.LeftFaceLeft, 17), (GamepadButton.LeftFaceRight, 18),
     ];
 
+    /// <summary>How many key presses the window library queues between two polls.</summary>
+    public const int MaxPressedPerPoll = 16;
+
+    /// <summary>
+    /// The keys held now, and those pressed since the last poll even when already released: a tap
+    /// shorter than a frame (press and release between two polls) still counts as held for one frame.
+    /// </summary>
+    public static void CollectKeys(HashSet<KeyCode> keys, Func<KeyboardKey, bool> isDown, ReadOnlySpan<KeyboardKey> pressed)
+    {
+        keys.Clear();
+        foreach (var (code, key) in Keys)
+            if (isDown(key) || pressed.Contains(key)) keys.Add(code);
+    }
+
     public const string Horizontal = KeyBindings.LeftStickX, Vertical = KeyBindings.LeftStickY;
     public const string HorizontalRight = KeyBindings.RightStickX, UpDown = KeyBindings.RightStickY;
     public const string DPadX = KeyBindings.DPadX, DPadY = KeyBindings.DPadY;

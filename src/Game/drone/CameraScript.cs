@@ -141,13 +141,6 @@ public class CameraScript : MonoBehaviour
     {
         if (freeMouseMovement)
         {
-            float dt = Time.deltaTime;
-            float p = (useJoystickFreeMovementOnly ? 0f : Input.GetAxis(mouse_Y_axisName)) * dt * mouseSensitvity;
-            float q = (useJoystickFreeMovementOnly ? 0f : Input.GetAxis(mouse_X_axisName)) * dt * mouseSensitvity;
-            if (p == 0f) p = Input.GetAxis(dPad_Y_axisName) * dt * mouseSensitvity;
-            if (q == 0f) q = Input.GetAxis(dPad_X_axisName) * dt * mouseSensitvity;
-            mouseXwanted -= p;
-            mouseYwanted += q;
             currentXPos = Mathf.SmoothDamp(currentXPos, mouseXwanted, ref xVelocity, mouseFollowTime);
             currentYPos = Mathf.SmoothDamp(currentYPos, mouseYwanted, ref yVelocity, mouseFollowTime);
             var flight = FlightModelOf(ourDrone);
@@ -168,9 +161,26 @@ public class CameraScript : MonoBehaviour
         }
     }
 
-    /// <summary>Scroll forward to come closer and lower; no limits.</summary>
+    /// <summary>
+    /// Free look's wanted angles, once per frame: the mouse moves them by its travel (scaled as on
+    /// a physics step of the fixed length), the d-pad by its hold time, so neither depends on the frame rate.
+    /// </summary>
+    public void FreeLookInput()
+    {
+        if (!freeMouseMovement || Time.timeScale == 0f) return;
+        float step = Time.fixedDeltaTime * mouseSensitvity, held = Time.deltaTime * mouseSensitvity;
+        float p = useJoystickFreeMovementOnly ? 0f : Input.GetAxis(mouse_Y_axisName) * step;
+        float q = useJoystickFreeMovementOnly ? 0f : Input.GetAxis(mouse_X_axisName) * step;
+        if (p == 0f) p = Input.GetAxis(dPad_Y_axisName) * held;
+        if (q == 0f) q = Input.GetAxis(dPad_X_axisName) * held;
+        mouseXwanted -= p;
+        mouseYwanted += q;
+    }
+
+    /// <summary>Scroll forward to come closer and lower; no limits. Once per frame, as the wheel is read per frame.</summary>
     public void ScrollMath()
     {
+        if (Time.timeScale == 0f) return;
         float s = Input.GetAxis("Mouse ScrollWheel");
         if (s == 0f) return;
         zScrollValue += s * zScrollAmountSensitivity;
