@@ -31,6 +31,9 @@ public sealed class World : IDisposable
     public readonly WorldSlots Slots = new();
     internal System.Random Rng;
 
+    // a temporary data folder made for this world alone is removed with it
+    private readonly bool ownsDataDir;
+
     public bool QuitRequested { get; internal set; }
     public string DataDir { get; }
     public string StreamingAssetsPath { get; }
@@ -38,6 +41,7 @@ public sealed class World : IDisposable
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();
+        ownsDataDir = Options.DataDir == null;
         DataDir = Options.DataDir ?? Path.Combine(Path.GetTempPath(), "DroneRacer-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         StreamingAssetsPath = Options.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "data");
@@ -152,5 +156,10 @@ public sealed class World : IDisposable
         Log.Dispose();
         Slots.Clear();
         if (current == this) current = null;
+        if (ownsDataDir)
+        {
+            try { Directory.Delete(DataDir, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 }
