@@ -6,22 +6,10 @@ namespace DroneRacer.Game.Platform;
 /// </summary>
 public sealed class StandInHost : MonoBehaviour
 {
-    private static readonly WorldSlot<StandInHost> slot = new();
+    private static readonly WorldSingleton<StandInHost> single = new("Platform Services");
     private readonly List<StandInClock> clocks = new();
 
-    public static StandInHost Current
-    {
-        get
-        {
-            var host = slot.Value;
-            if (host) return host!;
-            var go = new GameObject("Platform Services");
-            DontDestroyOnLoad(go);
-            host = go.AddComponent<StandInHost>();
-            slot.Value = host;
-            return host;
-        }
-    }
+    public static StandInHost Current => single.Instance;
 
     internal void Add(StandInClock clock)
     {

@@ -6,7 +6,7 @@ namespace DroneRacer.Game.Platform;
 /// </summary>
 public sealed class HouseAdNetwork : IAdNetworkA
 {
-    internal readonly HouseAdConfig Config;
+    public readonly HouseAdConfig Config;
     internal readonly StandInClock Clock = new();
     private readonly System.Random rng;
 

@@ -1,7 +1,7 @@
 namespace DroneRacer.Game.Platform;
 
 /// <summary>The stand-in's banner: a strip that appears once loaded and stays until destroyed.</summary>
-internal sealed class HouseBannerView : IBannerView
+public sealed class HouseBannerView : IBannerView
 {
     private readonly HouseAdNetwork network;
     private readonly string adUnitId;
@@ -10,7 +10,7 @@ internal sealed class HouseBannerView : IBannerView
     private GameObject? strip;
     private bool loading;
 
-    public HouseBannerView(HouseAdNetwork network, string adUnitId, AdSize size, AdPosition position)
+    internal HouseBannerView(HouseAdNetwork network, string adUnitId, AdSize size, AdPosition position)
     {
         this.network = network;
         this.adUnitId = adUnitId;

@@ -1,7 +1,7 @@
 namespace DroneRacer.Game.Platform;
 
 /// <summary>The stand-in's interstitial: loaded, opened, closed; one show per load.</summary>
-internal sealed class HouseInterstitialAd : IInterstitialAd
+public sealed class HouseInterstitialAd : IInterstitialAd
 {
     private enum State { Idle, Loading, Loaded, Showing, Done }
 
@@ -11,7 +11,7 @@ internal sealed class HouseInterstitialAd : IInterstitialAd
     private bool destroyed;
     private HouseAdCard? card;
 
-    public HouseInterstitialAd(HouseAdNetwork network, string adUnitId)
+    internal HouseInterstitialAd(HouseAdNetwork network, string adUnitId)
     {
         this.network = network;
         this.adUnitId = adUnitId;

@@ -1,7 +1,7 @@
 namespace DroneRacer.Game.Platform;
 
 /// <summary>The stand-in's rewarded ad: the reward comes when the card has run its full length.</summary>
-internal sealed class HouseRewardedAd : IRewardedAd
+public sealed class HouseRewardedAd : IRewardedAd
 {
     private enum State { Idle, Loading, Loaded, Showing, Done }
 
@@ -9,7 +9,7 @@ internal sealed class HouseRewardedAd : IRewardedAd
     private readonly string adUnitId;
     private State state;
 
-    public HouseRewardedAd(HouseAdNetwork network, string adUnitId)
+    internal HouseRewardedAd(HouseAdNetwork network, string adUnitId)
     {
         this.network = network;
         this.adUnitId = adUnitId;

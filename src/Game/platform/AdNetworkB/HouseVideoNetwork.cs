@@ -8,7 +8,7 @@ public sealed class HouseVideoNetwork : IAdNetworkB
 {
     private static readonly string[] placements = { HouseVideoConfig.Video, HouseVideoConfig.RewardedVideo };
 
-    internal readonly HouseVideoConfig Config;
+    public readonly HouseVideoConfig Config;
     internal readonly StandInClock Clock = new();
     private readonly System.Random rng;
     private readonly List<INimboAdsListener> listeners = new();
