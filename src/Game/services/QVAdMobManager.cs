@@ -21,6 +21,9 @@ public class QVAdMobManager : MonoBehaviour
     public float lastAudioVolume;
     public bool skipFirstAd = true;
 
+    // set while a full-screen ad holds the game; a show that fails never paused it, so its volume stays
+    private bool paused;
+
     /// <summary>This world's one QVAdMobManager, made and kept across scene loads when there is none.</summary>
     public static QVAdMobManager Instance => instance.Instance;
 
@@ -140,7 +143,8 @@ public class QVAdMobManager : MonoBehaviour
 
     private void PauseGame()
     {
-        lastAudioVolume = AudioListener.volume;
+        if (!paused) lastAudioVolume = AudioListener.volume;
+        paused = true;
         AudioListener.volume = 0f;
         Time.timeScale = 0f;
     }
@@ -148,7 +152,8 @@ public class QVAdMobManager : MonoBehaviour
     // back to full speed, whatever the time scale was before the ad
     private void ResumeGame()
     {
-        AudioListener.volume = lastAudioVolume;
+        if (paused) AudioListener.volume = lastAudioVolume;
+        paused = false;
         Time.timeScale = 1f;
     }
 

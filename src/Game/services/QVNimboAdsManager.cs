@@ -14,6 +14,9 @@ public class QVNimboAdsManager : MonoBehaviour, INimboAdsListener
     public float lastAudioVolume;
     public bool isRewarded;
 
+    // a video that fails before it starts never paused the game: its volume is not ours to restore
+    private bool paused;
+
     /// <summary>This world's one QVNimboAdsManager, made and kept across scene loads when there is none.</summary>
     public static QVNimboAdsManager Instance => instance.Instance;
 
@@ -45,14 +48,16 @@ public class QVNimboAdsManager : MonoBehaviour, INimboAdsListener
 
     private void PauseGame()
     {
-        lastAudioVolume = AudioListener.volume;
+        if (!paused) lastAudioVolume = AudioListener.volume;
+        paused = true;
         AudioListener.volume = 0f;
         Time.timeScale = 0f;
     }
 
     private void ResumeGame()
     {
-        AudioListener.volume = lastAudioVolume;
+        if (paused) AudioListener.volume = lastAudioVolume;
+        paused = false;
         Time.timeScale = 1f;
     }
 
