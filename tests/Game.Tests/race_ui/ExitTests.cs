@@ -1,3 +1,4 @@
+using DroneRacer.Game.Platform;
 using Vekt;
 
 namespace DroneRacer.Game.Tests.RaceUi;
@@ -28,6 +29,44 @@ public class ExitTests
         var main = MainManager.Instance;
         Assert.Equal(ignoreSetup, main.bIgnoreSetup);
         Assert.Equal(ignoreCarSelect, main.bIgnoreCarSelect);
+    }
+
+    [Theory]
+    // button, banner up after it (else destroyed), full-screen ad shown, the scene reloaded
+    [InlineData("OnPauseClick", true, false, false)]
+    [InlineData("OnResumeClick", false, false, false)]
+    [InlineData("OnControlsClick", false, false, false)]
+    [InlineData("OnMenuClick", false, false, true)]
+    [InlineData("OnNextClick", false, true, true)]
+    [InlineData("OnRestartClick", false, true, true)]
+    public void Pause_puts_the_banner_up_every_other_button_takes_it_down_and_next_and_restart_show_the_full_screen_ad(
+        string button, bool bannerUp, bool fullAd, bool reloads)
+    {
+        var network = new HouseAdNetwork(new HouseAdConfig { FailureRate = 0f, LoadLatency = 0.5f, CloseDelay = 2f });
+        using var s = new RaceScreen(_ => PlatformServices.AdNetworkA = network);
+        var ads = QVAdMobManager.Instance;
+        s.Ui.StartRaceUI();
+        s.World.Step(60); // the interstitial has loaded
+        // the run's first full-screen request is swallowed; this one comes later in the run
+        ads.skipFirstAd = false;
+        if (button != "OnPauseClick")
+        {
+            s.Ui.OnPauseClick();
+            s.World.Step(60);
+        }
+        var before = (HouseBannerView?)ads.bannerView;
+        Assert.Equal(button != "OnPauseClick", before is { IsShown: true });
+
+        Assert.True(s.Ui.CallByName(button));
+        s.World.Step(60);
+
+        var after = (HouseBannerView?)ads.bannerView;
+        Assert.NotNull(after);
+        if (bannerUp) Assert.True(after.IsShown);
+        else Assert.Equal((true, false), (after.IsDestroyed, after.IsShown));
+        Assert.Equal(fullAd, s.World.Log.Contains("ADMOB: HandleOnInterstitialAdOpened event received"));
+        // a reloaded scene's race screen plays its start sound again
+        Assert.Equal(reloads ? ["START", "START"] : ["START"], s.Heard);
     }
 
     [Fact]
