@@ -160,24 +160,11 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
     {
         if (c.Wav is null)
         {
-            c.Wav = Wav16(clip);
+            c.Wav = WavFile.Encode(clip.data, clip.channels, clip.frequency);
             c.WavPin = GCHandle.Alloc(c.Wav, GCHandleType.Pinned);
         }
         fixed (byte* ext = ".wav"u8)
             return Raylib.LoadMusicStreamFromMemory((sbyte*)ext, (byte*)c.WavPin.AddrOfPinnedObject(), c.Wav.Length);
-    }
-
-    private static byte[] Wav16(AudioClip clip)
-    {
-        int channels = clip.channels, rate = clip.frequency, n = clip.data.Length;
-        var bytes = new byte[44 + n * 2];
-        using var w = new BinaryWriter(new MemoryStream(bytes));
-        w.Write("RIFF"u8); w.Write(36 + n * 2); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)channels);
-        w.Write(rate); w.Write(rate * channels * 2); w.Write((short)(channels * 2)); w.Write((short)16);
-        w.Write("data"u8); w.Write(n * 2);
-        foreach (float f in clip.data) w.Write((short)Math.Clamp(MathF.Round(f * 32767f), -32768f, 32767f));
-        return bytes;
     }
 
     private static void Release(Playing p)
