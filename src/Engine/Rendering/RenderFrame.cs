@@ -22,7 +22,7 @@ public sealed class RenderFrame
 
     public int ScreenWidth { get; internal set; }
     public int ScreenHeight { get; internal set; }
-    public RenderEnvironment Environment;
+    public RenderEnvironment Environment { get; internal set; }
 
     /// <summary>Enabled cameras of active objects by depth; equal depths keep their scene order.</summary>
     public ReadOnlySpan<RenderCamera> Cameras => CollectionsMarshal.AsSpan(cameras);
