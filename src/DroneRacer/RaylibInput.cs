@@ -8,15 +8,16 @@ internal sealed class RaylibInput
 {
     private bool touchDown;
     private Vector2 lastTouch;
+    private readonly KeyboardKey[] pressedThisPoll = new KeyboardKey[InputMapping.MaxPressedPerPoll];
 
     /// <summary>Takes the window's events since the last frame, then fills the state from them.</summary>
     public void Poll(InputState state)
     {
         Raylib.PollInputEvents();
-        state.Keys.Clear();
-        // a tap shorter than a frame still counts as held for one frame
-        foreach (var (code, key) in InputMapping.Keys)
-            if (Raylib.IsKeyDown(key) || Raylib.IsKeyPressed(key)) state.Keys.Add(code);
+        int pressed = 0;
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null && pressed < pressedThisPoll.Length; key = (KeyboardKey)Raylib.GetKeyPressed())
+            pressedThisPoll[pressed++] = key;
+        InputMapping.CollectKeys(state.Keys, IsKeyDown, pressedThisPoll.AsSpan(0, pressed));
 
         float h = Math.Max(1, Raylib.GetScreenHeight());
         Vector2 m = Raylib.GetMousePosition();
@@ -50,6 +51,8 @@ internal sealed class RaylibInput
             else state.TypedText.Append(char.ConvertFromUtf32(cp));
         }
     }
+
+    private static bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
 
     private static void PollGamepads(InputState state)
     {
