@@ -48,7 +48,12 @@ public sealed class HouseAdCard : MonoBehaviour
     private void Refresh()
     {
         if (progress) progress!.fillAmount = length > 0f ? Mathf.Clamp01(shown / length) : 1f;
-        if (closeButton && closeButton!.activeSelf != Closable) closeButton.SetActive(Closable);
+        if (closeButton && closeButton!.activeSelf != Closable)
+        {
+            closeButton.SetActive(Closable);
+            // Enter closes the card once it may close
+            if (Closable && closeButton.GetComponent<Button>() is { } close) gameObject.AddComponent<FocusReturn>().Take(close);
+        }
         if (!closeHint) return;
         int left = Closable ? 0 : (int)MathF.Ceiling(closeAfter - shown);
         if (left == hintSecond) return;
@@ -63,6 +68,7 @@ public sealed class HouseAdCard : MonoBehaviour
         if (!Closable || onClosed is null) return;
         var closed = onClosed;
         onClosed = null;
+        GetComponent<FocusReturn>()?.GiveBack();
         Destroy(gameObject);
         closed(RanToEnd);
     }

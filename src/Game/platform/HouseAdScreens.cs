@@ -37,12 +37,13 @@ public static class HouseAdScreens
         }
         else
         {
+            // title over tagline, left of the pill
             var title = Node("Title", strip);
-            title.Stretch(left: 58, right: 120);
-            AddText(title, "DRONE RACER", 26, TextAnchor.MiddleLeft, UiPalette.Accent, UiPalette.Shadow);
+            title.Stretch(left: 58, right: 120, top: 6, bottom: box.Y * 0.42f);
+            AddText(title, "DRONE RACER", 24, TextAnchor.MiddleLeft, UiPalette.Accent, UiPalette.Shadow);
             var tag = Node("Tagline", strip);
-            tag.Stretch(left: 236, right: 120);
-            AddText(tag, "Race the neon skies", 18, TextAnchor.MiddleLeft, UiPalette.Muted, Color.clear).fontStyle = FontStyle.Normal;
+            tag.Stretch(left: 58, right: 120, top: box.Y * 0.56f, bottom: 6);
+            AddText(tag, "Race the neon skies", 17, TextAnchor.MiddleLeft, UiPalette.Muted, Color.clear).fontStyle = FontStyle.Normal;
             Pill(strip, new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(1, 0.5f));
         }
         return canvas.gameObject;

@@ -18,11 +18,8 @@ public class RaceExitAdsTests
         rig.Seconds(1f);
     }
 
-    [Fact]
-    public void Banners_on_pause_and_results_an_interstitial_from_the_second_exit_and_one_review()
+    private static void LoadGame(ServicesRig rig)
     {
-        using var rig = new ServicesRig();
-        PlayerPrefs.SetFloat(PrefKeys.MasterVolume, 0.8f);
         rig.World.Scenes.Register("Game", () =>
         {
             RaceUIBuilder.Build();
@@ -33,6 +30,45 @@ public class RaceExitAdsTests
             new GameObject("RaceManager").AddComponent<RaceManager>().enabled = false;
         });
         rig.World.Scenes.LoadNow("Game");
+    }
+
+    private static void Enter(ServicesRig rig)
+    {
+        var keys = (HeadlessPlatform)rig.World.Platform;
+        keys.Hold(KeyCode.Return);
+        rig.World.Step();
+        keys.Release(KeyCode.Return);
+        rig.World.Step();
+    }
+
+    [Fact]
+    public void With_the_keyboard_Enter_answers_the_review_then_goes_on_and_closes_the_ad()
+    {
+        using var rig = new ServicesRig();
+        LoadGame(rig);
+        var ui = LoadRace(rig);
+        QVAdMobManager.Instance.skipFirstAd = false;
+        rig.Seconds(1f);
+
+        Finish(rig, ui, 1);
+        Enter(rig);
+        Assert.Null(rig.Screen("Review Dialog"));
+        // the results' Next has the focus back
+        Enter(rig);
+        LoadRace(rig);
+        rig.Seconds(2.5f);
+        Assert.NotNull(rig.Screen("Interstitial Ad"));
+        Enter(rig);
+        Assert.Null(rig.Screen("Interstitial Ad"));
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void Banners_on_pause_and_results_an_interstitial_from_the_second_exit_and_one_review()
+    {
+        using var rig = new ServicesRig();
+        PlayerPrefs.SetFloat(PrefKeys.MasterVolume, 0.8f);
+        LoadGame(rig);
         var ui = LoadRace(rig);
         rig.Seconds(1f);
 
