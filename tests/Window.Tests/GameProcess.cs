@@ -24,8 +24,85 @@ internal static class GameProcess
         }
     }
 
-    /// <summary>Runs the game with <paramref name="args"/>; under xvfb-run when <paramref name="underXvfb"/>.</summary>
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false)
+    /// <summary>
+    /// Runs the game with <paramref name="args"/>; under xvfb-run when <paramref name="underXvfb"/>;
+    /// <paramref name="environment"/> sets variables (null removes one).
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false,
+        IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        using var p = Process.Start(StartInfo(args, underXvfb, withoutDisplay, environment)) ?? throw new InvalidOperationException("could not start the game");
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(Limit))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {Limit.TotalMinutes} minutes");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>Starts the game with no display and without waiting for it, for runs the test itself ends.</summary>
+    public static Running Start(IEnumerable<string> args) => new(Process.Start(StartInfo(args, false, true, null)) ?? throw new InvalidOperationException("could not start the game"));
+
+    /// <summary>A game process the test talks to: waits for lines it prints, sends it signals.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process process;
+        private readonly System.Text.StringBuilder output = new();
+        private readonly Task<string> error;
+
+        internal Running(Process process)
+        {
+            this.process = process;
+            error = process.StandardError.ReadToEndAsync();
+        }
+
+        /// <summary>Reads what the game prints until a line holds <paramref name="text"/>.</summary>
+        public void WaitForLine(string text)
+        {
+            var read = Task.Run(() =>
+            {
+                while (process.StandardOutput.ReadLine() is { } line)
+                {
+                    output.AppendLine(line);
+                    if (line.Contains(text, StringComparison.Ordinal)) return true;
+                }
+                return false;
+            });
+            if (!read.Wait(Limit)) throw new TimeoutException($"the game printed no line with '{text}' within {Limit.TotalMinutes} minutes");
+            if (!read.Result) throw new InvalidOperationException($"the game ended without printing '{text}':\n{output}");
+        }
+
+        public void Signal(int signal)
+        {
+            if (kill(process.Id, signal) != 0) throw new InvalidOperationException("could not signal the game");
+        }
+
+        public Result WaitForExit()
+        {
+            var rest = process.StandardOutput.ReadToEndAsync();
+            if (!process.WaitForExit(Limit))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"the game did not exit within {Limit.TotalMinutes} minutes");
+            }
+            process.WaitForExit();
+            return new Result(process.ExitCode, output + rest.Result, error.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        private static extern int kill(int pid, int sig);
+    }
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, bool underXvfb, bool withoutDisplay, IReadOnlyDictionary<string, string?>? environment)
     {
         var psi = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
         {
@@ -44,16 +121,12 @@ internal static class GameProcess
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start " + psi.FileName);
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(Limit))
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not exit within {Limit.TotalMinutes} minutes");
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
         }
-        p.WaitForExit();
-        return new Result(p.ExitCode, output.Result, error.Result);
+        return psi;
     }
 
     public static bool XvfbInstalled =>
