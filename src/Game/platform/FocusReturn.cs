@@ -8,7 +8,7 @@ public sealed class FocusReturn : MonoBehaviour
     public void Take(Button button)
     {
         var current = World.Current.UI.Selected;
-        if (current != button) previous = current;
+        if (current && current != button) previous = current;
         button.Select();
     }
 

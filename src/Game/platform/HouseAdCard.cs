@@ -20,6 +20,8 @@ public sealed class HouseAdCard : MonoBehaviour
     private float shown;
     private int hintSecond = -1;
     private Action<bool>? onClosed;
+    private Button? close;
+    private FocusReturn? focus;
 
     public bool Closable => shown >= closeAfter;
     public bool RanToEnd => shown >= length;
@@ -28,6 +30,9 @@ public sealed class HouseAdCard : MonoBehaviour
     {
         onClosed = closed;
         AudioListener.pause = true;
+        close = closeButton ? closeButton!.GetComponent<Button>() : null;
+        focus = gameObject.AddComponent<FocusReturn>();
+        HoldFocus();
     }
 
     protected override void OnDestroy()
@@ -45,15 +50,20 @@ public sealed class HouseAdCard : MonoBehaviour
         Refresh();
     }
 
+    // after the game's own handlers, which may hand the focus to a screen that opened under the card
+    protected override void LateUpdate() => HoldFocus();
+
+    // the focus stays on the card, so Enter presses nothing in the game under it (and closes the
+    // card once it may close); the control that had it gets it back on close
+    private void HoldFocus()
+    {
+        if (close && focus && World.Current.UI.Selected != close) focus!.Take(close!);
+    }
+
     private void Refresh()
     {
         if (progress) progress!.fillAmount = length > 0f ? Mathf.Clamp01(shown / length) : 1f;
-        if (closeButton && closeButton!.activeSelf != Closable)
-        {
-            closeButton.SetActive(Closable);
-            // Enter closes the card once it may close
-            if (Closable && closeButton.GetComponent<Button>() is { } close) gameObject.AddComponent<FocusReturn>().Take(close);
-        }
+        if (closeButton && closeButton!.activeSelf != Closable) closeButton.SetActive(Closable);
         if (!closeHint) return;
         int left = Closable ? 0 : (int)MathF.Ceiling(closeAfter - shown);
         if (left == hintSecond) return;
@@ -68,7 +78,7 @@ public sealed class HouseAdCard : MonoBehaviour
         if (!Closable || onClosed is null) return;
         var closed = onClosed;
         onClosed = null;
-        GetComponent<FocusReturn>()?.GiveBack();
+        if (focus) focus!.GiveBack();
         Destroy(gameObject);
         closed(RanToEnd);
     }

@@ -55,9 +55,21 @@ public class RaceExitAdsTests
         Assert.Null(rig.Screen("Review Dialog"));
         // the results' Next has the focus back
         Enter(rig);
-        LoadRace(rig);
-        rig.Seconds(2.5f);
+        ui = LoadRace(rig);
+        rig.Seconds(0.5f);
         Assert.NotNull(rig.Screen("Interstitial Ad"));
+
+        // under the card the game's controls take no keys, even one given the focus meanwhile
+        var resume = ui.pausePanel!.GetComponentsInChildren<Button>(includeInactive: true)[0];
+        ui.pausePanel.SetActive(true);
+        resume.Select();
+        rig.World.Step();
+        Enter(rig);
+        Assert.NotNull(rig.Screen("Interstitial Ad"));
+        Assert.True(ui.pausePanel.activeSelf);
+        ui.pausePanel.SetActive(false);
+
+        rig.Seconds(2f);
         Enter(rig);
         Assert.Null(rig.Screen("Interstitial Ad"));
         Assert.Equal(1f, Time.timeScale);
