@@ -2,7 +2,9 @@ namespace DroneRacer.Game.Platform;
 
 /// <summary>
 /// A full-screen house ad: it runs for its length on the unscaled clock (the game is paused under
-/// it), holds its close button back for a few seconds, and reports whether it ran to the end.
+/// it), holds its close button back for a few seconds, and reports whether it ran to the end. Like
+/// a phone putting the app behind an ad, it silences the game's audio while it is up, whatever the
+/// game sets its volume to meanwhile (a scene reloaded under the ad applies its own).
 /// </summary>
 public sealed class HouseAdCard : MonoBehaviour
 {
@@ -22,7 +24,18 @@ public sealed class HouseAdCard : MonoBehaviour
     public bool Closable => shown >= closeAfter;
     public bool RanToEnd => shown >= length;
 
-    internal void Open(Action<bool> closed) => onClosed = closed;
+    internal void Open(Action<bool> closed)
+    {
+        onClosed = closed;
+        AudioListener.pause = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var other in FindObjectsOfType<HouseAdCard>())
+            if (other != this && other.onClosed is not null) return;
+        AudioListener.pause = false;
+    }
 
     protected override void Start() => Refresh();
 
@@ -35,7 +48,12 @@ public sealed class HouseAdCard : MonoBehaviour
     private void Refresh()
     {
         if (progress) progress!.fillAmount = length > 0f ? Mathf.Clamp01(shown / length) : 1f;
-        if (closeButton && closeButton!.activeSelf != Closable) closeButton.SetActive(Closable);
+        if (closeButton && closeButton!.activeSelf != Closable)
+        {
+            closeButton.SetActive(Closable);
+            // Enter closes the card once it may close
+            if (Closable && closeButton.GetComponent<Button>() is { } close) gameObject.AddComponent<FocusReturn>().Take(close);
+        }
         if (!closeHint) return;
         int left = Closable ? 0 : (int)MathF.Ceiling(closeAfter - shown);
         if (left == hintSecond) return;
@@ -50,6 +68,7 @@ public sealed class HouseAdCard : MonoBehaviour
         if (!Closable || onClosed is null) return;
         var closed = onClosed;
         onClosed = null;
+        GetComponent<FocusReturn>()?.GiveBack();
         Destroy(gameObject);
         closed(RanToEnd);
     }
