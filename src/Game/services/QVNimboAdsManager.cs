@@ -27,7 +27,7 @@ public class QVNimboAdsManager : MonoBehaviour, INimboAdsListener
     /// <summary>Starts the network once, on a device that supports it.</summary>
     public void Setup()
     {
-        if (!Sdk.isSupported || Sdk.isInitialized) return;
+        if (!Sdk.IsSupported || Sdk.IsInitialized) return;
         Sdk.AddListener(this);
         Sdk.Initialize(Sdk.GameId, false);
     }

@@ -93,7 +93,7 @@ public class NimboAdsManagerTests
         rig.Seconds(1f);
 
         Assert.Equal(lines, rig.Lines("OnNimboAds"));
-        Assert.Equal(supported && gameId.Length == 7, rig.NetworkB.isInitialized);
+        Assert.Equal(supported && gameId.Length == 7, rig.NetworkB.IsInitialized);
         Assert.False(rig.NetworkB.TestMode);
     }
 }

@@ -22,8 +22,8 @@ public sealed class HouseVideoNetwork : IAdNetworkB
     }
 
     public string GameId => Config.GameId;
-    public bool isSupported => Config.Supported;
-    public bool isInitialized { get; private set; }
+    public bool IsSupported => Config.Supported;
+    public bool IsInitialized { get; private set; }
     public bool TestMode { get; private set; }
 
     public void AddListener(INimboAdsListener listener)
@@ -33,18 +33,18 @@ public sealed class HouseVideoNetwork : IAdNetworkB
 
     public void Initialize(string gameId, bool testMode)
     {
-        if (isInitialized || !isSupported) return;
+        if (IsInitialized || !IsSupported) return;
         if (!HouseVideoConfig.IsGameId(gameId))
         {
             Clock.After(0f, () => Each(l => l.OnNimboAdsDidError("Invalid game id: " + gameId)));
             return;
         }
-        isInitialized = true;
+        IsInitialized = true;
         TestMode = testMode;
         foreach (var p in placements) Prepare(p, Config.LoadLatency);
     }
 
-    public bool IsReady(string placementId) => isInitialized && showing is null && ready.Contains(placementId);
+    public bool IsReady(string placementId) => IsInitialized && showing is null && ready.Contains(placementId);
 
     public void Show(string placementId)
     {

@@ -5,8 +5,8 @@ public interface IAdNetworkB
 {
     /// <summary>The configured game identifier.</summary>
     string GameId { get; }
-    bool isSupported { get; }
-    bool isInitialized { get; }
+    bool IsSupported { get; }
+    bool IsInitialized { get; }
 
     void AddListener(INimboAdsListener listener);
     void Initialize(string gameId, bool testMode);
