@@ -5,8 +5,7 @@ public sealed class ReviewRating : MonoBehaviour
 {
     public const int Stars = 5;
 
-    private static readonly Color Lit = new(1f, 0.8f, 0.22f, 1f);
-    private static readonly Color Unlit = new(0.35f, 0.4f, 0.52f, 1f);
+    public static readonly Color Unlit = UiPalette.Steel;
 
     public readonly Text?[] stars = new Text?[Stars];
     public Button? submit;
@@ -16,7 +15,7 @@ public sealed class ReviewRating : MonoBehaviour
     {
         chosen = Math.Clamp(count, 1, Stars);
         for (int i = 0; i < Stars; i++)
-            if (stars[i]) stars[i]!.color = i < chosen ? Lit : Unlit;
+            if (stars[i]) stars[i]!.color = i < chosen ? UiPalette.Gold : Unlit;
         if (submit) submit!.interactable = true;
     }
 }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using static DroneRacer.Game.Platform.StandInUi;
+using static DroneRacer.Game.UiKit;
 
 namespace DroneRacer.Game.Platform;
 
@@ -8,9 +8,7 @@ public static class ServiceDialogs
 {
     public const int DialogOrder = 1100;
 
-    private static readonly Color Muted = new(0.68f, 0.75f, 0.88f, 1f);
-    private static readonly Color Gold = new(1f, 0.8f, 0.22f, 1f);
-    private static readonly Color Dim = new(0.35f, 0.4f, 0.52f, 1f);
+    // the local player's rows on the leaderboard
     private static readonly Color Mine = new(0.2f, 0.85f, 1f, 0.16f);
 
     /// <summary>A message with one button; closing calls <paramref name="onClosed"/> with the button's label.</summary>
@@ -18,8 +16,9 @@ public static class ServiceDialogs
     {
         var root = Dialog("Alert Dialog", host, new Vector2(620, 320), title, out var card);
         Body(card, message, -120, 80);
-        MakeButton("Button", card, new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(200, 64), button,
+        var ok = MakeButton("Button", card, new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(200, 64), button,
             UiArt.Icon.Play, ButtonStyle.Primary, () => CloseThen(root, () => onClosed(button)), pivot: new Vector2(0.5f, 0));
+        Focus(root, ok);
         return root;
     }
 
@@ -40,13 +39,14 @@ public static class ServiceDialogs
             b.onClick.AddListener(() => rating.Choose(stars));
             var glyph = Node("Glyph", star);
             glyph.Stretch();
-            rating.stars[i] = AddText(glyph, "★", 56, TextAnchor.MiddleCenter, Dim, Color.clear);
+            rating.stars[i] = AddText(glyph, "★", 56, TextAnchor.MiddleCenter, ReviewRating.Unlit, Color.clear);
         }
-        MakeButton("NotNow", card, new Vector2(0.5f, 0), new Vector2(-120, 30), new Vector2(210, 62), "Not now",
+        var notNow = MakeButton("NotNow", card, new Vector2(0.5f, 0), new Vector2(-135, 30), new Vector2(250, 62), "Not now",
             UiArt.Icon.Home, ButtonStyle.Secondary, () => CloseThen(root, () => onClosed(0)), pivot: new Vector2(0.5f, 0));
-        rating.submit = MakeButton("Submit", card, new Vector2(0.5f, 0), new Vector2(120, 30), new Vector2(210, 62), "Submit",
+        rating.submit = MakeButton("Submit", card, new Vector2(0.5f, 0), new Vector2(135, 30), new Vector2(250, 62), "Submit",
             UiArt.Icon.Next, ButtonStyle.Primary, () => CloseThen(root, () => onClosed(rating.chosen)), pivot: new Vector2(0.5f, 0));
         rating.submit.interactable = false;
+        Focus(root, notNow);
         return root;
     }
 
@@ -55,22 +55,23 @@ public static class ServiceDialogs
     {
         var root = Dialog("Leaderboard View", host, new Vector2(700, 640), "Leaderboard", out var card);
         var scope = Node("Scope", card);
-        scope.Place(new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(600, 30), new Vector2(0.5f, 1));
-        AddText(scope, leaderboardGID + " - all time", 20, TextAnchor.MiddleCenter, Muted, Color.clear);
+        scope.Place(new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(600, 30), new Vector2(0.5f, 1));
+        AddText(scope, leaderboardGID + " - all time", 20, TextAnchor.MiddleCenter, UiPalette.Muted, Color.clear);
         if (entries.Count == 0) Body(card, "No scores yet.", -260, 60);
         for (int i = 0; i < entries.Count && i < LocalScoreBook.Kept; i++)
         {
             var e = entries[i];
             var row = Node("Row" + (i + 1), card);
-            row.Place(new Vector2(0.5f, 1), new Vector2(0, -136 - i * 40), new Vector2(600, 36), new Vector2(0.5f, 1));
+            row.Place(new Vector2(0.5f, 1), new Vector2(0, -146 - i * 40), new Vector2(600, 36), new Vector2(0.5f, 1));
             bool mine = e.Player == player;
             AddImage(row, null, mine ? Mine : new Color(1, 1, 1, i % 2 == 0 ? 0.04f : 0f)).cornerRadius = 8;
-            Cell(row, "Rank", (i + 1).ToString(CultureInfo.InvariantCulture), 14, 50, TextAnchor.MiddleLeft, i < 3 ? Gold : Muted);
+            Cell(row, "Rank", (i + 1).ToString(CultureInfo.InvariantCulture), 14, 50, TextAnchor.MiddleLeft, i < 3 ? UiPalette.Gold : UiPalette.Muted);
             Cell(row, "Name", e.Player, 70, 300, TextAnchor.MiddleLeft, Color.white);
-            Cell(row, "Score", e.Score.ToString("N0", CultureInfo.InvariantCulture), 380, 206, TextAnchor.MiddleRight, mine ? Gold : Color.white);
+            Cell(row, "Score", e.Score.ToString("N0", CultureInfo.InvariantCulture), 380, 206, TextAnchor.MiddleRight, mine ? UiPalette.Gold : Color.white);
         }
-        MakeButton("Close", card, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(200, 62), "Close",
+        var close = MakeButton("Close", card, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(200, 62), "Close",
             UiArt.Icon.Home, ButtonStyle.Primary, () => CloseThen(root, onClosed), pivot: new Vector2(0.5f, 0));
+        Focus(root, close);
         return root;
     }
 
@@ -87,7 +88,7 @@ public static class ServiceDialogs
     {
         var body = Node("Message", card);
         body.Place(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(card.sizeDelta.X - 80, height), new Vector2(0.5f, 1));
-        var text = AddText(body, message, 26, TextAnchor.MiddleCenter, Muted, Color.clear);
+        var text = AddText(body, message, 26, TextAnchor.MiddleCenter, UiPalette.Muted, Color.clear);
         text.fontStyle = FontStyle.Normal;
         text.wrap = true;
     }
@@ -99,10 +100,14 @@ public static class ServiceDialogs
         AddText(cell, value, 22, alignment, color, Color.clear);
     }
 
+    // Enter answers the dialog; the control that had the focus gets it back when it closes
+    private static void Focus(GameObject root, Button button) => root.AddComponent<FocusReturn>().Take(button);
+
     private static void CloseThen(GameObject root, Action then)
     {
         // one close per dialog, even with two clicks in a frame
         if (!root || !root.activeSelf) return;
+        root.GetComponent<FocusReturn>()?.GiveBack();
         root.SetActive(false);
         Object.Destroy(root);
         then();
