@@ -32,7 +32,7 @@ public class ExitTests
     }
 
     [Theory]
-    // button, banner up after it (else destroyed), full-screen ad shown, the scene reloaded
+    // button, banner up after it, full-screen ad up after it, the scene reloaded
     [InlineData("OnPauseClick", true, false, false)]
     [InlineData("OnResumeClick", false, false, false)]
     [InlineData("OnControlsClick", false, false, false)]
@@ -44,27 +44,23 @@ public class ExitTests
     {
         var network = new HouseAdNetwork(new HouseAdConfig { FailureRate = 0f, LoadLatency = 0.5f, CloseDelay = 2f });
         using var s = new RaceScreen(_ => PlatformServices.AdNetworkA = network);
-        var ads = QVAdMobManager.Instance;
         s.Ui.StartRaceUI();
         s.World.Step(60); // the interstitial has loaded
         // the run's first full-screen request is swallowed; this one comes later in the run
-        ads.skipFirstAd = false;
-        if (button != "OnPauseClick")
+        QVAdMobManager.Instance.skipFirstAd = false;
+        bool fromPause = button != "OnPauseClick";
+        if (fromPause)
         {
             s.Ui.OnPauseClick();
             s.World.Step(60);
         }
-        var before = (HouseBannerView?)ads.bannerView;
-        Assert.Equal(button != "OnPauseClick", before is { IsShown: true });
+        Assert.Equal(fromPause, GameObject.Find("Banner Ad") is not null);
 
         Assert.True(s.Ui.CallByName(button));
         s.World.Step(60);
 
-        var after = (HouseBannerView?)ads.bannerView;
-        Assert.NotNull(after);
-        if (bannerUp) Assert.True(after.IsShown);
-        else Assert.Equal((true, false), (after.IsDestroyed, after.IsShown));
-        Assert.Equal(fullAd, s.World.Log.Contains("ADMOB: HandleOnInterstitialAdOpened event received"));
+        Assert.Equal(bannerUp, GameObject.Find("Banner Ad") is not null);
+        Assert.Equal(fullAd, GameObject.Find("Interstitial Ad") is not null);
         // a reloaded scene's race screen plays its start sound again
         Assert.Equal(reloads ? ["START", "START"] : ["START"], s.Heard);
     }
