@@ -7,6 +7,7 @@ internal sealed class AudioSystem
     private readonly List<AudioVoice> voices = new();
     private readonly List<AudioListener> listenerBuffer = new();
     public float ListenerVolume = 1f;
+    public bool Paused;
 
     public AudioSystem(World world, IAudioOutput? output)
     {
@@ -59,7 +60,7 @@ internal sealed class AudioSystem
     private void Mix(AudioVoice v)
     {
         var s = v.Source!;
-        float vol = s.mute || AudioListener.pause ? 0f : s.volume * v.VolumeScale * ListenerVolume;
+        float vol = s.mute || Paused ? 0f : s.volume * v.VolumeScale * ListenerVolume;
         float pan = 0f;
         if (s.spatialBlend > 0f && listenerBuffer.Count > 0 && !s.destroyed)
         {

@@ -27,7 +27,12 @@ public sealed class World : IDisposable
     public readonly UISystem UI;
     internal readonly AppState App;
     internal readonly RenderState Render = new();
+    /// <summary>The game's per-world singletons and event lists.</summary>
+    public readonly WorldSlots Slots = new();
     internal System.Random Rng;
+
+    // a temporary data folder made for this world alone is removed with it
+    private readonly bool ownsDataDir;
 
     public bool QuitRequested { get; internal set; }
     public string DataDir { get; }
@@ -36,6 +41,7 @@ public sealed class World : IDisposable
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();
+        ownsDataDir = Options.DataDir == null;
         DataDir = Options.DataDir ?? Path.Combine(Path.GetTempPath(), "DroneRacer-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         StreamingAssetsPath = Options.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "data");
@@ -148,6 +154,12 @@ public sealed class World : IDisposable
         Audio.StopAll();
         Objects.MarkAllDestroyed();
         Log.Dispose();
+        Slots.Clear();
         if (current == this) current = null;
+        if (ownsDataDir)
+        {
+            try { Directory.Delete(DataDir, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 }

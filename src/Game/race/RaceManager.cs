@@ -6,8 +6,14 @@ namespace Vekt;
 /// <summary>Race controller: start countdown, race-started flag, the four drones' standings and the time text.</summary>
 public class RaceManager : MonoBehaviour
 {
-    /// <summary>The current scene's controller. Per thread, so worlds run side by side in tests never see each other's.</summary>
-    [ThreadStatic] public static RaceManager? instance;
+    private static readonly WorldSlot<RaceManager> slot = new();
+
+    /// <summary>The current scene's controller, kept by the world so two worlds never see each other's.</summary>
+    public static RaceManager? instance
+    {
+        get => slot.Value;
+        set => slot.Value = value;
+    }
 
     private bool startCountdown;
     public float countdownDelay = 3f;

@@ -89,8 +89,14 @@ public class RaceUI : MonoBehaviour
         public Text? rewardTrack;
     }
 
-    // per thread, so worlds run side by side in tests never see each other's screen
-    [ThreadStatic] public static RaceUI? instance;
+    private static readonly WorldSlot<RaceUI> slot = new();
+
+    /// <summary>The race screen of the current world.</summary>
+    public static RaceUI? instance
+    {
+        get => slot.Value;
+        set => slot.Value = value;
+    }
 
     public GameObject? startingGridPanel;
     public List<RacerInfoUI> startingGrid = new();

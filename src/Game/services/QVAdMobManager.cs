@@ -1,24 +1,12 @@
 /// <summary>Ad network A. For now it logs the requests the game makes; the network itself comes later.</summary>
 public class QVAdMobManager : MonoBehaviour
 {
-    // one per thread: every test world runs on its own thread, the game on one
-    [ThreadStatic] private static QVAdMobManager? instance;
+    private static readonly WorldSingleton<QVAdMobManager> single = new("AdMob Manager");
 
     public BannerView? bannerView;
 
-    public static QVAdMobManager Instance
-    {
-        get
-        {
-            if (instance) return instance!;
-            instance = FindObjectOfType<QVAdMobManager>();
-            if (instance) return instance!;
-            var go = new GameObject("AdMob Manager");
-            instance = go.AddComponent<QVAdMobManager>();
-            DontDestroyOnLoad(go);
-            return instance;
-        }
-    }
+    /// <summary>This world's one QVAdMobManager, made and kept across scene loads when there is none.</summary>
+    public static QVAdMobManager Instance => single.Instance;
 
     public void Init() => Debug.Log("ADMOB: Init");
 

@@ -3,22 +3,10 @@ using System.Collections;
 /// <summary>Game services and the store's review prompt; survives scene loads.</summary>
 public class QVGameServicesManager : MonoBehaviour
 {
-    // one per thread, like the other managers: each test world runs on its own thread
-    [ThreadStatic] private static QVGameServicesManager? instance;
+    private static readonly WorldSingleton<QVGameServicesManager> single = new("GameServices Manager");
 
-    public static QVGameServicesManager Instance
-    {
-        get
-        {
-            if (instance) return instance!;
-            instance = FindObjectOfType<QVGameServicesManager>();
-            if (instance) return instance!;
-            var go = new GameObject("GameServices Manager");
-            instance = go.AddComponent<QVGameServicesManager>();
-            DontDestroyOnLoad(go);
-            return instance;
-        }
-    }
+    /// <summary>This world's one QVGameServicesManager, made and kept across scene loads when there is none.</summary>
+    public static QVGameServicesManager Instance => single.Instance;
 
     /// <summary>Asks the store for a review, once per installation.</summary>
     public void AskForReview()

@@ -1,22 +1,10 @@
 /// <summary>Ad network B. For now it logs the requests the game makes; the network itself comes later.</summary>
 public class QVNimboAdsManager : MonoBehaviour
 {
-    // one per thread: every test world runs on its own thread, the game on one
-    [ThreadStatic] private static QVNimboAdsManager? instance;
+    private static readonly WorldSingleton<QVNimboAdsManager> single = new("NimboAds Manager");
 
-    public static QVNimboAdsManager Instance
-    {
-        get
-        {
-            if (instance) return instance!;
-            instance = FindObjectOfType<QVNimboAdsManager>();
-            if (instance) return instance!;
-            var go = new GameObject("NimboAds Manager");
-            instance = go.AddComponent<QVNimboAdsManager>();
-            DontDestroyOnLoad(go);
-            return instance;
-        }
-    }
+    /// <summary>This world's one QVNimboAdsManager, made and kept across scene loads when there is none.</summary>
+    public static QVNimboAdsManager Instance => single.Instance;
 
     public void Init() => Setup();
 

@@ -4,12 +4,11 @@ namespace DroneRacer.Engine.Tests.Core;
 
 public class PlayerPrefsTests
 {
-    private static string NewFolder() => Path.Combine(Path.GetTempPath(), "DroneRacer-prefs-" + Guid.NewGuid().ToString("N"));
-
     [Fact]
     public void Values_persist_across_two_worlds_on_the_same_folder()
     {
-        var dir = NewFolder();
+        using var folder = new TempFolder();
+        var dir = folder.Dir;
         using (TestWorld.Create(dataDir: dir))
         {
             PlayerPrefs.SetInt("iCurrentTrack", 5);
@@ -53,8 +52,8 @@ public class PlayerPrefsTests
     [InlineData("{\"entries\": {\"a\": {\"type\": \"int\", \"value\": 99999999999}}}")]
     public void A_corrupt_store_gives_defaults_is_moved_aside_and_logged(string content)
     {
-        var dir = NewFolder();
-        Directory.CreateDirectory(dir);
+        using var folder = new TempFolder();
+        var dir = folder.Dir;
         var file = Path.Combine(dir, "prefs.json");
         File.WriteAllText(file, content);
 
@@ -75,7 +74,8 @@ public class PlayerPrefsTests
     [Fact]
     public void Every_write_leaves_a_complete_store_and_no_temporary_file()
     {
-        var dir = NewFolder();
+        using var folder = new TempFolder();
+        var dir = folder.Dir;
         using var world = TestWorld.Create(dataDir: dir);
         var file = Path.Combine(dir, "prefs.json");
         for (int i = 0; i < 20; i++)
@@ -99,7 +99,8 @@ public class PlayerPrefsTests
     [InlineData(-0.000123f)]
     public void Any_float_is_stored_and_read_back(float value)
     {
-        var dir = NewFolder();
+        using var folder = new TempFolder();
+        var dir = folder.Dir;
         using (TestWorld.Create(dataDir: dir))
         {
             PlayerPrefs.SetFloat("f", value);
@@ -115,7 +116,8 @@ public class PlayerPrefsTests
     [Fact]
     public void A_write_that_cannot_reach_the_disk_is_logged_and_keeps_the_last_good_store()
     {
-        var dir = NewFolder();
+        using var folder = new TempFolder();
+        var dir = folder.Dir;
         using var world = TestWorld.Create(dataDir: dir);
         PlayerPrefs.SetInt("kept", 1);
         Directory.CreateDirectory(Path.Combine(dir, "prefs.json.tmp")); // blocks the temporary file

@@ -7,18 +7,13 @@ internal static class DroneTestKit
 {
     public const float Dt = 0.02f;
 
-    public static World NewWorld(int screenWidth = 1280, int screenHeight = 720)
-    {
-        var world = new World(new WorldOptions
+    public static World NewWorld(int screenWidth = 1280, int screenHeight = 720) =>
+        new(new WorldOptions
         {
             EchoLog = false,
             FixedFrameTime = Dt,
             Platform = new HeadlessPlatform { ScreenWidth = screenWidth, ScreenHeight = screenHeight },
         });
-        // a race controller left by another test on this thread would hold input back
-        Vekt.RaceManager.instance = null;
-        return world;
-    }
 
     public static HeadlessPlatform Input(this World world) => (HeadlessPlatform)world.Platform;
 

@@ -143,15 +143,11 @@ public class FlightInputTests
         drone.mobile_turned_on = true;
         var race = new GameObject("Race").AddComponent<Vekt.RaceManager>();
         Vekt.RaceManager.instance = race;
-        try
-        {
-            world.Input().SetTouches(new Vector2(170, 800 - 90 * 8));
-            world.Step(10);
-            Assert.Equal("S", drone.Held());
-            // nine smoothing steps: the first step reads the touch after smoothing
-            Assert.Equal(-(1f - MathF.Pow(0.8f, 9)), drone.Vertical_S, 4);
-        }
-        finally { Vekt.RaceManager.instance = null; }
+        world.Input().SetTouches(new Vector2(170, 800 - 90 * 8));
+        world.Step(10);
+        Assert.Equal("S", drone.Held());
+        // nine smoothing steps: the first step reads the touch after smoothing
+        Assert.Equal(-(1f - MathF.Pow(0.8f, 9)), drone.Vertical_S, 4);
     }
 
     [Fact]
@@ -247,14 +243,10 @@ public class FlightInputTests
         drone.joystick_turned_on = true;
         var race = new GameObject("Race").AddComponent<Vekt.RaceManager>();
         Vekt.RaceManager.instance = race;
-        try
-        {
-            world.Input().SetAxis("Horizontal_Right", 1f);
-            world.Step(10);
-            Assert.Equal("", drone.Held());
-            Assert.Equal(2.5f * 10, drone.WantedYRotation, 3);
-        }
-        finally { Vekt.RaceManager.instance = null; }
+        world.Input().SetAxis("Horizontal_Right", 1f);
+        world.Step(10);
+        Assert.Equal("", drone.Held());
+        Assert.Equal(2.5f * 10, drone.WantedYRotation, 3);
     }
 
     [Fact]

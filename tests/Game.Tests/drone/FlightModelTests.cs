@@ -257,8 +257,7 @@ public class FlightModelTests
         var race = new GameObject("RaceManager").AddComponent<Vekt.RaceManager>();
         Vekt.RaceManager.instance = race;
         race.raceStarted = false;
-        try { HeldBackUntilTheStart(world, drone, race); }
-        finally { Vekt.RaceManager.instance = null; }
+        HeldBackUntilTheStart(world, drone, race);
     }
 
     private static void HeldBackUntilTheStart(World world, DroneMovement drone, Vekt.RaceManager race)

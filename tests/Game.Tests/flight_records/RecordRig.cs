@@ -11,12 +11,8 @@ internal static class RecordRig
     public static readonly DateTime At = new(2019, 3, 5, 14, 7, 9);
     public const string AtName = "Skylog 05 03 2019 02 07 09.txt";
 
-    public static World NewWorld(float frameTime = 1f / 60f)
-    {
-        var world = new World(new WorldOptions { EchoLog = false, FixedFrameTime = frameTime });
-        RaceManager.instance = null;
-        return world;
-    }
+    public static World NewWorld(float frameTime = 1f / 60f) =>
+        new(new WorldOptions { EchoLog = false, FixedFrameTime = frameTime });
 
     /// <summary>Builds a scene with <paramref name="build"/>; its components wake when it returns and start in the next frame.</summary>
     public static void Load(this World world, Action build)

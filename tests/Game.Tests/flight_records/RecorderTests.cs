@@ -260,8 +260,12 @@ public class RecorderTests
     [InlineData("what?")]
     [InlineData("tab\tname")]
     [InlineData("nul\0byte")]
+    [InlineData("lone high \\uD83D")]
+    [InlineData("\\uDE00 lone low")]
     public void A_name_that_is_not_a_plain_file_name_is_refused_and_nothing_leaves_the_folder(string name)
     {
+        // a lone surrogate written out as \uXXXX: the test runner's names hold only whole characters
+        name = System.Text.RegularExpressions.Regex.Replace(name, @"\\u([0-9A-F]{4})", m => ((char)Convert.ToInt32(m.Groups[1].Value, 16)).ToString());
         using var world = NewWorld();
         var (_, _, recorder) = Rig(world);
         string outside = Path.GetDirectoryName(world.DataDir)!;

@@ -203,7 +203,8 @@ public class MainManagerTests
     [Fact]
     public void The_hand_off_flags_live_only_in_memory()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "DroneRacer-state-" + Guid.NewGuid().ToString("N"));
+        using var folder = new TempFolder();
+        var dir = folder.Dir;
         using (var world = new World(new WorldOptions { DataDir = dir, EchoLog = false }))
         {
             var main = MainManager.Instance;

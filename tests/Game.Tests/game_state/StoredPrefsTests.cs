@@ -88,7 +88,8 @@ public class StoredPrefsTests
     [Fact]
     public void Values_survive_into_the_next_run()
     {
-        var dir = NewDataDir();
+        using var folder = new TempFolder();
+        var dir = folder.Dir;
         using (var first = new World(new WorldOptions { DataDir = dir, EchoLog = false }))
         {
             PlayerPrefs.SetInt(PrefKeys.CurrentTrack, 5);
@@ -104,7 +105,8 @@ public class StoredPrefsTests
     [Fact]
     public void The_store_file_is_whole_after_every_write()
     {
-        var dir = NewDataDir();
+        using var folder = new TempFolder();
+        var dir = folder.Dir;
         using (var world = new World(new WorldOptions { DataDir = dir, EchoLog = false }))
         {
             var file = Path.Combine(dir, "prefs.json");
@@ -127,7 +129,8 @@ public class StoredPrefsTests
     [Fact]
     public void A_write_killed_halfway_leaves_the_last_complete_store()
     {
-        var dir = NewDataDir();
+        using var folder = new TempFolder();
+        var dir = folder.Dir;
         using (var world = new World(new WorldOptions { DataDir = dir, EchoLog = false }))
             PlayerPrefs.SetInt(PrefKeys.CurrentTrack, 7);
         // what a kill during the next write leaves behind: a torn temporary file beside the store
@@ -145,7 +148,8 @@ public class StoredPrefsTests
     [Fact]
     public void A_store_that_cannot_be_read_is_moved_aside_and_the_game_starts_fresh()
     {
-        var dir = NewDataDir();
+        using var folder = new TempFolder();
+        var dir = folder.Dir;
         File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"version\":1,\"entries\":{\"CURRENT_TRACK\":{\"type\":\"int\",\"val");
 
         using var world = new World(new WorldOptions { DataDir = dir, EchoLog = false });
@@ -155,12 +159,5 @@ public class StoredPrefsTests
         Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
         PlayerPrefs.SetInt(PrefKeys.CurrentTrack, 1);
         Assert.Equal(1, StoredPrefs.GetInt(PrefKeys.CurrentTrack));
-    }
-
-    private static string NewDataDir()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "DroneRacer-prefs-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
     }
 }

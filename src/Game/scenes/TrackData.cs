@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace DroneRacer.Game;
+
+/// <summary>
+/// One track as its data file describes it: where it is set (sky, sun, ambient, fog, ground), the start
+/// grid, the gates in order and the scenery pieces. Colours are "#rrggbb", points [x, y, z].
+/// </summary>
+public sealed class TrackData
+{
+    public string name = "";
+    public SkyData sky = new();
+    public SunData sun = new();
+    public string ambient = "#595f73";
+    public FogData fog = new();
+    public GroundData ground = new();
+    public StartData start = new();
+    /// <summary>The gates lean on stands down to the ground unless the track floats.</summary>
+    public bool stands = true;
+    public GateData[] gates = [];
+    public PieceData[] pieces = [];
+
+    public sealed class SkyData
+    {
+        public string top = "#2e5cb8";
+        public string horizon = "#adcced";
+        public string ground = "#4d524d";
+    }
+
+    public sealed class SunData
+    {
+        public string color = "#fff5e0";
+        public float intensity = 1.1f;
+        /// <summary>Degrees below the horizon the light points, and its compass heading.</summary>
+        public float pitch = 50f;
+        public float yaw = -30f;
+    }
+
+    public sealed class FogData
+    {
+        public string color = "#9eb8d9";
+        public float start = 60f;
+        public float end = 400f;
+    }
+
+    public sealed class GroundData
+    {
+        /// <summary>"grass", "concrete" or "none" (a sky course with only a floor of cloud far below).</summary>
+        public string texture = "grass";
+        public string color = "#ffffff";
+        public float size = 400f;
+        public float height;
+    }
+
+    public sealed class StartData
+    {
+        public float[] at = [0, 1, 0];
+        public float yaw;
+    }
+
+    public sealed class GateData
+    {
+        public float[] at = [0, 0, 0];
+        /// <summary>Heading in degrees about y; when left out the gate faces from its predecessor to its successor.</summary>
+        public float? yaw;
+        public bool stand = true;
+    }
+
+    /// <summary>
+    /// A piece of scenery. <c>at</c> is its foot (the middle of its base), <c>size</c> its width, height
+    /// and depth. Kinds: building, box, pillar, tower, arch, container, tree, rock, lamp, neon, island, light.
+    /// </summary>
+    public sealed class PieceData
+    {
+        public string kind = "box";
+        public string? name;
+        public float[] at = [0, 0, 0];
+        public float[] size = [4, 4, 4];
+        public float yaw;
+        public string color = "#b3b3b3";
+        /// <summary>"facade", "concrete", "bands", "grass" or "none"; each kind has its own default.</summary>
+        public string? texture;
+        /// <summary>Colour of the light a lamp, a neon or a light piece gives.</summary>
+        public string? glow;
+        public float range = 14f;
+        /// <summary>An arch across the flight line from one gate to the next: the two gate numbers.</summary>
+        public int[]? between;
+    }
+
+    static readonly JsonSerializerOptions Json = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        NumberHandling = JsonNumberHandling.AllowReadingFromString,
+    };
+
+    /// <summary>The data file of track <paramref name="index"/> (0 to 11): "Tracks/track01.json" and so on.</summary>
+    public static string FileName(int index) => "track" + (index + 1).ToString("00", CultureInfo.InvariantCulture) + ".json";
+
+    public static string PathOf(int index) => Application.streamingAssetsPath + "/Tracks/" + FileName(index);
+
+    /// <summary>Reads a track's data; on a missing or broken file it logs why and returns none.</summary>
+    public static TrackData? Load(int index)
+    {
+        string path = PathOf(index);
+        try
+        {
+            var data = Parse(File.ReadAllText(path));
+            Check(data);
+            return data;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException
+                                      or FormatException or IndexOutOfRangeException)
+        {
+            Debug.LogError($"Track {index + 1}: cannot read '{path}': {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Everything the course itself needs must read; a bad scenery piece only drops that piece.</summary>
+    static void Check(TrackData data)
+    {
+        if (data.gates.Length < 2)
+            throw new InvalidDataException("a track needs at least two gates");
+        foreach (var gate in data.gates)
+            Point(gate.at);
+        Point(data.start.at);
+        foreach (var colour in new[] { data.sky.top, data.sky.horizon, data.sky.ground, data.sun.color, data.ambient, data.fog.color })
+            Colour(colour);
+    }
+
+    public static TrackData Parse(string json) => JsonSerializer.Deserialize<TrackData>(json, Json) ?? throw new InvalidDataException("empty track file");
+
+    public static Vector3 Point(float[] xyz) =>
+        xyz.Length == 3 ? new Vector3(xyz[0], xyz[1], xyz[2]) : throw new InvalidDataException("a point needs three numbers");
+
+    /// <summary>"#rrggbb" (or "#rrggbbaa") as a colour.</summary>
+    public static Color Colour(string hex)
+    {
+        string s = hex.TrimStart('#');
+        if (s.Length is not (6 or 8))
+            throw new FormatException($"'{hex}' is not a colour");
+        float Channel(int i) => int.Parse(s.AsSpan(i * 2, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture) / 255f;
+        return new Color(Channel(0), Channel(1), Channel(2), s.Length == 8 ? Channel(3) : 1f);
+    }
+}

@@ -1,0 +1,109 @@
+using Vekt;
+
+namespace DroneRacer.Game.Tests.Race;
+
+/// <summary>The twelve tracks as the game scene holds them: built from their data, shown and hidden as a whole.</summary>
+public class TrackBuildTests
+{
+    public static TheoryData<int> Tracks => new(Enumerable.Range(0, CourseBuilder.TrackCount));
+
+    [Theory]
+    [MemberData(nameof(Tracks))]
+    public void Each_track_builds_from_its_data_as_a_switched_off_course_whose_children_are_its_gates(int index)
+    {
+        using var world = RaceRig.NewWorld();
+        CourseBuilder.Course course = null!;
+        GameObject tracks = null!;
+        world.Scenes.Register("Race", () =>
+        {
+            tracks = new GameObject("Tracks");
+            course = CourseBuilder.BuildTrack(index, tracks.transform);
+        });
+        world.Scenes.LoadNow("Race");
+        world.Step();
+
+        Assert.Equal($"Track {index + 1}", course.root.name);
+        Assert.Same(tracks.transform, course.root.transform.parent);
+        Assert.False(course.root.activeSelf);
+        Assert.InRange(course.gates.Length, 8, 24);
+        Assert.Equal(course.gates, Enumerable.Range(0, course.root.transform.childCount).Select(course.root.transform.GetChild));
+        for (int i = 0; i < course.gates.Length; i++)
+            Assert.Equal(CourseBuilder.GateName(i), course.gates[i].name);
+        Assert.NotNull(course.root.GetComponent<TrackSetup>());
+        Assert.True(course.scenery!.transform.IsChildOf(course.root.transform));
+        Assert.Equal(4, course.starts.Length);
+        Assert.DoesNotContain(world.Log.Entries, e => e.Type is LogType.Error or LogType.Exception);
+    }
+
+    [Fact]
+    public void Switching_a_track_on_makes_the_scene_its_place_and_stands_the_drones_on_its_grid_and_off_hides_it_all()
+    {
+        using var world = RaceRig.NewWorld();
+        CourseBuilder.Course first = null!, last = null!;
+        Light sun = null!;
+        world.Scenes.Register("Race", () =>
+        {
+            sun = new GameObject("Sun").AddComponent<Light>();
+            sun.type = LightType.Directional;
+            first = CourseBuilder.BuildTrack(0, null);
+            last = CourseBuilder.BuildTrack(CourseBuilder.TrackCount - 1, null);
+            RaceRig.Drone("MyDrone", player: true);
+            foreach (var (name, _) in DroneBuilder.Rivals) RaceRig.Drone(name);
+        });
+        world.Scenes.LoadNow("Race");
+        world.Step();
+        // all of it but the gate template, which never shows
+        var template = last.gateTemplate.transform.parent!;
+        var scenery = last.scenery!.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => !r.transform.IsChildOf(template)).ToArray();
+        Assert.NotEmpty(scenery);
+        Assert.All(scenery, r => Assert.False(r.gameObject.activeInHierarchy));
+
+        last.root.name = CourseBuilder.TrackName;
+        last.root.SetActive(true);
+        world.Step();
+
+        var setup = last.root.GetComponent<TrackSetup>()!;
+        Assert.Equal(setup.skyTop, RenderSettings.skyTopColor);
+        Assert.Equal(setup.fogColor, RenderSettings.fogColor);
+        Assert.Equal(setup.ambient, RenderSettings.ambientLight);
+        Assert.Equal(setup.sunColor, sun.color);
+        Assert.NotEqual(first.root.GetComponent<TrackSetup>()!.skyTop, setup.skyTop);
+        string[] drones = ["MyDrone", "RedDrone", "YellowDrone", "BlueDrone"];
+        for (int i = 0; i < drones.Length; i++)
+            Assert.True(Vector3.Distance(last.starts[i].position, GameObject.Find(drones[i])!.transform.position) < 1e-3f, drones[i]);
+        Assert.All(scenery, r => Assert.True(r.gameObject.activeInHierarchy));
+        Assert.DoesNotContain(world.Log.Entries, e => e.Type is LogType.Error or LogType.Exception);
+
+        last.root.SetActive(false);
+        Assert.All(scenery, r => Assert.False(r.gameObject.activeInHierarchy));
+    }
+
+    [Theory]
+    [InlineData("{ \"gates\": [ { \"at\": [0, 4, 20] } ] }", "at least two gates")]
+    [InlineData("{ \"gates\": [ { \"at\": [0, 4] }, { \"at\": [0, 4, 40] } ] }", "three numbers")]
+    [InlineData("{ \"gates\": ", "cannot read")]
+    public void A_broken_track_file_is_logged_and_gives_a_placeholder_course_that_can_still_be_raced(string json, string said)
+    {
+        var folder = Directory.CreateTempSubdirectory("tracks-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder.FullName, "Tracks"));
+            File.WriteAllText(Path.Combine(folder.FullName, "Tracks", TrackData.FileName(2)), json);
+            using var world = new World(new WorldOptions { EchoLog = false, StreamingAssetsPath = folder.FullName });
+            CourseBuilder.Course course = null!;
+            world.Scenes.Register("Race", () => course = CourseBuilder.BuildTrack(2, null, CourseBuilder.TrackName));
+            world.Scenes.LoadNow("Race");
+            world.Step();
+
+            Assert.Contains(world.Log.Entries, e => e.Type == LogType.Error && e.Message.StartsWith("Track 3: cannot read")
+                                                                            && e.Message.Contains(said));
+            Assert.True(course.root.activeInHierarchy);
+            Assert.Equal(2, course.gates.Length);
+            Assert.DoesNotContain(world.Log.Entries, e => e.Type == LogType.Exception);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+}
