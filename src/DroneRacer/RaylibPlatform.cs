@@ -33,6 +33,7 @@ internal sealed class RaylibPlatform : IPlatform, IDisposable
     private Billboard[] billboards = new Billboard[1024];
     private bool touchDown;
     private Vector2 lastTouch;
+    private readonly KeyboardKey[] pressedThisPoll = new KeyboardKey[InputMapping.MaxPressedPerPoll];
 
     public RaylibPlatform() => ui = new UiPainter(fonts);
 
@@ -46,10 +47,10 @@ internal sealed class RaylibPlatform : IPlatform, IDisposable
 
     public void PollInput(InputState state)
     {
-        state.Keys.Clear();
-        // a tap shorter than a frame still counts as held for one frame
-        foreach (var (code, key) in InputMapping.Keys)
-            if (Raylib.IsKeyDown(key) || Raylib.IsKeyPressed(key)) state.Keys.Add(code);
+        int pressed = 0;
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null && pressed < pressedThisPoll.Length; key = (KeyboardKey)Raylib.GetKeyPressed())
+            pressedThisPoll[pressed++] = key;
+        InputMapping.CollectKeys(state.Keys, IsKeyDown, pressedThisPoll.AsSpan(0, pressed));
 
         float h = ScreenHeight;
         Vector2 m = Raylib.GetMousePosition();
@@ -83,6 +84,8 @@ internal sealed class RaylibPlatform : IPlatform, IDisposable
             else state.TypedText.Append(char.ConvertFromUtf32(cp));
         }
     }
+
+    private static bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
 
     private static void PollGamepads(InputState state)
     {

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace DroneRacer.Engine;
 
 /// <summary>
@@ -33,6 +35,7 @@ public sealed class World : IDisposable
 
     // a temporary data folder made for this world alone is removed with it
     private readonly bool ownsDataDir;
+    private readonly CultureInfo? hostCulture;
 
     public bool QuitRequested { get; internal set; }
     public string DataDir { get; }
@@ -48,6 +51,11 @@ public sealed class World : IDisposable
         Platform = Options.Platform ?? new HeadlessPlatform();
         Rng = new System.Random(Options.Seed);
         current = this;
+        if (Options.Culture is { } culture)
+        {
+            hostCulture = CultureInfo.CurrentCulture;
+            CultureInfo.CurrentCulture = culture;
+        }
         Log = new LogSink(Path.Combine(DataDir, "Player.log"), Options.EchoLog);
         Objects = new ObjectRegistry(this);
         Scenes = new SceneSystem(this);
@@ -62,7 +70,11 @@ public sealed class World : IDisposable
     }
 
     /// <summary>Makes this world the one the static facades use on this thread.</summary>
-    public void MakeCurrent() => current = this;
+    public void MakeCurrent()
+    {
+        current = this;
+        if (Options.Culture is { } culture) CultureInfo.CurrentCulture = culture;
+    }
 
     /// <summary>Runs <paramref name="frames"/> frames of the fixed frame time.</summary>
     public void Step(int frames = 1)
@@ -156,6 +168,7 @@ public sealed class World : IDisposable
         Log.Dispose();
         Slots.Clear();
         if (current == this) current = null;
+        if (hostCulture is not null) CultureInfo.CurrentCulture = hostCulture;
         if (ownsDataDir)
         {
             try { Directory.Delete(DataDir, recursive: true); }

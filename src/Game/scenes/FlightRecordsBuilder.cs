@@ -11,26 +11,30 @@ namespace DroneRacer.Game;
 public static class FlightRecordsBuilder
 {
     public const string RecorderName = "Skylogger";
-    public const KeyCode RecordKey = KeyCode.F5;
+    public const KeyCode RecordKey = KeyBindings.Record;
 
-    static readonly string[] RivalNames = ["RedDrone", "YellowDrone", "BlueDrone"];
-
-    public static Skylogger Build(GameObject myDrone, IReadOnlyList<GameObject> rivals, RaceManager? race, int trackIndex = 0)
+    /// <summary>
+    /// Builds the recorder under <paramref name="parent"/> and hands the rivals' playbacks, found by
+    /// name, to the race launcher and to <paramref name="race"/>.
+    /// </summary>
+    public static Skylogger Build(GameObject myDrone, IReadOnlyList<GameObject> rivals, RaceManager? race, int trackIndex = 0,
+        Transform? parent = null)
     {
         // the player's drone shows its controls to the recorder; it never replays
         var mirror = myDrone.GetComponent<SkyloggerPlayback>() ?? myDrone.AddComponent<SkyloggerPlayback>();
 
         var go = new GameObject(RecorderName);
+        if (parent) go.transform.SetParent(parent, false);
         var recorder = go.AddComponent<Skylogger>();
         recorder.PlaybackScript = mirror;
-        recorder._loadFlightStructure = SaveNamePanel.Build();
+        recorder._loadFlightStructure = SaveNamePanel.Build(parent);
         go.AddComponent<RecorderHotkey>().key = RecordKey;
 
         var launch = go.AddComponent<RaceLaunch>();
         launch.trackIndex = trackIndex;
-        launch.redPlayback = RivalPlayback(rivals, RivalNames[0]);
-        launch.yellowPlayback = RivalPlayback(rivals, RivalNames[1]);
-        launch.bluePlayback = RivalPlayback(rivals, RivalNames[2]);
+        launch.redPlayback = RivalPlayback(rivals, DroneBuilder.Rivals[0].Name);
+        launch.yellowPlayback = RivalPlayback(rivals, DroneBuilder.Rivals[1].Name);
+        launch.bluePlayback = RivalPlayback(rivals, DroneBuilder.Rivals[2].Name);
         if (race)
         {
             race!.redPlayback = launch.redPlayback;

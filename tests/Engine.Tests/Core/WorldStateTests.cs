@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace DroneRacer.Engine.Tests;
 
 /// <summary>What a world keeps for itself: slot values and the settings behind the static facades.</summary>
@@ -55,6 +57,15 @@ public class WorldStateTests
         there.Join();
         Assert.Equal(initial, seenThere);
         Assert.NotEqual(initial, read());
+    }
+
+    [Fact]
+    public void A_world_set_to_a_culture_formats_with_it_and_gives_the_thread_its_own_back()
+    {
+        var own = CultureInfo.CurrentCulture;
+        using (var world = new World(new WorldOptions { EchoLog = false, Culture = CultureInfo.GetCultureInfo("de-DE") }))
+            Assert.Equal("0,5", 0.5f.ToString());
+        Assert.Same(own, CultureInfo.CurrentCulture);
     }
 
     [Fact]

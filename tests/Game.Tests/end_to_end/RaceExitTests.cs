@@ -29,4 +29,30 @@ public class RaceExitTests
         Assert.Single(GameObject.FindGameObjectsWithTag("MainCamera"));
         Assert.Single(Object.FindObjectsOfType<MainManager>());
     }
+
+    [Fact]
+    public void In_the_race_escape_pauses_and_a_second_escape_resumes()
+    {
+        using var world = new World(new WorldOptions { EchoLog = false, StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "data") });
+        var keys = (HeadlessPlatform)world.Platform;
+        GameScenes.RegisterAll();
+        world.Scenes.LoadNow(GameScenes.FirstScene);
+        Assert.True(world.StepUntil(() => world.Scenes.ActiveScene.name == "Game" && RaceManager.instance && RaceManager.instance!.raceStarted, 2000));
+        world.Step(60);
+        var pause = RaceUI.instance!.pausePanel!;
+
+        void TapEscape()
+        {
+            keys.Hold(KeyCode.Escape);
+            world.Step();
+            keys.Release(KeyCode.Escape);
+            world.Step();
+        }
+        TapEscape();
+        Assert.True(pause.activeInHierarchy);
+        Assert.Equal(0f, Time.timeScale);
+        TapEscape();
+        Assert.False(pause.activeInHierarchy);
+        Assert.Equal(1f, Time.timeScale);
+    }
 }
