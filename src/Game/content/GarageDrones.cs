@@ -28,12 +28,18 @@ public static class GarageDrones
         public required Material body, trim, carbon, metal, bell, glass, led, white, prop, blur;
     }
 
-    /// <summary>Builds garage drone <paramref name="index"/> under <paramref name="model"/>; returns its propellers.</summary>
-    public static List<Transform> Build(int index, Transform model)
+    /// <summary>What a build made: the propellers to spin, and the body and trim materials to colour.</summary>
+    public sealed record Built(Transform[] Propellers, Material Body, Material Trim);
+
+    /// <summary>Builds garage drone <paramref name="index"/> under <paramref name="model"/>.</summary>
+    public static Built Build(int index, Transform model)
     {
         var look = All[index];
         if (look.Frame == Frame.Racer)
-            return DroneModel.Build(model, look.Body, Quaternion.Identity).Select(p => p.transform).ToList();
+        {
+            var racerProps = DroneModel.Build(model, look.Body, Quaternion.Identity).Select(p => p.transform).ToArray();
+            return new Built(racerProps, MaterialOf(model, "Body"), MaterialOf(model, "Arms"));
+        }
 
         var kit = new Kit
         {
@@ -56,9 +62,9 @@ public static class GarageDrones
             Frame.Whoop => Whoop(model, kit),
             _ => HFrame(model, kit),
         };
-        var props = new List<Transform>();
+        var props = new Transform[motors.Length];
         for (int i = 0; i < motors.Length; i++)
-            props.Add(Motor(model, kit, motors[i], i, look.Blades, motors.Length == 6 ? 0.075f : look.Frame == Frame.Whoop ? 0.07f : 0.09f));
+            props[i] = Motor(model, kit, motors[i], i, look.Blades, motors.Length == 6 ? 0.075f : look.Frame == Frame.Whoop ? 0.07f : 0.09f);
 
         var glow = new GameObject("UnderGlow");
         glow.transform.SetParent(model, false);
@@ -68,8 +74,10 @@ public static class GarageDrones
         light.color = look.Lights;
         light.intensity = 1.2f;
         light.range = 2.5f;
-        return props;
+        return new Built(props, kit.body, kit.trim);
     }
+
+    private static Material MaterialOf(Transform model, string part) => model.Find(part)!.GetComponent<MeshRenderer>()!.sharedMaterial!;
 
     // ---------------- frames: body parts, and where the motors sit ----------------
 

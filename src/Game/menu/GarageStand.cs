@@ -13,9 +13,17 @@ public class GarageStand : MonoBehaviour
     public float bobPeriod = 2.6f;
     public float propSpeed = 1600f;
     public Transform[] propellers = [];
+    /// <summary>The studio's light: no fog, a cool dim ambient.</summary>
+    public Color ambient = new(0.16f, 0.18f, 0.26f);
 
     private float angle, clock, spin;
     private Vector3 hoverRest;
+
+    protected override void OnEnable()
+    {
+        RenderSettings.fog = false;
+        RenderSettings.ambientLight = ambient;
+    }
 
     protected override void Start()
     {
