@@ -7,6 +7,8 @@ namespace DroneRacer;
 /// <summary>Command line, then the window's main loop (or the headless loop).</summary>
 public static class Program
 {
+    private const string NoWindow = "DroneRacer: could not open a window (is DISPLAY set? --headless runs without one)";
+
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out string? error);
@@ -21,7 +23,14 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+        string dataDir = DataDir(options);
+        if (!DataFolder.TryPrepare(dataDir, out string? problem))
+        {
+            Console.Error.WriteLine($"DroneRacer: cannot use the data folder {dataDir}: {problem} (choose another with --data-dir DIR or XDG_DATA_HOME)");
+            return 1;
+        }
+        using var stop = new StopSignal();
+        return options.Headless ? RunHeadless(options, dataDir, stop) : RunWindow(options, dataDir, stop);
     }
 
     private static string DataDir(CommandLine o)
@@ -32,33 +41,39 @@ public static class Program
         return Path.Combine(root, "DroneRacer");
     }
 
-    private static int RunHeadless(CommandLine o)
+    private static int RunHeadless(CommandLine o, string dataDir, StopSignal stop)
     {
         if (o.Screenshot != null) Console.Error.WriteLine("DroneRacer: --screenshot needs a window; ignored with --headless");
-        using var world = new World(new WorldOptions { DataDir = DataDir(o), Platform = new HeadlessPlatform(), FixedFrameTime = 1f / 60f });
-        var stats = new FrameStats(o.Frames);
+        using var world = new World(new WorldOptions { DataDir = dataDir, Platform = new HeadlessPlatform(), FixedFrameTime = 1f / 60f });
+        var stats = new FrameStats();
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         GameScenes.RegisterAll();
         world.Scenes.LoadNow(GameScenes.FirstScene);
-        for (int frame = 0; (o.Frames is not int n || frame < n) && !world.QuitRequested; frame++)
+        for (int frame = 0; (o.Frames is not int n || frame < n) && !world.QuitRequested && !stop.Requested; frame++)
         {
             stats.BeginFrame();
             world.RunFrame(world.Options.FixedFrameTime);
             stats.EndFrame();
         }
+        world.Shutdown();
         if (o.Stats) Console.WriteLine(stats.Report());
         return 0;
     }
 
-    private static int RunWindow(CommandLine o)
+    private static int RunWindow(CommandLine o, string dataDir, StopSignal stop)
     {
         // initialise
+        if (!DisplayCheck.Available())
+        {
+            Console.Error.WriteLine(NoWindow);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(o.Width, o.Height, "Drone Racer");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("DroneRacer: could not open a window (is DISPLAY set? --headless runs without one)");
+            Console.Error.WriteLine(NoWindow);
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -71,9 +86,9 @@ public static class Program
         }
         var audio = new RaylibAudio();
         var platform = new RaylibPlatform();
-        var world = new World(new WorldOptions { DataDir = DataDir(o), Platform = platform, Audio = audio });
+        var world = new World(new WorldOptions { DataDir = dataDir, Platform = platform, Audio = audio });
         if (!audio.Available) Debug.Log(RaylibAudio.SilentMessage);
-        var stats = new FrameStats(o.Frames);
+        var stats = new FrameStats();
         var pacing = new FramePacing();
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         GameScenes.RegisterAll();
@@ -83,7 +98,7 @@ public static class Program
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds - 1.0 / 60.0;
         int frame = 0;
-        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested && !stop.Requested)
         {
             stats.BeginFrame();
             double now = clock.Elapsed.TotalSeconds;
@@ -107,6 +122,7 @@ public static class Program
         }
 
         // de-initialise
+        world.Shutdown();
         if (o.Stats) Console.WriteLine(stats.Report());
         world.Dispose();
         platform.Dispose();

@@ -144,6 +144,16 @@ public sealed class World : IDisposable
         Time.EndFrame();
     }
 
+    /// <summary>
+    /// Ends the run as quitting the game does: every object, the surviving ones too, gets its
+    /// disable and destroy handlers, so what they write on the way out is written.
+    /// </summary>
+    public void Shutdown()
+    {
+        current = this;
+        Scenes.UnloadAll();
+    }
+
     internal void Destroy(Object obj, float delay)
     {
         if (obj is not (GameObject or Component))

@@ -47,11 +47,9 @@ public static class FlightButtonsBuilder
     /// <summary>A canvas of its own with the buttons on it, for scenes that have no HUD canvas yet.</summary>
     public static GameObject BuildWithCanvas(string canvasName = "FlightControls", Transform? parent = null)
     {
-        var go = new GameObject(canvasName, typeof(RectTransform));
-        if (parent) go.transform.SetParent(parent, false);
-        go.AddComponent<Canvas>().sortingOrder = 5;
-        Build(go.transform);
-        return go;
+        var canvas = UiKit.AddCanvas(canvasName, parent, sortingOrder: 5);
+        Build(canvas.transform);
+        return canvas.gameObject;
     }
 
     private static void Button(Transform parent, string name, KeyCode key, string label, Vector2 anchor, Vector2 position)

@@ -11,8 +11,7 @@ public static class LoadingSceneBuilder
     /// <summary>Builds the loading screen under <paramref name="parent"/> (the scene's top level when null).</summary>
     public static void Build(Transform? parent)
     {
-        UiKit.AddCamera(parent);
-        var canvas = UiKit.AddBackdropCanvas(parent);
+        var canvas = UiKit.AddBackdropScreen(parent);
 
         var logo = SplashSceneBuilder.BuildLogo(canvas.transform, 0.55f);
         logo.Place(new Vector2(0.5f, 1f), new Vector2(0, -150), logo.sizeDelta, new Vector2(0.5f, 0.5f));

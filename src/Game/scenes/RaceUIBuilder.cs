@@ -18,8 +18,7 @@ public static class RaceUIBuilder
 
         BuildRacePanel(ui, root.transform);
 
-        var controls = UiKit.Node("MobileControls", root.transform);
-        controls.Stretch();
+        var controls = UiKit.Fill("MobileControls", root.transform);
         // shown through the countdown so the key letters can be read; touches count from "GO!"
         AttachFlightButtons(ui, controls);
         ui.mobileControls = controls.gameObject;
@@ -31,8 +30,7 @@ public static class RaceUIBuilder
         BuildEndPanel(ui, keys, root.transform);
 
         // drawn last, over everything; transparent until the start handler darkens it
-        var fade = UiKit.Node("ScreenFade", root.transform);
-        fade.Stretch();
+        var fade = UiKit.Fill("ScreenFade", root.transform);
         var fadeImage = fade.gameObject.AddComponent<Image>();
         fadeImage.color = new Color(0, 0, 0, 0);
         fadeImage.raycastTarget = false;
@@ -44,27 +42,21 @@ public static class RaceUIBuilder
 
     private static void BuildRacePanel(RaceUI ui, Transform root)
     {
-        var panel = UiKit.Node("RacePanel", root);
-        panel.Stretch();
+        var panel = UiKit.Fill("RacePanel", root);
         ui.racePanel = panel.gameObject;
 
         // place, top left
-        var badge = UiKit.Node("PositionBadge", panel);
-        badge.Place(new Vector2(0, 1), new Vector2(28, -24), new Vector2(236, 80));
+        var badge = UiKit.Node("PositionBadge", panel, new Vector2(0, 1), new Vector2(28, -24), new Vector2(236, 80));
         UiKit.AddGlass(badge, 236, 80, 22);
-        var stripe = UiKit.Node("Stripe", badge);
-        stripe.Place(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(7, 52), new Vector2(0, 0.5f));
+        var stripe = UiKit.Node("Stripe", badge, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(7, 52), new Vector2(0, 0.5f));
         UiKit.AddImage(stripe, UiArt.Panel(7, 52, 3.5f, UiPalette.Accent, UiPalette.Accent * new Color(0.6f, 0.6f, 1f, 1f)), Color.white);
-        var flag = UiKit.Node("Icon", badge);
-        flag.Place(new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(40, 40), new Vector2(0, 0.5f));
+        var flag = UiKit.Node("Icon", badge, new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(40, 40), new Vector2(0, 0.5f));
         UiKit.AddIcon(flag, UiArt.Icon.Flag, 40, UiPalette.Accent);
-        var rank = UiKit.Node("Rank", badge);
-        rank.Stretch(left: 78, right: 12);
+        var rank = UiKit.Fill("Rank", badge, left: 78, right: 12);
         ui.racingUI.rank = UiKit.AddText(rank, "Pos 1/4", 40, TextAnchor.MiddleLeft, Color.white, UiPalette.Shadow);
 
         // running lap time, top centre; the course fills the text, the race screen shows it at "GO!"
-        var time = UiKit.Node("TotalTime", panel);
-        time.Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(330, 64));
+        var time = UiKit.Node("TotalTime", panel, new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(330, 64));
         UiKit.AddGlass(time, 330, 64, 32);
         ui.racingUI.totalTime = UiKit.AddText(time, "Time: 00:00:00", 30, TextAnchor.MiddleCenter, Color.white, UiPalette.Shadow);
         time.gameObject.SetActive(false);
@@ -75,21 +67,17 @@ public static class RaceUIBuilder
         pause.gameObject.SetActive(false);
         ui.pauseButton = pause.gameObject;
 
-        var countdown = UiKit.Node("Countdown", panel);
-        countdown.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(760, 300));
+        var countdown = UiKit.Node("Countdown", panel, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(760, 300));
         ui.racingUI.countdown = UiKit.AddText(countdown, "", 200, TextAnchor.MiddleCenter, UiPalette.Countdown, UiPalette.DeepShadow);
         countdown.gameObject.AddComponent<CountdownPulse>().text = ui.racingUI.countdown;
 
-        var info = UiKit.Node("RaceInfo", panel);
-        info.Place(new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(1000, 60));
+        var info = UiKit.Node("RaceInfo", panel, new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(1000, 60));
         ui.racingUI.raceInfo = UiKit.AddText(info, "", 36, TextAnchor.MiddleCenter, Color.white, UiPalette.Shadow);
 
-        var drift = UiKit.Node("DriftStatus", panel);
-        drift.Place(new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(800, 44));
+        var drift = UiKit.Node("DriftStatus", panel, new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(800, 44));
         ui.driftUI.driftStatus = UiKit.AddText(drift, "", 26, TextAnchor.MiddleCenter, UiPalette.Gold, UiPalette.Shadow);
 
-        var finished = UiKit.Node("FinishedText", panel);
-        finished.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(900, 140));
+        var finished = UiKit.Node("FinishedText", panel, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(900, 140));
         ui.racingUI.finishedText = UiKit.AddText(finished, "", 96, TextAnchor.MiddleCenter, UiPalette.Gold, UiPalette.Shadow);
     }
 
@@ -117,8 +105,7 @@ public static class RaceUIBuilder
 
     private static GameObject BuildWheel(Transform root)
     {
-        var wheel = UiKit.Node("WheelCanvas", root);
-        wheel.Place(new Vector2(0, 0), new Vector2(60, 60), new Vector2(220, 220));
+        var wheel = UiKit.Node("WheelCanvas", root, new Vector2(0, 0), new Vector2(60, 60), new Vector2(220, 220));
         UiKit.AddImage(wheel, UiArt.IconSprite(UiArt.Icon.Wheel, 220), new Color(1, 1, 1, 0.55f));
         wheel.gameObject.SetActive(false);
         return wheel.gameObject;
@@ -128,10 +115,8 @@ public static class RaceUIBuilder
 
     private static void BuildPausePanel(RaceUI ui, RaceUIKeyboard keys, Transform root)
     {
-        var panel = UiKit.Modal("PausePanel", root);
+        var (panel, card) = UiKit.Dialog("PausePanel", root, new Vector2(480, 500), new Vector2(0, 0), "PAUSED", -30);
         ui.pausePanel = panel.gameObject;
-        var card = UiKit.Card(panel, new Vector2(480, 500), new Vector2(0, 0));
-        UiKit.Title(card, "PAUSED", -30);
 
         var resume = UiKit.MakeButton("ResumeButton", card, new Vector2(0.5f, 1), new Vector2(0, -132), new Vector2(380, 68),
             "Resume", UiArt.Icon.Play, UiKit.ButtonStyle.Go, ui.OnResumeClick);
@@ -149,12 +134,9 @@ public static class RaceUIBuilder
 
     private static void BuildControlsPanel(RaceUI ui, RaceUIKeyboard keys, Transform root)
     {
-        var panel = UiKit.Modal("ControlsPanel", root);
+        var (panel, card) = UiKit.Dialog("ControlsPanel", root, new Vector2(860, 450), new Vector2(0, 0), "CONTROLS", -28);
         ui.controlsPanel = panel.gameObject;
-        var card = UiKit.Card(panel, new Vector2(860, 450), new Vector2(0, 0));
-        UiKit.Title(card, "CONTROLS", -28);
-        var sub = UiKit.Node("Subtitle", card);
-        sub.Place(new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(700, 34));
+        var sub = UiKit.Node("Subtitle", card, new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(700, 34));
         UiKit.AddText(sub, "Choose how you fly", 22, TextAnchor.MiddleCenter, UiPalette.Muted, Color.clear);
 
         keys.controlsFocus = new Button?[]
@@ -166,77 +148,48 @@ public static class RaceUIBuilder
         panel.gameObject.SetActive(false);
     }
 
-    private static Button SchemeTile(string name, Transform card, float x, string label, UiArt.Icon icon, Action onClick)
-    {
-        var size = new Vector2(230, 250);
-        var rt = UiKit.Node(name, card);
-        rt.Place(new Vector2(0.5f, 0), new Vector2(x, 40), size, new Vector2(0.5f, 0));
-        var bg = UiKit.AddImage(rt, UiArt.Panel(230, 250, 26, UiPalette.TileTop, UiPalette.TileBottom,
-            UiPalette.TileEdge, 2f, 0.1f), Color.white);
-        var button = rt.gameObject.AddComponent<Button>();
-        UiKit.Tint(button, bg);
-        button.onClick.AddListener(onClick);
-
-        var ic = UiKit.Node("Icon", rt);
-        ic.Place(new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(130, 130), new Vector2(0.5f, 1));
-        UiKit.AddIcon(ic, icon, 130, UiPalette.Accent);
-        var text = UiKit.Node("Label", rt);
-        text.Place(new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(210, 50), new Vector2(0.5f, 0));
-        UiKit.AddText(text, label, 34, TextAnchor.MiddleCenter, Color.white, UiPalette.Shadow);
-        return button;
-    }
+    // the three scheme tiles stand on the card's bottom edge, 40 units up
+    private static Button SchemeTile(string name, Transform card, float x, string label, UiArt.Icon icon, Action onClick) =>
+        UiKit.Tile(name, card, new Vector2(0.5f, 0), new Vector2(x, 40), label, icon, onClick, new Vector2(0.5f, 0));
 
     // ---------------- results ----------------
 
     private static void BuildEndPanel(RaceUI ui, RaceUIKeyboard keys, Transform root)
     {
-        var panel = UiKit.Modal("EndPanel", root);
+        var (panel, card) = UiKit.Dialog("EndPanel", root, new Vector2(660, 560), new Vector2(0, 16));
         ui.endPanel = panel.gameObject;
-        var card = UiKit.Card(panel, new Vector2(660, 560), new Vector2(0, 16));
 
-        var caption = UiKit.Node("Caption", card);
-        caption.Place(new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(600, 30));
+        var caption = UiKit.Node("Caption", card, new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(600, 30));
         UiKit.AddText(caption, "RACE FINISHED", 22, TextAnchor.MiddleCenter, UiPalette.Accent, Color.clear);
 
-        var rank = UiKit.Node("RankText", card);
-        rank.Place(new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(600, 140));
+        var rank = UiKit.Node("RankText", card, new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(600, 140));
         ui.rankText = UiKit.AddText(rank, "", 124, TextAnchor.MiddleCenter, UiPalette.Gold, UiPalette.DeepShadow);
         rank.gameObject.AddComponent<PlaceTint>().text = ui.rankText;
 
-        var win = UiKit.Node("WinText", card);
-        win.Place(new Vector2(0.5f, 1), new Vector2(0, -198), new Vector2(600, 60));
-        var trophyL = UiKit.Node("Trophy", win);
-        trophyL.Place(new Vector2(0.5f, 0.5f), new Vector2(-150, 0), new Vector2(48, 48));
+        var win = UiKit.Node("WinText", card, new Vector2(0.5f, 1), new Vector2(0, -198), new Vector2(600, 60));
+        var trophyL = UiKit.Node("Trophy", win, new Vector2(0.5f, 0.5f), new Vector2(-150, 0), new Vector2(48, 48));
         UiKit.AddIcon(trophyL, UiArt.Icon.Trophy, 48, UiPalette.Gold);
-        var trophyR = UiKit.Node("Trophy2", win);
-        trophyR.Place(new Vector2(0.5f, 0.5f), new Vector2(150, 0), new Vector2(48, 48));
+        var trophyR = UiKit.Node("Trophy2", win, new Vector2(0.5f, 0.5f), new Vector2(150, 0), new Vector2(48, 48));
         UiKit.AddIcon(trophyR, UiArt.Icon.Trophy, 48, UiPalette.Gold);
-        var winLabel = UiKit.Node("Label", win);
-        winLabel.Stretch();
+        var winLabel = UiKit.Fill("Label", win);
         UiKit.AddText(winLabel, "YOU WIN!", 46, TextAnchor.MiddleCenter, Color.white, UiPalette.Shadow);
         win.gameObject.SetActive(false);
         ui.winText = win.gameObject;
 
-        var lost = UiKit.Node("LostText", card);
-        lost.Place(new Vector2(0.5f, 1), new Vector2(0, -198), new Vector2(600, 60));
-        var lostLabel = UiKit.Node("Label", lost);
-        lostLabel.Stretch();
+        var lost = UiKit.Node("LostText", card, new Vector2(0.5f, 1), new Vector2(0, -198), new Vector2(600, 60));
+        var lostLabel = UiKit.Fill("Label", lost);
         UiKit.AddText(lostLabel, "YOU LOST", 46, TextAnchor.MiddleCenter, UiPalette.Loss, UiPalette.Shadow);
-        var hint = UiKit.Node("Hint", lost);
-        hint.Place(new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(600, 30), new Vector2(0.5f, 0));
+        var hint = UiKit.Node("Hint", lost, new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(600, 30), new Vector2(0.5f, 0));
         UiKit.AddText(hint, "Finish first to unlock the next track", 20, TextAnchor.MiddleCenter, UiPalette.Muted, Color.clear);
         lost.gameObject.SetActive(false);
         ui.lostText = lost.gameObject;
 
-        var timeRow = UiKit.Node("TimeRow", card);
-        timeRow.Place(new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(400, 58));
+        var timeRow = UiKit.Node("TimeRow", card, new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(400, 58));
         UiKit.AddImage(timeRow, UiArt.Panel(400, 58, 29, UiPalette.WellTop, UiPalette.WellBottom,
             UiPalette.WellEdge, 1.5f), Color.white);
-        var watch = UiKit.Node("Icon", timeRow);
-        watch.Place(new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(34, 34), new Vector2(0, 0.5f));
+        var watch = UiKit.Node("Icon", timeRow, new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(34, 34), new Vector2(0, 0.5f));
         UiKit.AddIcon(watch, UiArt.Icon.Stopwatch, 34, UiPalette.Accent);
-        var timeText = UiKit.Node("TimeText", timeRow);
-        timeText.Stretch(left: 40);
+        var timeText = UiKit.Fill("TimeText", timeRow, left: 40);
         ui.timeText = UiKit.AddText(timeText, "", 30, TextAnchor.MiddleCenter, Color.white, UiPalette.Shadow);
 
         ui.rewardTexts.rewardCurrency = Reward(card, "RewardCurrency", -372);
@@ -260,8 +213,7 @@ public static class RaceUIBuilder
 
     private static Text Reward(Transform card, string name, float y)
     {
-        var rt = UiKit.Node(name, card);
-        rt.Place(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(600, 28));
+        var rt = UiKit.Node(name, card, new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(600, 28));
         return UiKit.AddText(rt, "", 22, TextAnchor.MiddleCenter, UiPalette.Gold, Color.clear);
     }
 }

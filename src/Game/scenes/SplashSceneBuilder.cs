@@ -11,8 +11,7 @@ public static class SplashSceneBuilder
     /// <summary>Builds the splash under <paramref name="parent"/> (the scene's top level when null).</summary>
     public static void Build(Transform? parent)
     {
-        UiKit.AddCamera(parent);
-        var canvas = UiKit.AddBackdropCanvas(parent);
+        var canvas = UiKit.AddBackdropScreen(parent);
 
         var panel = UiKit.Node("Logo Panel", canvas.transform);
         panel.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(780, 440), new Vector2(0.5f, 0.5f));
@@ -42,8 +41,11 @@ public static class SplashSceneBuilder
     }
     // ---- the logo: a quadcopter drawn from shapes over the styled title ----
 
-    /// <summary>Draws the game's logo into <paramref name="parent"/>: the drone mark and the "DRONE RACER" title.</summary>
-    internal static RectTransform BuildLogo(Transform parent, float scale)
+    /// <summary>
+    /// Draws the game's logo into <paramref name="parent"/>: the drone mark and the "DRONE RACER" title,
+    /// 720x400 at <paramref name="scale"/> 1, centred; any screen may show it.
+    /// </summary>
+    public static RectTransform BuildLogo(Transform parent, float scale)
     {
         var logo = UiKit.Node("Logo", parent);
         logo.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 400), new Vector2(0.5f, 0.5f));

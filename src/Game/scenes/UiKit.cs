@@ -32,6 +32,13 @@ public static class UiKit
         return camera;
     }
 
+    /// <summary>The start of a scene that is only UI: a night camera and the backdrop canvas, returned to fill.</summary>
+    public static Canvas AddBackdropScreen(Transform? parent = null)
+    {
+        AddCamera(parent);
+        return AddBackdropCanvas(parent);
+    }
+
     /// <summary>A canvas "Canvas" whose first child is the night-to-dusk gradient behind everything.</summary>
     public static Canvas AddBackdropCanvas(Transform? parent = null)
     {
@@ -50,6 +57,22 @@ public static class UiKit
         var go = new GameObject(name, typeof(RectTransform));
         go.transform.SetParent(parent, false);
         return (RectTransform)go.transform;
+    }
+
+    /// <summary>An empty UI object placed by its <paramref name="anchor"/> in the parent (pivot defaults to the anchor).</summary>
+    public static RectTransform Node(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var rt = Node(name, parent);
+        rt.Place(anchor, position, size, pivot);
+        return rt;
+    }
+
+    /// <summary>An empty UI object that fills its parent, less the given insets.</summary>
+    public static RectTransform Fill(string name, Transform parent, float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        var rt = Node(name, parent);
+        rt.Stretch(left, bottom, right, top);
+        return rt;
     }
 
     /// <summary>An image on <paramref name="rt"/>: a sprite tinted by <paramref name="color"/>, or a flat rectangle.</summary>
@@ -131,6 +154,19 @@ public static class UiKit
         return card;
     }
 
+    /// <summary>
+    /// A dialog "<paramref name="name"/>": a dimming layer with a card of <paramref name="size"/> and, when
+    /// given, a title. Fill the card, then switch the layer off until the dialog is wanted.
+    /// </summary>
+    public static (RectTransform Layer, RectTransform Card) Dialog(string name, Transform root, Vector2 size, Vector2 position,
+        string? title = null, float titleY = -30)
+    {
+        var layer = Modal(name, root);
+        var card = Card(layer, size, position);
+        if (title is not null) Title(card, title, titleY);
+        return (layer, card);
+    }
+
     /// <summary>A card's title "<paramref name="title"/>" at <paramref name="y"/> from its top, underlined with a streak.</summary>
     public static void Title(Transform card, string title, float y)
     {
@@ -173,6 +209,27 @@ public static class UiKit
             text.Stretch(left: 26 + iconSize, right: 26 + iconSize);
             AddText(text, label, 30, TextAnchor.MiddleCenter, Color.white, UiPalette.SoftShadow);
         }
+        return button;
+    }
+
+    /// <summary>The size of a <see cref="Tile"/>.</summary>
+    public static readonly Vector2 TileSize = new(230, 250);
+
+    /// <summary>A square-ish choice tile "<paramref name="name"/>": a large icon over its label, as a button.</summary>
+    public static Button Tile(string name, Transform parent, Vector2 anchor, Vector2 position, string label, UiArt.Icon icon,
+        Action onClick, Vector2? pivot = null)
+    {
+        var rt = Node(name, parent, anchor, position, TileSize, pivot);
+        var bg = AddImage(rt, UiArt.Panel((int)TileSize.X, (int)TileSize.Y, 26, UiPalette.TileTop, UiPalette.TileBottom,
+            UiPalette.TileEdge, 2f, 0.1f), Color.white);
+        var button = rt.gameObject.AddComponent<Button>();
+        Tint(button, bg);
+        button.onClick.AddListener(onClick);
+
+        var ic = Node("Icon", rt, new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(130, 130), new Vector2(0.5f, 1));
+        AddIcon(ic, icon, 130, UiPalette.Accent);
+        var text = Node("Label", rt, new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(210, 50), new Vector2(0.5f, 0));
+        AddText(text, label, 34, TextAnchor.MiddleCenter, Color.white, UiPalette.Shadow);
         return button;
     }
 

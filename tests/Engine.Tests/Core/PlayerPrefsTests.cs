@@ -129,4 +129,55 @@ public class PlayerPrefsTests
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json")));
         Assert.Equal(new[] { "kept" }, doc.RootElement.GetProperty("entries").EnumerateObject().Select(p => p.Name));
     }
+
+    [Fact]
+    public void A_store_that_starts_with_a_byte_order_mark_is_read()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Dir, "prefs.json"), "{\"version\":1,\"entries\":{\"a\":{\"type\":\"int\",\"value\":3}}}",
+            new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        using var world = TestWorld.Create(dataDir: folder.Dir);
+
+        Assert.Equal(3, PlayerPrefs.GetInt("a"));
+        Assert.Empty(Directory.GetFiles(folder.Dir, "*.corrupt*"));
+        Assert.DoesNotContain(world.Log.Entries, e => e.Type != LogType.Log);
+    }
+
+    [Fact]
+    public void Corrupt_stores_moved_aside_within_the_same_second_all_survive()
+    {
+        using var folder = new TempFolder();
+        var file = Path.Combine(folder.Dir, "prefs.json");
+        // what earlier runs moved aside, under every name this second and the next few could give
+        var start = DateTime.UtcNow;
+        var earlier = Enumerable.Range(0, 5).Select(s => file + ".corrupt-" + start.AddSeconds(s).ToString("yyyyMMddHHmmss")).ToList();
+        foreach (var name in earlier) File.WriteAllText(name, "earlier");
+
+        for (int run = 0; run < 2; run++)
+        {
+            File.WriteAllText(file, "{ torn " + run);
+            using var world = TestWorld.Create(dataDir: folder.Dir);
+        }
+
+        Assert.All(earlier, name => Assert.Equal("earlier", File.ReadAllText(name)));
+        var kept = Directory.GetFiles(folder.Dir, "prefs.json.corrupt*").Select(File.ReadAllText).Where(t => t != "earlier");
+        Assert.Equal(new[] { "{ torn 0", "{ torn 1" }, kept.Order());
+    }
+
+    [Fact]
+    public void A_complete_temporary_file_with_no_store_beside_it_is_recovered()
+    {
+        using var folder = new TempFolder();
+        var file = Path.Combine(folder.Dir, "prefs.json");
+        // a crash after the first write reached the disk, before it was renamed into place
+        File.WriteAllText(file + ".tmp", "{\"version\":1,\"entries\":{\"a\":{\"type\":\"int\",\"value\":3}}}");
+
+        using (TestWorld.Create(dataDir: folder.Dir)) Assert.Equal(3, PlayerPrefs.GetInt("a"));
+
+        Assert.True(File.Exists(file));
+        Assert.False(File.Exists(file + ".tmp"));
+        using var next = TestWorld.Create(dataDir: folder.Dir);
+        Assert.Equal(3, PlayerPrefs.GetInt("a"));
+    }
 }

@@ -20,4 +20,26 @@ public class WorldTests
         using (TestWorld.Create(dataDir: given.Dir)) PlayerPrefs.SetInt("Laps", 3);
         Assert.True(File.Exists(Path.Combine(given.Dir, "prefs.json")));
     }
+
+    [Fact]
+    public void Shutdown_disables_and_destroys_every_object_the_surviving_ones_too()
+    {
+        using var world = TestWorld.Create();
+        var log = new List<string>();
+        world.Load(() =>
+        {
+            new GameObject("Scene").AddComponent<Probe>().log = log;
+            var keeper = new GameObject("Keeper").AddComponent<Probe>();
+            keeper.log = log;
+            Object.DontDestroyOnLoad(keeper.gameObject);
+            return keeper;
+        });
+        world.Step();
+        log.Clear();
+
+        world.Shutdown();
+
+        Assert.Equal(new[] { "Keeper.OnDestroy", "Keeper.OnDisable", "Scene.OnDestroy", "Scene.OnDisable" }, log.Order());
+        Assert.Empty(Object.FindObjectsOfType<Probe>());
+    }
 }

@@ -48,6 +48,19 @@ public class RecorderTests
         Assert.Equal(lines, File.ReadAllLines(SavedPath(world)).Length);
     }
 
+    [Fact]
+    public void A_flight_still_being_recorded_when_the_run_ends_is_saved()
+    {
+        using var world = NewWorld();
+        var (_, _, recorder) = Rig(world);
+
+        recorder.StartRecording();
+        world.Step(4);
+        world.Shutdown();
+
+        Assert.Equal(3, File.ReadAllLines(SavedPath(world)).Length);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(3)]

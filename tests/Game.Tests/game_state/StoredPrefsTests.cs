@@ -160,4 +160,26 @@ public class StoredPrefsTests
         PlayerPrefs.SetInt(PrefKeys.CurrentTrack, 1);
         Assert.Equal(1, StoredPrefs.GetInt(PrefKeys.CurrentTrack));
     }
+
+    [Theory]
+    [InlineData("{\"type\":\"float\",\"value\":0.25}", 0.25f)]
+    [InlineData("{\"type\":\"float\",\"value\":0}", 0f)]
+    [InlineData("{\"type\":\"int\",\"value\":0}", 1f)]
+    [InlineData("{\"type\":\"string\",\"value\":\"0.5\"}", 1f)]
+    [InlineData("{\"type\":\"float\",\"value\":\"NaN\"}", 1f)]
+    [InlineData("{\"type\":\"float\",\"value\":1e39}", 1f)]
+    [InlineData("{\"type\":\"float\",\"value\":\"-Infinity\"}", 1f)]
+    [InlineData("{\"type\":\"float\",\"value\":-3}", 0f)]
+    [InlineData("{\"type\":\"float\",\"value\":2.5}", 1f)]
+    public void A_stored_volume_of_another_type_or_out_of_range_reads_as_the_default_or_clamped(string entry, float volume)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Dir, "prefs.json"),
+            "{\"version\":1,\"entries\":{\"CURRENT_TRACK\":{\"type\":\"int\",\"value\":5},\"MasterVolume\":" + entry + "}}");
+
+        using var world = new World(new WorldOptions { DataDir = folder.Dir, EchoLog = false });
+
+        Assert.Equal(volume, StoredPrefs.MasterVolume);
+        Assert.Equal(5, StoredPrefs.GetInt(PrefKeys.CurrentTrack));
+    }
 }
