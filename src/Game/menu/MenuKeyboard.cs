@@ -57,7 +57,7 @@ public class MenuKeyboard : MonoBehaviour
     private Screen Current()
     {
         var m = menu!;
-        if (quitPrompt && quitPrompt!.isOpen) return Screen.Quit;
+        if (quitPrompt && quitPrompt!.IsOpen) return Screen.Quit;
         // the settings and other generic panels handle their own keys
         if (m.state is not (MenuManager.State.VehicleSelect or MenuManager.State.TrackSelect)) return Screen.None;
         if (Open(m.winPanel)) return Screen.Award;

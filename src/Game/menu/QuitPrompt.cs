@@ -4,7 +4,7 @@ public class QuitPrompt : MonoBehaviour
     public GameObject? panel;
     public Button? stayButton;
 
-    public bool isOpen => panel && panel!.activeSelf;
+    public bool IsOpen => panel && panel!.activeSelf;
 
     public void Open()
     {

@@ -1,3 +1,4 @@
+using DroneRacer.Game.Platform;
 using Vekt;
 
 namespace DroneRacer.Game.Tests;
@@ -21,6 +22,21 @@ internal static class GameLaunch
         menu.trackIndex = track;
         menu.StartRace();
         return menu;
+    }
+
+    /// <summary>
+    /// Waits a few seconds for a full-screen house ad (Next and Restart ask for one) and, when one
+    /// shows, closes it with Enter as soon as it may close. False when none showed.
+    /// </summary>
+    public static bool CloseFullScreenAd(World world, float waitSeconds = 5f)
+    {
+        int frames = (int)(waitSeconds / world.Options.FixedFrameTime);
+        if (!world.StepUntil(() => Object.FindObjectOfType<HouseAdCard>(), frames)) return false;
+        var card = Object.FindObjectOfType<HouseAdCard>()!;
+        Assert.True(world.StepUntil(() => card.Closable, frames * 4));
+        Tap(world, KeyCode.Return);
+        Assert.Null(Object.FindObjectOfType<HouseAdCard>());
+        return true;
     }
 
     /// <summary>Presses and releases a key, a frame each.</summary>

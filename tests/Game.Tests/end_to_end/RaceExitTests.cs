@@ -32,6 +32,8 @@ public class RaceExitTests
         world.Step(120);
         RaceUI.instance!.OnNextClick();
         world.Step(5);
+        // the first full-screen ad of a run is skipped (the Restart's); this one is closed as a player would
+        Assert.True(GameLaunch.CloseFullScreenAd(world));
         var menu = Object.FindObjectOfType<MenuManager>()!;
         Assert.True(menu.track_selection!.activeInHierarchy);
         menu.StartRace();
