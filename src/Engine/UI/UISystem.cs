@@ -28,6 +28,7 @@ public sealed class UISystem
     internal UISystem(World world) => this.world = world;
 
     public IReadOnlyList<UIDrawCommand> Commands => commands;
+    internal List<UIDrawCommand> DrawList => commands;
     internal IReadOnlyList<TouchButton> TouchButtons => touchButtons;
     public Selectable? Selected => selected;
     public Selectable? Hovered => hovered;
