@@ -21,7 +21,9 @@ public class MenuDetails : MonoBehaviour
     public Color pipWon = new(0.3f, 0.92f, 0.55f);
     public Color pipLocked = new(1, 1, 1, 0.2f);
     public RectTransform? cups;
+    /// <summary>From the right edge's middle, where the track card stands.</summary>
     public Vector2 cupsOverCard;
+    /// <summary>From the screen's middle.</summary>
     public Vector2 cupsOverAward;
     /// <summary>The cups are drawn for the award; over the card they stand smaller.</summary>
     public float cupsCardScale = 0.5f;
@@ -58,7 +60,8 @@ public class MenuDetails : MonoBehaviour
         if (cups)
         {
             bool award = m.winPanel && m.winPanel!.activeSelf;
-            cups!.anchoredPosition = award ? cupsOverAward : cupsOverCard;
+            cups!.anchorMin = cups.anchorMax = award ? new Vector2(0.5f, 0.5f) : new Vector2(1f, 0.5f);
+            cups.anchoredPosition = award ? cupsOverAward : cupsOverCard;
             float s = award ? 1f : cupsCardScale;
             cups.localScale = new Vector3(s, s, 1f);
         }
