@@ -39,7 +39,7 @@ public static class Program
         var stats = new FrameStats(o.Frames);
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         GameScenes.RegisterAll();
-        world.Scenes.LoadNow(GameScenes.FirstScene);
+        world.Scenes.LoadNow(FirstScene(o));
         for (int frame = 0; (o.Frames is not int n || frame < n) && !world.QuitRequested; frame++)
         {
             stats.BeginFrame();
@@ -77,7 +77,7 @@ public static class Program
         var pacing = new FramePacing();
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         GameScenes.RegisterAll();
-        world.Scenes.LoadNow(GameScenes.FirstScene);
+        world.Scenes.LoadNow(FirstScene(o));
 
         // loop: the engine frame (drawing happens inside it), then present
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -113,6 +113,14 @@ public static class Program
         audio.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>The splash, or the still view over a track when one is asked for.</summary>
+    private static string FirstScene(CommandLine o)
+    {
+        if (o.Track is not int track) return GameScenes.FirstScene;
+        TrackViewSceneBuilder.Register(track - 1);
+        return TrackViewSceneBuilder.SceneName(track - 1);
     }
 
     private static void SaveScreenshot(string path)

@@ -21,7 +21,7 @@ static class TrackRivals
     [
         [1.52, 1.40, 1.28],
         [1.26, 1.18, 1.115],
-        [1.10, 1.06, 1.03],
+        [1.10, 1.065, 1.04],
     ];
 
     /// <summary>How each rival flies, before its pace is set: on the higher cups they turn earlier and brake later.</summary>
@@ -30,7 +30,9 @@ static class TrackRivals
         var best = AutopilotSkill.Best;
         float anticipation = 3f + 2f * cup;
         float brake = 12f - 2f * cup;
-        (float right, float up)[] lanes = [(-1.2f, -0.5f), (0f, 1.1f), (1.2f, -0.5f)];
+        // through each gate in a lane of its own, above or below the player's line in the middle: the
+        // drones are flat, so a little height keeps them apart when the player overtakes
+        (float right, float up)[] lanes = [(-0.9f, -0.6f), (0f, 0.9f), (0.9f, -0.6f)];
         string[] names = ["Red", "Yellow", "Blue"];
         return best with
         {
