@@ -60,23 +60,35 @@ static class TrackRivals
         {
             double target = Targets[cup][rival];
             var style = Style(cup, rival);
-            float pace = (float)(1 / target);
+            // the pace for the time asked: proportional steps, then halving the bracket once the time
+            // has been both over and under (a graze on a gate frame can make the time jump)
+            float pace = (float)(1 / target), slow = 0f, fast = float.MaxValue;
             CourseFlight.Result flight = null!;
-            double ratio = 0;
-            for (int attempt = 0; attempt < 6; attempt++)
+            double ratio = double.MaxValue;
+            float chosenPace = pace;
+            var tries = new List<string>();
+            for (int attempt = 0; attempt < 8; attempt++)
             {
-                flight = CourseFlight.Fly(track, style.At(style.Name, pace), Grid[rival], dataFolder, workFolder);
-                ratio = (flight.FinishFrame - CourseFlight.EarlyStart) / 60.0 / best;
-                if (Math.Abs(ratio - target) < 0.012)
+                var tried = CourseFlight.Fly(track, style.At(style.Name, pace), Grid[rival], dataFolder, workFolder);
+                double r = (tried.FinishFrame - CourseFlight.EarlyStart) / 60.0 / best;
+                tries.Add(string.Create(CultureInfo.InvariantCulture, $"{pace:F3}->{r:F3}"));
+                if (Math.Abs(r - target) < Math.Abs(ratio - target))
+                    (flight, ratio, chosenPace) = (tried, r, pace);
+                if (Math.Abs(r - target) < 0.012)
                     break;
+                if (r > target) slow = Math.Max(slow, pace);
+                else fast = Math.Min(fast, pace);
                 // a lap's time goes about with the inverse of the pace
-                pace = Math.Clamp(pace * (float)(ratio / target), 0.3f, 1.1f);
+                float next = pace * (float)(r / target);
+                if (slow > 0f && fast < float.MaxValue && (next <= slow || next >= fast))
+                    next = (slow + fast) / 2;
+                pace = Math.Clamp(next, 0.3f, 1.1f);
             }
             string file = Path.Combine(dataFolder, "Skylogger", style.Name + (track + 1) + ".txt");
             File.WriteAllText(file, flight.Record);
             if (flight.WrongGates > 0 || flight.Contacts != "none")
                 notes.Add(string.Create(invariant, $"{style.Name}: wrong gates {flight.WrongGates}, contacts {flight.Contacts}"));
-            notes.Add(string.Create(invariant, $"{style.Name}: pace {pace:F3}, {ratio:F3} of best (aimed at {target:F3})"));
+            notes.Add(string.Create(invariant, $"{style.Name}: pace {chosenPace:F3}, {ratio:F3} of best (aimed at {target:F3}; tried {string.Join(" ", tries)})"));
         }
         return new Made(best, notes);
     }
