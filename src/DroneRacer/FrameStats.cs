@@ -7,47 +7,62 @@ namespace DroneRacer;
 /// Frame times (work only: the wait for the frame-rate cap is not counted) and managed allocations
 /// of the frames since the last scene load, after a short warm-up: loading a scene, uploading its
 /// meshes and compiling shaders are one-off costs, not what a frame of that scene costs.
+/// Times go into a fixed histogram, so a run of any length keeps the same small memory.
 /// </summary>
 internal sealed class FrameStats
 {
     private const int Warmup = 30;
+    // 10 microsecond bins up to a quarter of a second; slower frames share the last bin
+    private const int BinsPerMs = 100;
+    private const int Bins = 25_000;
 
-    private double[] times;
+    private readonly int[] histogram = new int[Bins];
     private int count, frames, sinceLoad;
     private long startBytes;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private long frameStart;
-
-    public FrameStats(int? plannedFrames) => times = new double[Math.Max((plannedFrames ?? 4096) + 1, 16)];
 
     /// <summary>Starts the measurement over (the warm-up too).</summary>
     public void SceneLoaded()
     {
         sinceLoad = 0;
         count = 0;
+        Array.Clear(histogram);
     }
 
     public void BeginFrame() => frameStart = clock.ElapsedTicks;
 
     /// <summary>Ends the measured part of a frame.</summary>
-    public void EndFrame()
+    public void EndFrame() => Record((clock.ElapsedTicks - frameStart) * 1000.0 / Stopwatch.Frequency);
+
+    /// <summary>Counts one frame that took <paramref name="ms"/> milliseconds of work.</summary>
+    public void Record(double ms)
     {
-        long now = clock.ElapsedTicks;
         frames++;
         sinceLoad++;
         if (sinceLoad == Warmup) startBytes = GC.GetAllocatedBytesForCurrentThread();
         if (sinceLoad <= Warmup) return;
-        if (count == times.Length) Array.Resize(ref times, times.Length * 2);
-        times[count++] = (now - frameStart) * 1000.0 / Stopwatch.Frequency;
+        histogram[(int)Math.Clamp(ms * BinsPerMs, 0, Bins - 1)]++;
+        count++;
+    }
+
+    /// <summary>The time of the frame at sorted position <paramref name="rank"/>, down to its bin's 10 microseconds.</summary>
+    private double AtRank(int rank)
+    {
+        int seen = 0;
+        for (int bin = 0; bin < Bins; bin++)
+        {
+            seen += histogram[bin];
+            if (seen > rank) return (double)bin / BinsPerMs;
+        }
+        return 0;
     }
 
     public string Report()
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
-        var sorted = times.AsSpan(0, count).ToArray();
-        Array.Sort(sorted);
-        double median = count == 0 ? 0 : sorted[count / 2];
-        double p99 = count == 0 ? 0 : sorted[Math.Min(count - 1, (int)Math.Ceiling(count * 0.99) - 1)];
+        double median = count == 0 ? 0 : AtRank(count / 2);
+        double p99 = count == 0 ? 0 : AtRank(Math.Min(count - 1, (int)Math.Ceiling(count * 0.99) - 1));
         var ci = CultureInfo.InvariantCulture;
         return string.Join(Environment.NewLine,
             $"frames: {frames}",

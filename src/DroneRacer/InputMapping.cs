@@ -1,4 +1,5 @@
 using DroneRacer.Engine;
+using DroneRacer.Game;
 using Raylib_cs;
 
 namespace DroneRacer;
@@ -21,14 +22,29 @@ internal static class InputMapping
         (GamepadButton.MiddleLeft, 6), (GamepadButton.MiddleRight, 7),
         (GamepadButton.LeftThumb, 8), (GamepadButton.RightThumb, 9),
         (GamepadButton.Middle, 12),
-        (GamepadButton.LeftTrigger2, 13), (GamepadButton.RightTrigger2, 14),
+        (GamepadButton.LeftTrigger2, KeyBindings.PadIndex(KeyBindings.PadDownward)),
+        (GamepadButton.RightTrigger2, KeyBindings.PadIndex(KeyBindings.PadUpward)),
         (GamepadButton.LeftFaceUp, 15), (GamepadButton.LeftFaceDown, 16),
         (GamepadButton.LeftFaceLeft, 17), (GamepadButton.LeftFaceRight, 18),
     ];
 
-    public const string Horizontal = "Horizontal", Vertical = "Vertical";
-    public const string HorizontalRight = "Horizontal_Right", UpDown = "Horizontal_UpDown";
-    public const string DPadX = "dPad_X", DPadY = "dPad_Y";
+    /// <summary>How many key presses the window library queues between two polls.</summary>
+    public const int MaxPressedPerPoll = 16;
+
+    /// <summary>
+    /// The keys held now, and those pressed since the last poll even when already released: a tap
+    /// shorter than a frame (press and release between two polls) still counts as held for one frame.
+    /// </summary>
+    public static void CollectKeys(HashSet<KeyCode> keys, Func<KeyboardKey, bool> isDown, ReadOnlySpan<KeyboardKey> pressed)
+    {
+        keys.Clear();
+        foreach (var (code, key) in Keys)
+            if (isDown(key) || pressed.Contains(key)) keys.Add(code);
+    }
+
+    public const string Horizontal = KeyBindings.LeftStickX, Vertical = KeyBindings.LeftStickY;
+    public const string HorizontalRight = KeyBindings.RightStickX, UpDown = KeyBindings.RightStickY;
+    public const string DPadX = KeyBindings.DPadX, DPadY = KeyBindings.DPadY;
 
     private static (KeyCode, KeyboardKey)[] BuildKeys()
     {

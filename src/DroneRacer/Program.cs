@@ -7,6 +7,8 @@ namespace DroneRacer;
 /// <summary>Command line, then the window's main loop (or the headless loop).</summary>
 public static class Program
 {
+    private const string NoWindow = "DroneRacer: could not open a window (is DISPLAY set? --headless runs without one)";
+
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out string? error);
@@ -21,7 +23,14 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+        string dataDir = DataDir(options);
+        if (!DataFolder.TryPrepare(dataDir, out string? problem))
+        {
+            Console.Error.WriteLine($"DroneRacer: cannot use the data folder {dataDir}: {problem} (choose another with --data-dir DIR or XDG_DATA_HOME)");
+            return 1;
+        }
+        using var stop = new StopSignal();
+        return options.Headless ? RunHeadless(options, dataDir, stop) : RunWindow(options, dataDir, stop);
     }
 
     private static string DataDir(CommandLine o)
@@ -32,33 +41,39 @@ public static class Program
         return Path.Combine(root, "DroneRacer");
     }
 
-    private static int RunHeadless(CommandLine o)
+    private static int RunHeadless(CommandLine o, string dataDir, StopSignal stop)
     {
         if (o.Screenshot != null) Console.Error.WriteLine("DroneRacer: --screenshot needs a window; ignored with --headless");
-        using var world = new World(new WorldOptions { DataDir = DataDir(o), Platform = new HeadlessPlatform(), FixedFrameTime = 1f / 60f });
-        var stats = new FrameStats(o.Frames);
+        using var world = new World(new WorldOptions { DataDir = dataDir, Platform = new HeadlessPlatform(), FixedFrameTime = 1f / 60f });
+        var stats = new FrameStats();
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         GameScenes.RegisterAll();
         world.Scenes.LoadNow(FirstScene(o));
-        for (int frame = 0; (o.Frames is not int n || frame < n) && !world.QuitRequested; frame++)
+        for (int frame = 0; (o.Frames is not int n || frame < n) && !world.QuitRequested && !stop.Requested; frame++)
         {
             stats.BeginFrame();
             world.RunFrame(world.Options.FixedFrameTime);
             stats.EndFrame();
         }
+        world.Shutdown();
         if (o.Stats) Console.WriteLine(stats.Report());
         return 0;
     }
 
-    private static int RunWindow(CommandLine o)
+    private static int RunWindow(CommandLine o, string dataDir, StopSignal stop)
     {
         // initialise
+        if (!DisplayCheck.Available())
+        {
+            Console.Error.WriteLine(NoWindow);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(o.Width, o.Height, "Drone Racer");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("DroneRacer: could not open a window (is DISPLAY set? --headless runs without one)");
+            Console.Error.WriteLine(NoWindow);
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -71,19 +86,20 @@ public static class Program
         }
         var audio = new RaylibAudio();
         var platform = new RaylibPlatform();
-        var world = new World(new WorldOptions { DataDir = DataDir(o), Platform = platform, Audio = audio });
+        var world = new World(new WorldOptions { DataDir = dataDir, Platform = platform, Audio = audio });
+        platform.ScreenshotFolder = world.DataDir;
         if (!audio.Available) Debug.Log(RaylibAudio.SilentMessage);
-        var stats = new FrameStats(o.Frames);
+        var stats = new FrameStats();
         var pacing = new FramePacing();
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         GameScenes.RegisterAll();
         world.Scenes.LoadNow(FirstScene(o));
 
-        // loop: the engine frame (drawing happens inside it), then present
+        // loop: the engine frame (it polls input and draws), then present
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds - 1.0 / 60.0;
         int frame = 0;
-        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested && !stop.Requested)
         {
             stats.BeginFrame();
             double now = clock.Elapsed.TotalSeconds;
@@ -96,17 +112,14 @@ public static class Program
             audio.Pump();
 
             bool lastFrame = o.Frames is int n && frame >= n;
-            Rlgl.DrawRenderBatchActive();
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Path.Combine(world.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-            if (lastFrame && o.Screenshot != null) SaveScreenshot(o.Screenshot);
-            Raylib.SwapScreenBuffer();
+            platform.Present(lastFrame ? o.Screenshot : null);
             stats.EndFrame();
             pacing.Wait(clock.Elapsed.TotalSeconds - now);
-            Raylib.PollInputEvents();
             if (lastFrame) break;
         }
 
         // de-initialise
+        world.Shutdown();
         if (o.Stats) Console.WriteLine(stats.Report());
         world.Dispose();
         platform.Dispose();
@@ -121,11 +134,5 @@ public static class Program
         if (o.Track is not int track) return GameScenes.FirstScene;
         TrackViewSceneBuilder.Register(track - 1);
         return TrackViewSceneBuilder.SceneName(track - 1);
-    }
-
-    private static void SaveScreenshot(string path)
-    {
-        if (Screenshot.Save(path)) Debug.Log("Screenshot saved: " + Path.GetFullPath(path));
-        else Debug.LogWarning("Screenshot could not be saved: " + path);
     }
 }

@@ -24,27 +24,14 @@ internal static class GameProcess
         }
     }
 
-    /// <summary>Runs the game with <paramref name="args"/>; under xvfb-run when <paramref name="underXvfb"/>.</summary>
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false)
+    /// <summary>
+    /// Runs the game with <paramref name="args"/>; under xvfb-run when <paramref name="underXvfb"/>;
+    /// <paramref name="environment"/> sets variables (null removes one).
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var psi = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (underXvfb)
-        {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
-        }
-        psi.ArgumentList.Add(ExecutablePath);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        if (withoutDisplay)
-        {
-            psi.Environment.Remove("DISPLAY");
-            psi.Environment.Remove("WAYLAND_DISPLAY");
-        }
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start " + psi.FileName);
+        using var p = Process.Start(StartInfo(args, underXvfb, withoutDisplay, environment)) ?? throw new InvalidOperationException("could not start the game");
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(Limit))
@@ -54,6 +41,108 @@ internal static class GameProcess
         }
         p.WaitForExit();
         return new Result(p.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>Starts the game with no display and without waiting for it, for runs the test itself ends.</summary>
+    public static Running Start(IEnumerable<string> args) => new(Process.Start(StartInfo(args, false, true, null)) ?? throw new InvalidOperationException("could not start the game"));
+
+    /// <summary>A game process the test talks to: waits for lines it prints, sends it signals.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process process;
+        private readonly System.Text.StringBuilder output = new();
+        private readonly Task<string> error;
+
+        internal Running(Process process)
+        {
+            this.process = process;
+            error = process.StandardError.ReadToEndAsync();
+        }
+
+        /// <summary>Reads what the game prints until a line holds <paramref name="text"/>.</summary>
+        public void WaitForLine(string text)
+        {
+            var read = Task.Run(() =>
+            {
+                while (process.StandardOutput.ReadLine() is { } line)
+                {
+                    output.AppendLine(line);
+                    if (line.Contains(text, StringComparison.Ordinal)) return true;
+                }
+                return false;
+            });
+            if (!read.Wait(Limit)) throw new TimeoutException($"the game printed no line with '{text}' within {Limit.TotalMinutes} minutes");
+            if (!read.Result) throw new InvalidOperationException($"the game ended without printing '{text}':\n{output}");
+        }
+
+        public void Signal(int signal)
+        {
+            if (kill(process.Id, signal) != 0) throw new InvalidOperationException("could not signal the game");
+        }
+
+        public Result WaitForExit()
+        {
+            var rest = process.StandardOutput.ReadToEndAsync();
+            if (!process.WaitForExit(Limit))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"the game did not exit within {Limit.TotalMinutes} minutes");
+            }
+            process.WaitForExit();
+            return new Result(process.ExitCode, output + rest.Result, error.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        private static extern int kill(int pid, int sig);
+    }
+
+    private static int nextDisplay = 200 + Environment.ProcessId % 400 * 8;
+
+    /// <summary>
+    /// A display number no X server holds: xvfb-run -a probes and starts in two steps, so two runs
+    /// started together can pick the same one and one of them fails to open its display.
+    /// </summary>
+    private static int FreeDisplayNumber()
+    {
+        while (true)
+        {
+            int n = Interlocked.Increment(ref nextDisplay);
+            if (n > 5000) n = Interlocked.Exchange(ref nextDisplay, 200);
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
+        }
+    }
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, bool underXvfb, bool withoutDisplay, IReadOnlyDictionary<string, string?>? environment)
+    {
+        var psi = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (underXvfb)
+        {
+            foreach (var a in new[] { "-n", FreeDisplayNumber().ToString(), "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        psi.ArgumentList.Add(ExecutablePath);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (withoutDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
+        return psi;
     }
 
     public static bool XvfbInstalled =>

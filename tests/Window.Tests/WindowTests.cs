@@ -66,4 +66,58 @@ public sealed class WindowTests : IDisposable
         foreach (var flag in new[] { "--data-dir DIR", "--size WxH", "--fullscreen", "--frames N", "--screenshot PATH", "--headless", "--stats", "--help" })
             Assert.Contains(flag, run.Output);
     }
+
+    [Theory]
+    [InlineData("file", null)]
+    [InlineData("file/under/it", null)]
+    [InlineData("/sys", null)]
+    [InlineData("/sys/DroneRacer", null)]
+    [InlineData(null, "file")]
+    public void A_data_folder_that_cannot_be_made_or_written_gives_one_line_and_exit_1(string? dataDirArg, string? xdgDataHome)
+    {
+        // "file" is a file in this test's folder; /sys takes no new files, whoever runs the test
+        File.WriteAllText(Path.Combine(dataDir, "file"), "not a folder");
+        string Place(string p) => p.StartsWith('/') ? p : Path.Combine(dataDir, p);
+        var args = new List<string> { "--headless", "--frames", "5" };
+        if (dataDirArg != null) args.AddRange(["--data-dir", Place(dataDirArg)]);
+        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdgDataHome is null ? null : Place(xdgDataHome) };
+
+        var run = GameProcess.Run(args, withoutDisplay: true, environment: environment);
+
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("DroneRacer: cannot use the data folder ", line);
+        Assert.DoesNotContain("   at ", run.Error);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4321")]
+    public void Without_a_display_server_the_window_run_says_so_and_exits_with_1(string? display)
+    {
+        var run = GameProcess.Run(["--frames", "5", "--data-dir", dataDir], withoutDisplay: true,
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = display });
+
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.Contains("could not open a window", run.Error);
+        Assert.Contains("--headless runs without one", run.Error);
+    }
+
+    [Theory]
+    [InlineData(2)]  // SIGINT, as Ctrl+C sends
+    [InlineData(15)] // SIGTERM
+    public void A_headless_run_without_a_frame_count_stops_cleanly_on_a_signal(int signal)
+    {
+        using var game = GameProcess.Start(["--headless", "--stats", "--data-dir", dataDir]);
+        // the game scene's menu has started on the garage: the frame loop is running
+        game.WaitForLine("SetVehicle: 0");
+
+        game.Signal(signal);
+        var run = game.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.Matches(@"frames: \d+", run.Output);
+        Assert.Matches(@"p99 frame ms: \d+\.\d\d", run.Output);
+        Assert.True(File.Exists(Path.Combine(dataDir, "Player.log")));
+    }
 }

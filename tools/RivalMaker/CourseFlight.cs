@@ -43,10 +43,7 @@ static class CourseFlight
             DataDir = Directory.CreateDirectory(Path.Combine(workFolder, Path.GetRandomFileName())).FullName,
             StreamingAssetsPath = dataFolder,
         });
-        world.Scenes.Register(GameScenes.Game, GameSceneBuilder.Build);
-        world.Scenes.LoadNow(GameScenes.Game);
-        world.Step();
-        var course = CourseBuilder.SwitchTo(track);
+        var course = Launch.Race(world, track);
 
         var me = GameObject.Find("MyDrone")!;
         var grid = GameObject.Find(gridDrone)!.transform;
@@ -56,7 +53,7 @@ static class CourseFlight
         foreach (var (rival, _) in DroneBuilder.Rivals)
             GameObject.Find(rival)!.SetActive(false);
 
-        var pilot = Autopilot.Attach(me, course.root.transform, skill);
+        var pilot = Autopilot.Attach(me, course, skill);
         var contacts = me.AddComponent<ContactLog>();
 
         // wait for the start like a player, or let the drone settle on its pad

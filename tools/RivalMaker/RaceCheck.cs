@@ -28,11 +28,8 @@ static class RaceCheck
                 DataDir = work.FullName,
                 StreamingAssetsPath = dataFolder,
             });
-            world.Scenes.Register(GameScenes.Game, GameSceneBuilder.Build);
-            world.Scenes.LoadNow(GameScenes.Game);
-            world.Step();
-            var course = CourseBuilder.SwitchTo(track);
-            int lastGate = course.gates.Length - 1;
+            var course = Launch.Race(world, track);
+            int lastGate = course.childCount - 1;
 
             var rivals = DroneBuilder.Rivals.Select(r => new Rival(r.Name, [], -1)).ToArray();
             var finish = new int[rivals.Length];
@@ -55,7 +52,7 @@ static class RaceCheck
                 }
             }
             var errors = world.Log.Entries.Where(e => e.Type is LogType.Error or LogType.Exception).Select(e => e.Message).ToList();
-            return new Outcome(go, course.gates.Length, rivals.Select((r, i) => r with { FinishFrame = finish[i] }).ToArray(), errors);
+            return new Outcome(go, course.childCount, rivals.Select((r, i) => r with { FinishFrame = finish[i] }).ToArray(), errors);
         }
         finally
         {

@@ -44,6 +44,8 @@ static class TrackRivals
         };
     }
 
+    const double Tolerance = 0.012;
+
     static readonly string[] Grid = ["RedDrone", "YellowDrone", "BlueDrone"];
 
     public static Made Make(int track, string dataFolder, string workFolder)
@@ -67,14 +69,20 @@ static class TrackRivals
             double ratio = double.MaxValue;
             float chosenPace = pace;
             var tries = new List<string>();
-            for (int attempt = 0; attempt < 8; attempt++)
+            double Try(float p)
             {
-                var tried = CourseFlight.Fly(track, style.At(style.Name, pace), Grid[rival], dataFolder, workFolder);
+                var tried = CourseFlight.Fly(track, style.At(style.Name, p), Grid[rival], dataFolder, workFolder);
                 double r = (tried.FinishFrame - CourseFlight.EarlyStart) / 60.0 / best;
-                tries.Add(string.Create(CultureInfo.InvariantCulture, $"{pace:F3}->{r:F3}"));
+                tries.Add(string.Create(CultureInfo.InvariantCulture, $"{p:F3}->{r:F3}"));
                 if (Math.Abs(r - target) < Math.Abs(ratio - target))
-                    (flight, ratio, chosenPace) = (tried, r, pace);
-                if (Math.Abs(r - target) < 0.012)
+                    (flight, ratio, chosenPace) = (tried, r, p);
+                return r;
+            }
+            bool Close(double r) => Math.Abs(r - target) < Tolerance;
+            for (int attempt = 0; attempt < 6; attempt++)
+            {
+                double r = Try(pace);
+                if (Close(r))
                     break;
                 if (r > target) slow = Math.Max(slow, pace);
                 else fast = Math.Min(fast, pace);
@@ -84,6 +92,11 @@ static class TrackRivals
                     next = (slow + fast) / 2;
                 pace = Math.Clamp(next, 0.3f, 1.1f);
             }
+            // where the time jumps about, look round the closest pace in small steps
+            float around = chosenPace;
+            for (int k = 1; k <= 8 && Math.Abs(ratio - target) >= Tolerance; k++)
+                if (Close(Try(around * (1 - 0.008f * k))) || Close(Try(around * (1 + 0.008f * k))))
+                    break;
             string file = Path.Combine(dataFolder, "Skylogger", style.Name + (track + 1) + ".txt");
             File.WriteAllText(file, flight.Record);
             if (flight.WrongGates > 0 || flight.Contacts != "none")

@@ -9,5 +9,9 @@ public sealed class AudioListener : Behaviour
         set => World.Current.Audio.ListenerVolume = Mathf.Clamp01(value);
     }
 
-    public static bool pause { get; set; }
+    public static bool pause
+    {
+        get => World.Current.Audio.Paused;
+        set => World.Current.Audio.Paused = value;
+    }
 }

@@ -7,6 +7,7 @@ internal sealed class AppState
     public int QualityLevel = 3;
     public bool LastQualityExpensive;
     public int VSyncCount = 1;
+    public bool FullScreen;
 
     public AppState(SystemLanguage language) => Language = language;
 }

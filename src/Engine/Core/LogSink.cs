@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace DroneRacer.Engine;
 
 /// <summary>Log lines of a world: standard output, Player.log in the data folder, and memory for tests.</summary>
@@ -12,7 +14,8 @@ public sealed class LogSink : IDisposable
         this.echo = echo;
         try
         {
-            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            // replacement, not an exception, for text that is not valid UTF-16 (a lone surrogate)
+            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false, false)) { AutoFlush = true };
         }
         catch (Exception e)
         {
@@ -32,13 +35,15 @@ public sealed class LogSink : IDisposable
     {
         var entry = new LogEntry(type, message);
         entries.Add(entry);
+        string line = type == LogType.Log ? message : $"{type}: {message}";
+        // a log line that cannot be written is lost, never the frame that logged it
         if (echo)
         {
-            if (type == LogType.Log) Console.Out.WriteLine(message);
-            else Console.Out.WriteLine($"{type}: {message}");
+            try { Console.Out.WriteLine(line); }
+            catch (Exception e) when (e is IOException or EncoderFallbackException) { }
         }
-        try { file?.WriteLine(type == LogType.Log ? message : $"{type}: {message}"); }
-        catch (IOException) { }
+        try { file?.WriteLine(line); }
+        catch (Exception e) when (e is IOException or EncoderFallbackException or ObjectDisposedException) { }
         LineWritten?.Invoke(entry);
     }
 

@@ -21,33 +21,75 @@ internal sealed class PreferenceStore
 
     public string FilePath => path;
 
+    private static bool Unreadable(Exception e) =>
+        e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or IOException or UnauthorizedAccessException;
+
     private void Load()
     {
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path) && !RecoverTemporary()) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            foreach (var prop in doc.RootElement.GetProperty("entries").EnumerateObject())
-            {
-                var type = prop.Value.GetProperty("type").GetString();
-                var v = prop.Value.GetProperty("value");
-                values[prop.Name] = type switch
-                {
-                    "int" => v.GetInt32(),
-                    "float" => v.ValueKind == JsonValueKind.String ? ParseNonFinite(v.GetString()) : v.GetSingle(),
-                    "string" => v.GetString() ?? "",
-                    _ => throw new FormatException($"unknown type {type}"),
-                };
-            }
+            Parse(File.ReadAllBytes(path), values);
         }
-        catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or IOException)
+        catch (Exception e) when (Unreadable(e))
         {
             values.Clear();
-            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            try { File.Move(path, aside, overwrite: true); }
-            catch (IOException) { }
+            var aside = FreeName(path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss"));
+            try { File.Move(path, aside); }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { }
             log.Write(LogType.Warning, $"PlayerPrefs: {path} could not be read ({e.Message}); moved to {aside}, starting from defaults");
         }
+    }
+
+    /// <summary>
+    /// A crash between writing the first store and renaming it into place leaves a complete
+    /// temporary file and no store: that file is the store. True when it was put in place.
+    /// </summary>
+    private bool RecoverTemporary()
+    {
+        var tmp = path + ".tmp";
+        if (!File.Exists(tmp)) return false;
+        try
+        {
+            Parse(File.ReadAllBytes(tmp), new Dictionary<string, object>());
+            File.Move(tmp, path);
+        }
+        catch (Exception e) when (Unreadable(e))
+        {
+            return false;
+        }
+        log.Write(LogType.Log, $"PlayerPrefs: recovered {path} from the write a crash interrupted");
+        return true;
+    }
+
+    private static void Parse(byte[] bytes, Dictionary<string, object> into)
+    {
+        ReadOnlyMemory<byte> json = bytes;
+        // editors on some systems save UTF-8 with a byte order mark, which the JSON reader refuses
+        if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+        using var doc = JsonDocument.Parse(json);
+        foreach (var prop in doc.RootElement.GetProperty("entries").EnumerateObject())
+        {
+            var type = prop.Value.GetProperty("type").GetString();
+            var v = prop.Value.GetProperty("value");
+            into[prop.Name] = type switch
+            {
+                "int" => v.GetInt32(),
+                "float" => v.ValueKind == JsonValueKind.String ? ParseNonFinite(v.GetString()) : v.GetSingle(),
+                "string" => v.GetString() ?? "",
+                _ => throw new FormatException($"unknown type {type}"),
+            };
+        }
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary><paramref name="name"/>, or with "-2", "-3", ... after it when taken, so no earlier file is replaced.</summary>
+    private static string FreeName(string name)
+    {
+        string free = name;
+        for (int n = 2; File.Exists(free); n++) free = name + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return free;
     }
 
     private void Save()

@@ -87,6 +87,20 @@ public sealed class SceneSystem
         SceneLoaded?.Invoke(active.Handle);
     }
 
+    /// <summary>The end of a run: every scene goes, the one of surviving objects too, each object disabled and destroyed.</summary>
+    internal void UnloadAll()
+    {
+        foreach (var s in loaded.ToArray())
+        {
+            foreach (var root in s.Roots.ToArray()) world.Objects.DestroyNow(root);
+            s.Loaded = false;
+            loaded.Remove(s);
+        }
+        persistent = null;
+        world.Routines.KillAll();
+        world.Coroutines.ClearOrphans();
+    }
+
     internal void RequestLoad(string name) => pendingLoad = name;
 
     internal void RequestLoad(int buildIndex)

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace DroneRacer.Engine;
 
 /// <summary>
@@ -27,9 +29,14 @@ public sealed class World : IDisposable
     public readonly UISystem UI;
     internal readonly AppState App;
     internal readonly RenderState Render = new();
+    internal readonly RenderFrameBuilder FrameBuilder;
     /// <summary>The game's per-world singletons and event lists.</summary>
     public readonly WorldSlots Slots = new();
     internal System.Random Rng;
+
+    // a temporary data folder made for this world alone is removed with it
+    private readonly bool ownsDataDir;
+    private readonly CultureInfo? hostCulture;
 
     public bool QuitRequested { get; internal set; }
     public string DataDir { get; }
@@ -38,12 +45,18 @@ public sealed class World : IDisposable
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();
+        ownsDataDir = Options.DataDir == null;
         DataDir = Options.DataDir ?? Path.Combine(Path.GetTempPath(), "DroneRacer-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         StreamingAssetsPath = Options.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "data");
         Platform = Options.Platform ?? new HeadlessPlatform();
         Rng = new System.Random(Options.Seed);
         current = this;
+        if (Options.Culture is { } culture)
+        {
+            hostCulture = CultureInfo.CurrentCulture;
+            CultureInfo.CurrentCulture = culture;
+        }
         Log = new LogSink(Path.Combine(DataDir, "Player.log"), Options.EchoLog);
         Objects = new ObjectRegistry(this);
         Scenes = new SceneSystem(this);
@@ -54,11 +67,16 @@ public sealed class World : IDisposable
         Input = new InputManager(this);
         Prefs = new PreferenceStore(Path.Combine(DataDir, "prefs.json"), Log);
         UI = new UISystem(this);
+        FrameBuilder = new RenderFrameBuilder(this);
         App = new AppState(Options.Language ?? SystemLanguageInfo.FromEnvironment());
     }
 
     /// <summary>Makes this world the one the static facades use on this thread.</summary>
-    public void MakeCurrent() => current = this;
+    public void MakeCurrent()
+    {
+        current = this;
+        if (Options.Culture is { } culture) CultureInfo.CurrentCulture = culture;
+    }
 
     /// <summary>Runs <paramref name="frames"/> frames of the fixed frame time.</summary>
     public void Step(int frames = 1)
@@ -119,13 +137,23 @@ public sealed class World : IDisposable
         Audio.Update(Time.unscaledDeltaTime);
 
         UI.BuildDrawList();
-        Platform.Render(this);
+        Platform.Render(FrameBuilder.Build());
 
         Coroutines.ResumeEndOfFrame();
         Objects.FlushDestroyed();
 
         Scenes.ProcessLoads();
         Time.EndFrame();
+    }
+
+    /// <summary>
+    /// Ends the run as quitting the game does: every object, the surviving ones too, gets its
+    /// disable and destroy handlers, so what they write on the way out is written.
+    /// </summary>
+    public void Shutdown()
+    {
+        current = this;
+        Scenes.UnloadAll();
     }
 
     internal void Destroy(Object obj, float delay)
@@ -152,5 +180,11 @@ public sealed class World : IDisposable
         Log.Dispose();
         Slots.Clear();
         if (current == this) current = null;
+        if (hostCulture is not null) CultureInfo.CurrentCulture = hostCulture;
+        if (ownsDataDir)
+        {
+            try { Directory.Delete(DataDir, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 }

@@ -13,6 +13,8 @@ public sealed class WorldOptions
     public int Seed = 12345;
     /// <summary>Overrides the language read from the OS locale.</summary>
     public SystemLanguage? Language;
+    /// <summary>Number and date formatting the world runs under, as on a machine set to that locale; the thread's own comes back when the world is disposed.</summary>
+    public System.Globalization.CultureInfo? Culture;
     /// <summary>Echo log lines to standard output.</summary>
     public bool EchoLog = true;
 }

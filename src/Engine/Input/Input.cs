@@ -29,5 +29,5 @@ public static class Input
     public static Touch GetTouch(int index) => S.Current.Touches[index];
     public static Touch[] touches => S.Current.Touches.ToArray();
     public static bool touchSupported => true;
-    public static bool multiTouchEnabled { get; set; } = true;
+    public static bool multiTouchEnabled { get => S.MultiTouchEnabled; set => S.MultiTouchEnabled = value; }
 }

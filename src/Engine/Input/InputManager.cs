@@ -5,6 +5,7 @@ internal sealed class InputManager
     private readonly World world;
     public readonly InputState Current = new();
     private readonly InputState previous = new();
+    public bool MultiTouchEnabled = true;
 
     public InputManager(World world) => this.world = world;
 

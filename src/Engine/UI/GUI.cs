@@ -3,7 +3,12 @@ namespace DroneRacer.Engine;
 /// <summary>Immediate-mode drawing in screen pixels (origin top left); valid inside OnGUI only.</summary>
 public static class GUI
 {
-    public static Color color = Color.white;
+    /// <summary>Tint of what is drawn next; kept by the world until changed.</summary>
+    public static Color color
+    {
+        get => World.Current.UI.GuiColor;
+        set => World.Current.UI.GuiColor = value;
+    }
 
     public static void DrawTexture(Rect position, Texture2D? image)
     {

@@ -20,7 +20,7 @@ public sealed class InputField : Selectable
         set
         {
             var nv = value ?? "";
-            if (characterLimit > 0 && nv.Length > characterLimit) nv = nv[..characterLimit];
+            if (characterLimit > 0 && nv.Length > characterLimit) nv = nv[..Utf16.CutLength(nv, characterLimit)];
             if (nv == this.value) return;
             this.value = nv;
             Refresh();

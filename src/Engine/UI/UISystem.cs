@@ -19,6 +19,7 @@ public sealed class UISystem
     private readonly List<TouchButton> allTouchButtons = new();
     private readonly List<TouchButton> heldButtons = new();
     private Selectable? pressed;
+    internal Color GuiColor = Color.white;
     private Selectable? hovered;
     internal Selectable? selected;
     private bool inGui;
@@ -27,6 +28,7 @@ public sealed class UISystem
     internal UISystem(World world) => this.world = world;
 
     public IReadOnlyList<UIDrawCommand> Commands => commands;
+    internal List<UIDrawCommand> DrawList => commands;
     internal IReadOnlyList<TouchButton> TouchButtons => touchButtons;
     public Selectable? Selected => selected;
     public Selectable? Hovered => hovered;
@@ -289,7 +291,7 @@ public sealed class UISystem
             var text = field.text;
             foreach (var ch in typed)
                 if (!char.IsControl(ch)) text += ch;
-            if (input.Down(KeyCode.Backspace) && text.Length > 0) text = text[..^1];
+            if (input.Down(KeyCode.Backspace) && text.Length > 0) text = text[..Utf16.WithoutLast(text)];
             field.text = text;
             if (input.Down(KeyCode.Return) || input.Down(KeyCode.KeypadEnter) || input.Down(KeyCode.Escape)) field.DeactivateInputField();
             return;

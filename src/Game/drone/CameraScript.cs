@@ -1,4 +1,5 @@
 using System.Collections;
+using DroneRacer.Game;
 using Hoverkit.Physics;
 
 namespace Hoverkit.CameraMovement;
@@ -32,8 +33,8 @@ public class CameraScript : MonoBehaviour
     public bool useJoystickFreeMovementOnly;
     public string mouse_X_axisName = "Mouse X";
     public string mouse_Y_axisName = "Mouse Y";
-    public string dPad_X_axisName = "dPad_X";
-    public string dPad_Y_axisName = "dPad_Y";
+    public string dPad_X_axisName = KeyBindings.DPadX;
+    public string dPad_Y_axisName = KeyBindings.DPadY;
     public float mouseSensitvity = 100f;
     public float mouseFollowTime = 0.2f;
 
@@ -140,13 +141,6 @@ public class CameraScript : MonoBehaviour
     {
         if (freeMouseMovement)
         {
-            float dt = Time.deltaTime;
-            float p = (useJoystickFreeMovementOnly ? 0f : Input.GetAxis(mouse_Y_axisName)) * dt * mouseSensitvity;
-            float q = (useJoystickFreeMovementOnly ? 0f : Input.GetAxis(mouse_X_axisName)) * dt * mouseSensitvity;
-            if (p == 0f) p = Input.GetAxis(dPad_Y_axisName) * dt * mouseSensitvity;
-            if (q == 0f) q = Input.GetAxis(dPad_X_axisName) * dt * mouseSensitvity;
-            mouseXwanted -= p;
-            mouseYwanted += q;
             currentXPos = Mathf.SmoothDamp(currentXPos, mouseXwanted, ref xVelocity, mouseFollowTime);
             currentYPos = Mathf.SmoothDamp(currentYPos, mouseYwanted, ref yVelocity, mouseFollowTime);
             var flight = FlightModelOf(ourDrone);
@@ -167,9 +161,26 @@ public class CameraScript : MonoBehaviour
         }
     }
 
-    /// <summary>Scroll forward to come closer and lower; no limits.</summary>
+    /// <summary>
+    /// Free look's wanted angles, once per frame: the mouse moves them by its travel (scaled as on
+    /// a physics step of the fixed length), the d-pad by its hold time, so neither depends on the frame rate.
+    /// </summary>
+    public void FreeLookInput()
+    {
+        if (!freeMouseMovement || Time.timeScale == 0f) return;
+        float step = Time.fixedDeltaTime * mouseSensitvity, held = Time.deltaTime * mouseSensitvity;
+        float p = useJoystickFreeMovementOnly ? 0f : Input.GetAxis(mouse_Y_axisName) * step;
+        float q = useJoystickFreeMovementOnly ? 0f : Input.GetAxis(mouse_X_axisName) * step;
+        if (p == 0f) p = Input.GetAxis(dPad_Y_axisName) * held;
+        if (q == 0f) q = Input.GetAxis(dPad_X_axisName) * held;
+        mouseXwanted -= p;
+        mouseYwanted += q;
+    }
+
+    /// <summary>Scroll forward to come closer and lower; no limits. Once per frame, as the wheel is read per frame.</summary>
     public void ScrollMath()
     {
+        if (Time.timeScale == 0f) return;
         float s = Input.GetAxis("Mouse ScrollWheel");
         if (s == 0f) return;
         zScrollValue += s * zScrollAmountSensitivity;
@@ -199,9 +210,9 @@ public class CameraScript : MonoBehaviour
                 SetAll(canvasSelectButtons, true);
                 SetAll(canvasExitButtons, false);
             }
-            if (Input.GetKeyDown(KeyCode.Return)) Select();
-            if (Input.GetKeyDown(KeyCode.A) || Input.GetKeyDown(KeyCode.LeftArrow)) PressedLeft();
-            if (Input.GetKeyDown(KeyCode.D) || Input.GetKeyDown(KeyCode.RightArrow)) PressedRight();
+            if (Input.GetKeyDown(KeyBindings.Choose)) Select();
+            if (Input.GetKeyDown(KeyBindings.PreviousChoice) || Input.GetKeyDown(KeyBindings.PreviousChoiceAlt)) PressedLeft();
+            if (Input.GetKeyDown(KeyBindings.NextChoice) || Input.GetKeyDown(KeyBindings.NextChoiceAlt)) PressedRight();
         }
         else
         {
@@ -210,7 +221,7 @@ public class CameraScript : MonoBehaviour
                 SetAll(canvasSelectButtons, false);
                 SetAll(canvasExitButtons, true);
             }
-            if (Input.GetKeyDown(KeyCode.Escape)) pickedMyDrone = false;
+            if (Input.GetKeyDown(KeyBindings.LeaveChoice)) pickedMyDrone = false;
         }
     }
 

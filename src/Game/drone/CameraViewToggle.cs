@@ -1,9 +1,10 @@
+using DroneRacer.Game;
 using Hoverkit.CameraMovement;
 
 /// <summary>Switches the camera rig between the chase view and first person with a key.</summary>
 public class CameraViewToggle : MonoBehaviour
 {
-    public KeyCode key = KeyCode.C;
+    public KeyCode key = KeyBindings.CameraView;
     public CameraScript? rig;
 
     protected override void Awake()

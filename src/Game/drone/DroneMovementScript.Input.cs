@@ -1,3 +1,4 @@
+using DroneRacer.Game;
 using Hoverkit.CustomGUI;
 
 namespace Hoverkit.Physics;
@@ -28,14 +29,14 @@ public partial class DroneMovementScript
 
         if (!joystick_turned_on)
         {
-            W = TouchControls.GetButton("Button_W");
-            S = TouchControls.GetButton("Button_S");
-            A = TouchControls.GetButton("Button_A");
-            D = TouchControls.GetButton("Button_D");
-            I = TouchControls.GetButton("Button_I");
-            J = TouchControls.GetButton("Button_J");
-            K = TouchControls.GetButton("Button_K");
-            L = TouchControls.GetButton("Button_L");
+            W = TouchControls.GetButton(KeyBindings.ForwardButton);
+            S = TouchControls.GetButton(KeyBindings.BackwardButton);
+            A = TouchControls.GetButton(KeyBindings.LeftwardButton);
+            D = TouchControls.GetButton(KeyBindings.RightwardButton);
+            I = TouchControls.GetButton(KeyBindings.UpwardButton);
+            J = TouchControls.GetButton(KeyBindings.RotateLeftwardButton);
+            K = TouchControls.GetButton(KeyBindings.DownwardButton);
+            L = TouchControls.GetButton(KeyBindings.RotateRightwardButton);
             return;
         }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using DroneRacer.Game;
 using Hoverkit.CameraMovement;
 using Hoverkit.Profiles;
 
@@ -42,12 +43,12 @@ public partial class DroneMovementScript : MonoBehaviour
     public Rigidbody? ourDrone;
     public bool SkyloggerOverride;
 
-    public string left_analog_x = "Horizontal";
-    public string left_analog_y = "Vertical";
-    public string right_analog_x = "Horizontal_Right";
-    public string right_analog_y = "Horizontal_UpDown";
-    public KeyCode downButton = KeyCode.JoystickButton13;
-    public KeyCode upButton = KeyCode.JoystickButton14;
+    public string left_analog_x = KeyBindings.LeftStickX;
+    public string left_analog_y = KeyBindings.LeftStickY;
+    public string right_analog_x = KeyBindings.RightStickX;
+    public string right_analog_y = KeyBindings.RightStickY;
+    public KeyCode downButton = KeyBindings.PadDownward;
+    public KeyCode upButton = KeyBindings.PadUpward;
     public bool analogUpDownMovement;
     public JoystickDrivingAxis left_analog_y_movement = JoystickDrivingAxis.forward;
     public JoystickDrivingAxis left_analog_x_movement = JoystickDrivingAxis.sideward;
@@ -65,23 +66,23 @@ public partial class DroneMovementScript : MonoBehaviour
     public Texture2D? rotation_left_button_texture;
     public Texture2D? rotation_right_button_texture;
 
-    public KeyCode forward = KeyCode.W;
-    public KeyCode backward = KeyCode.S;
-    public KeyCode rightward = KeyCode.D;
-    public KeyCode leftward = KeyCode.A;
-    public KeyCode upward = KeyCode.I;
-    public KeyCode downward = KeyCode.K;
-    public KeyCode rotateRightward = KeyCode.L;
-    public KeyCode rotateLeftward = KeyCode.J;
+    public KeyCode forward = KeyBindings.Forward;
+    public KeyCode backward = KeyBindings.Backward;
+    public KeyCode rightward = KeyBindings.Rightward;
+    public KeyCode leftward = KeyBindings.Leftward;
+    public KeyCode upward = KeyBindings.Upward;
+    public KeyCode downward = KeyBindings.Downward;
+    public KeyCode rotateRightward = KeyBindings.RotateRightward;
+    public KeyCode rotateLeftward = KeyBindings.RotateLeftward;
 
-    public KeyCode barrelRollRight = KeyCode.O;
-    public KeyCode barrelRollLeft = KeyCode.U;
-    public KeyCode swingLeft = KeyCode.Q;
-    public KeyCode swingRight = KeyCode.E;
-    public KeyCode joystick_barrelRollRight = KeyCode.JoystickButton1;
-    public KeyCode joystick_barrelRollLeft = KeyCode.JoystickButton3;
-    public KeyCode joystick_swingLeft = KeyCode.JoystickButton2;
-    public KeyCode joystick_swingRight = KeyCode.JoystickButton0;
+    public KeyCode barrelRollRight = KeyBindings.BarrelRollRight;
+    public KeyCode barrelRollLeft = KeyBindings.BarrelRollLeft;
+    public KeyCode swingLeft = KeyBindings.SwingLeft;
+    public KeyCode swingRight = KeyBindings.SwingRight;
+    public KeyCode joystick_barrelRollRight = KeyBindings.PadBarrelRollRight;
+    public KeyCode joystick_barrelRollLeft = KeyBindings.PadBarrelRollLeft;
+    public KeyCode joystick_swingLeft = KeyBindings.PadSwingLeft;
+    public KeyCode joystick_swingRight = KeyBindings.PadSwingRight;
 
     public float customFeed_forward;
     public float customFeed_backward;

@@ -1,3 +1,4 @@
+using DroneRacer.Game;
 using Hoverkit.Physics;
 
 /// <summary>
@@ -7,8 +8,6 @@ using Hoverkit.Physics;
 public class FlightDeviceSwitch : MonoBehaviour
 {
     public DroneMovementScript? flight;
-
-    private static readonly string[] buttonNames = { "Button_W", "Button_S", "Button_A", "Button_D", "Button_I", "Button_K", "Button_J", "Button_L" };
 
     protected override void Awake()
     {
@@ -34,7 +33,7 @@ public class FlightDeviceSwitch : MonoBehaviour
 
     private static bool ButtonsUsed()
     {
-        foreach (var name in buttonNames)
+        foreach (var (name, _) in KeyBindings.FlightButtons)
             if (TouchControls.GetButton(name)) return true;
         return false;
     }

@@ -298,8 +298,7 @@ public static partial class FlightRecordCodec
             int stop = faultField is >= 5 and <= 12 ? rest.IndexOf('#') : rest.IndexOfAny('#', ',');
             if (stop >= 0)
                 rest = rest[..stop];
-            if (rest.Length > 24)
-                rest = rest[..24];
+            rest = rest[..Utf16.CutLength(rest, 24)];
             Span<char> shown = stackalloc char[rest.Length];
             for (int c = 0; c < rest.Length; c++)
                 shown[c] = char.IsControl(rest[c]) ? '?' : rest[c];

@@ -138,6 +138,12 @@ public static partial class FlightRecordCodec
         // negative zero is not a negative value: write it as plain 0
         if (value == 0f)
             value = 0f;
+        // the reader refuses NaN and infinity, and one such value would lose the whole flight:
+        // NaN goes as 0, infinity as the largest float of its sign
+        else if (float.IsNaN(value))
+            value = 0f;
+        else if (float.IsInfinity(value))
+            value = value > 0f ? float.MaxValue : float.MinValue;
         if (!value.TryFormat(line[n..], out int written, "G7", CultureInfo.InvariantCulture))
             throw new InvalidOperationException("record line buffer too small");
         n += written;

@@ -26,7 +26,7 @@ public static class RecordFileNames
     {
         if (name.Length == 0 || name.Contains("..", StringComparison.Ordinal))
             return false;
-        if (name.IndexOfAny(Forbidden) >= 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+        if (name.IndexOfAny(Forbidden) >= 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || Utf16.HasLoneSurrogate(name))
             return false;
         foreach (char c in name)
             if (char.IsControl(c))

@@ -1,9 +1,10 @@
+using DroneRacer.Game;
 using SkyloggerPlugin;
 
 /// <summary>Starts and stops recording the player's drone with a key (F5).</summary>
 public class RecorderHotkey : MonoBehaviour
 {
-    public KeyCode key = KeyCode.F5;
+    public KeyCode key = KeyBindings.Record;
 
     protected override void Update()
     {

@@ -14,9 +14,10 @@ public static class SaveNamePanel
     const float Inset = 6f;
 
     /// <summary>Builds a canvas of its own holding the panel; returns the panel's three parts.</summary>
-    public static LoadFlightStructure Build()
+    public static LoadFlightStructure Build(Transform? parent = null)
     {
         var canvasObject = new GameObject(CanvasName, typeof(RectTransform));
+        if (parent) canvasObject.transform.SetParent(parent, false);
         canvasObject.AddComponent<Canvas>().sortingOrder = 40;
 
         var panel = UIObject(PanelName, canvasObject.transform);

@@ -11,13 +11,13 @@ namespace SkyloggerPlugin;
 /// </summary>
 public partial class Skylogger : MonoBehaviour
 {
-    /// <summary>The recorder of the current scene. Per thread, so worlds run side by side never share one.</summary>
-    [ThreadStatic] static Skylogger? instance;
+    static readonly WorldSlot<Skylogger> slot = new();
 
+    /// <summary>The recorder of the current scene, kept by the world so two worlds never share one.</summary>
     public static Skylogger? Instance
     {
-        get => instance;
-        private set => instance = value;
+        get => slot.Value;
+        private set => slot.Value = value;
     }
 
     const float PanelSlide = 45f;

@@ -9,22 +9,22 @@ public class LoadingManager : MonoBehaviour
     public GameObject? loading;
 
     /// <summary>The running load, for the progress bar; null before the scene starts.</summary>
-    public AsyncOperation? operation { get; private set; }
+    public AsyncOperation? Operation { get; private set; }
 
-    public float progress => operation?.progress ?? 0f;
+    public float Progress => Operation?.progress ?? 0f;
 
     protected override void Start() => StartCoroutine(LoadGame());
 
     private IEnumerator LoadGame()
     {
         Debug.Log("Loading Start");
-        operation = SceneManager.LoadSceneAsync(GameScene);
+        Operation = SceneManager.LoadSceneAsync(GameScene);
         Transitions.Attention(loading);
-        while (!operation.isDone)
+        while (!Operation.isDone)
         {
             yield return null;
             // invariant, so a comma culture does not change the log line
-            Debug.Log("Loading progress: " + operation.progress.ToString(CultureInfo.InvariantCulture));
+            Debug.Log("Loading progress: " + Operation.progress.ToString(CultureInfo.InvariantCulture));
         }
         Debug.Log("Loading done");
     }

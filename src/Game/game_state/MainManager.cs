@@ -7,8 +7,7 @@ public class MainManager : MonoBehaviour
     public const int TrackCount = 12;
     public const int TracksPerCup = 4;
 
-    // one per thread: every test world runs on its own thread, the game on one
-    [ThreadStatic] private static MainManager? _instance;
+    private static readonly WorldSingleton<MainManager> single = new("Main Manager");
 
     public bool bForJapan;
     public string? strLang;
@@ -22,19 +21,8 @@ public class MainManager : MonoBehaviour
     public bool isVideoCompleted;
     public bool isVideoFailed;
 
-    public static MainManager Instance
-    {
-        get
-        {
-            if (_instance) return _instance!;
-            _instance = FindObjectOfType<MainManager>();
-            if (_instance) return _instance!;
-            var go = new GameObject("Main Manager");
-            _instance = go.AddComponent<MainManager>();
-            DontDestroyOnLoad(go);
-            return _instance;
-        }
-    }
+    /// <summary>This world's one MainManager, made and kept across scene loads when there is none.</summary>
+    public static MainManager Instance => single.Instance;
 
     protected override void Start()
     {

@@ -20,8 +20,8 @@ public static class StoredPrefs
     /// <summary>Direct read: the empty string when absent.</summary>
     public static string GetString(string key) => PlayerPrefs.GetString(key, "");
 
-    /// <summary>Presence test, then the stored value or <paramref name="fallback"/>.</summary>
-    public static float GetFloatOr(string key, float fallback) => PlayerPrefs.HasKey(key) ? PlayerPrefs.GetFloat(key) : fallback;
+    /// <summary>The stored value, or <paramref name="fallback"/> when it is missing or of another type.</summary>
+    public static float GetFloatOr(string key, float fallback) => PlayerPrefs.GetFloat(key, fallback);
 
     /// <summary>Presence test, then the stored value or <paramref name="fallback"/>.</summary>
     public static string GetStringOr(string key, string fallback) => PlayerPrefs.HasKey(key) ? PlayerPrefs.GetString(key) : fallback;
@@ -45,7 +45,18 @@ public static class StoredPrefs
     /// <summary>Exact comparison of a stored string, case included ("true" is not "True").</summary>
     public static bool StringIs(string key, string expected) => string.Equals(GetString(key), expected, StringComparison.Ordinal);
 
-    public static float MasterVolume => GetFloatOr(PrefKeys.MasterVolume, DefaultMasterVolume);
+    /// <summary>
+    /// The stored volume within 0..1; the default when it is missing, of another type, or not a
+    /// finite number, so a damaged or hand-edited store never mutes the game.
+    /// </summary>
+    public static float MasterVolume
+    {
+        get
+        {
+            float v = PlayerPrefs.GetFloat(PrefKeys.MasterVolume, float.NaN);
+            return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : DefaultMasterVolume;
+        }
+    }
 
     public static bool AutoAccelerationOn => StringIs(PrefKeys.AutoAcceleration, True);
 

@@ -34,8 +34,14 @@ public class SoundManager : MonoBehaviour
 
     public const string MusicObjectName = "Background Music";
 
-    // one per thread: every test world runs on its own thread, the game on one
-    [ThreadStatic] public static SoundManager? instance;
+    private static readonly WorldSlot<SoundManager> slot = new();
+
+    /// <summary>The current world's sound player.</summary>
+    public static SoundManager? instance
+    {
+        get => slot.Value;
+        set => slot.Value = value;
+    }
 
     private AudioSource? audioSource;
     public DefaultSounds defaultSounds = new();

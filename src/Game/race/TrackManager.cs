@@ -26,8 +26,14 @@ public class TrackManager : MonoBehaviour
     public Text? lapTime_UI;
     public GameObject? waypointPrefab;
 
-    /// <summary>Raised when the lap ends.</summary>
-    public static event TrackManagerStatus? onTrackManagerFinished;
+    private static readonly WorldSlot<TrackManagerStatus> finished = new();
+
+    /// <summary>Raised when the lap ends; handlers belong to the world that added them.</summary>
+    public static event TrackManagerStatus? onTrackManagerFinished
+    {
+        add => finished.Value += value;
+        remove => finished.Value -= value;
+    }
 
     protected override void Awake()
     {
@@ -102,7 +108,7 @@ public class TrackManager : MonoBehaviour
         {
             Debug.Log("Lap ended");
             if (RaceUI.instance) RaceUI.instance!.ShowRaceResults();
-            onTrackManagerFinished?.Invoke();
+            finished.Value?.Invoke();
             if (myMethod is not null) StopCoroutine(myMethod);
             if (lapTime < bestLapTime)
             {

@@ -89,8 +89,14 @@ public class RaceUI : MonoBehaviour
         public Text? rewardTrack;
     }
 
-    // per thread, so worlds run side by side in tests never see each other's screen
-    [ThreadStatic] public static RaceUI? instance;
+    private static readonly WorldSlot<RaceUI> slot = new();
+
+    /// <summary>The race screen of the current world.</summary>
+    public static RaceUI? instance
+    {
+        get => slot.Value;
+        set => slot.Value = value;
+    }
 
     public GameObject? startingGridPanel;
     public List<RacerInfoUI> startingGrid = new();
@@ -400,13 +406,7 @@ public class RaceUI : MonoBehaviour
             Show(nextButton, true);
             Show(restartButton, false);
 
-            var main = Main;
-            if (main.iSelectedTrack == main.iCurrentTrack && main.iCurrentTrack <= 11)
-            {
-                main.iCurrentTrack++;
-                if (main.iCurrentTrack is 4 or 8 or 12) main.bWinCup = true;
-                PlayerPrefs.SetInt(PrefKeys.CurrentTrack, main.iCurrentTrack);
-            }
+            Main.RegisterFirstPlace();
             QVGameServicesManager.Instance.AskForReview();
         }
         else

@@ -1,3 +1,5 @@
+using DroneRacer.Game;
+
 namespace Vekt;
 
 /// <summary>
@@ -19,7 +21,7 @@ public class RaceUIKeyboard : MonoBehaviour
     {
         var ui = raceUI;
         if (!ui) return;
-        if (Input.GetKeyDown(KeyCode.Escape)) OnEscape(ui!);
+        if (Input.GetKeyDown(KeyBindings.Pause)) OnEscape(ui!);
 
         bool pauseOpen = Open(ui!.pausePanel), controlsOpen = Open(ui.controlsPanel), resultsOpen = Open(ui.endPanel);
         if (pauseOpen && !pauseWasOpen) Focus(pauseFocus);

@@ -6,12 +6,13 @@ public static class CameraRigBuilder
     public const string CameraName = "_Main Camera";
 
     /// <summary>The key that switches between the chase view and first person.</summary>
-    public const KeyCode ViewKey = KeyCode.C;
+    public const KeyCode ViewKey = KeyBindings.CameraView;
 
     /// <summary>Builds the rig chasing <paramref name="drone"/> and points the given drones' flight models at it.</summary>
-    public static DroneCamera Build(GameObject drone, params GameObject[] otherDrones)
+    public static DroneCamera Build(GameObject drone, GameObject[]? otherDrones = null, Transform? parent = null)
     {
         var go = new GameObject(CameraName) { tag = "MainCamera" };
+        if (parent) go.transform.SetParent(parent, false);
         var cam = go.AddComponent<Camera>();
         cam.fieldOfView = 60f;
         cam.nearClipPlane = 0.05f;
@@ -35,7 +36,7 @@ public static class CameraRigBuilder
         go.AddComponent<CameraViewToggle>().key = ViewKey;
 
         DroneBuilder.AttachCamera(rig, drone);
-        DroneBuilder.AttachCamera(rig, otherDrones);
+        if (otherDrones is not null) DroneBuilder.AttachCamera(rig, otherDrones);
         return rig;
     }
 }

@@ -51,28 +51,6 @@ public static class CourseBuilder
     /// <summary>The first track as the course object "TrackManager", switched on.</summary>
     public static Course BuildFirstCourse(Transform? parent = null) => BuildTrack(0, parent, TrackName);
 
-    /// <summary>
-    /// In a running game scene, races track <paramref name="index"/> instead of the course shown now: the
-    /// shown course is switched off and given its neutral name, the track is built beside it as the
-    /// course "TrackManager" (which sets its place and stands the drones on its grid), takes over the
-    /// lap time text, and the rivals load that track's flights. For tools and tests that race one track.
-    /// </summary>
-    public static Course SwitchTo(int index)
-    {
-        var shown = GameObject.Find(TrackName);
-        var lapTime = shown ? shown!.GetComponent<TrackManager>()?.lapTime_UI : null;
-        if (shown)
-        {
-            shown!.SetActive(false);
-            shown.name = "Track (switched off)";
-        }
-        var course = BuildTrack(index, shown ? shown!.transform.parent : null, TrackName);
-        course.track.lapTime_UI = lapTime;
-        if (RaceManager.instance is { } race)
-            RaceLaunch.LoadRivalFlights(index, race.redPlayback, race.yellowPlayback, race.bluePlayback);
-        return course;
-    }
-
     /// <summary>The name the gate detectors look their course up by.</summary>
     public const string TrackName = "TrackManager";
 

@@ -40,36 +40,44 @@ public static class DroneBuilder
     public static readonly Vector3 FirstPersonRotation = new(-6f, 0f, 0f);
 
     /// <summary>The player's drone "MyDrone"; its collider is tagged "Player".</summary>
-    public static GameObject BuildPlayer(Vector3 position, Quaternion rotation)
+    public static GameObject BuildPlayer(Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var drone = Build(PlayerName, PlayerColor, position, rotation, player: true);
+        var drone = Build(PlayerName, PlayerColor, position, rotation, player: true, parent);
         // keys and buttons by default; a gamepad takes over when it is used
         drone.AddComponent<FlightDeviceSwitch>();
         return drone;
     }
 
     /// <summary>One rival: no "Player" tag, a switched-off <see cref="Playback"/> for the replay.</summary>
-    public static GameObject BuildRival(string rootName, Color color, Vector3 position, Quaternion rotation)
+    public static GameObject BuildRival(string rootName, Color color, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var drone = Build(rootName, color, position, rotation, player: false);
+        var drone = Build(rootName, color, position, rotation, player: false, parent);
         drone.AddComponent<Playback>().enabled = false;
         return drone;
     }
 
-    /// <summary>The three rivals beside a start pose.</summary>
-    public static GameObject[] BuildRivals(Vector3 playerPosition, Quaternion rotation)
+    /// <summary>The three rivals beside a start pose, lined up as on a course's grid.</summary>
+    public static GameObject[] BuildRivals(Vector3 playerPosition, Quaternion rotation, Transform? parent = null) =>
+        BuildRivals(CourseBuilder.LineUp(playerPosition, rotation), parent);
+
+    /// <summary>The three rivals on a start grid: rival i on start i + 1 (the player's is 0), the last start shared if short.</summary>
+    public static GameObject[] BuildRivals(IReadOnlyList<CourseBuilder.StartPose> starts, Transform? parent = null)
     {
-        var right = Vector3.Transform(Vector3.UnitX, rotation);
         var drones = new GameObject[Rivals.Length];
         for (int i = 0; i < Rivals.Length; i++)
-            drones[i] = BuildRival(Rivals[i].Name, Rivals[i].Color, playerPosition + right * RivalOffsets[i], rotation);
+        {
+            var (name, color) = Rivals[i];
+            var pose = starts[Math.Min(i + 1, starts.Count - 1)];
+            drones[i] = BuildRival(name, color, pose.position, pose.rotation, parent);
+        }
         return drones;
     }
 
     /// <summary>A flying drone of any name and colour.</summary>
-    public static GameObject Build(string rootName, Color color, Vector3 position, Quaternion rotation, bool player)
+    public static GameObject Build(string rootName, Color color, Vector3 position, Quaternion rotation, bool player, Transform? parent = null)
     {
         var root = new GameObject(rootName);
+        if (parent) root.transform.SetParent(parent, false);
         root.transform.position = position;
         root.transform.rotation = rotation;
 
@@ -93,10 +101,11 @@ public static class DroneBuilder
         collider.center = DroneModel.ColliderCenter * ModelScale;
 
         var sound = Child(root.transform, "drone_sound").gameObject.AddComponent<AudioSource>();
-        sound.clip = SoundBank.MotorLoop;
+        // each drone its own motor, so a grid of four does not hum in unison
+        sound.clip = player ? SoundBank.MotorLoop : SoundBank.Motor(1 + Array.FindIndex(Rivals, r => r.Name == rootName));
         sound.loop = true;
         sound.playOnAwake = true;
-        sound.volume = player ? 0.3f : 0.45f;
+        sound.volume = 0.4f;
         // the player's hum is heard as is, the rivals' by where they are
         sound.spatialBlend = player ? 0f : 1f;
         sound.minDistance = 3f;

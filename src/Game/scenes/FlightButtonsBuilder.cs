@@ -12,14 +12,14 @@ public static class FlightButtonsBuilder
     /// <summary>Name, key, label, and position of each button's centre from its cluster's centre (canvas units).</summary>
     public static readonly (string Name, KeyCode Key, string Label, Vector2 Offset)[] Buttons =
     {
-        ("Button_W", KeyCode.W, "▲", new Vector2(0, Step)),
-        ("Button_S", KeyCode.S, "▼", new Vector2(0, -Step)),
-        ("Button_A", KeyCode.A, "◀", new Vector2(-Step, 0)),
-        ("Button_D", KeyCode.D, "▶", new Vector2(Step, 0)),
-        ("Button_I", KeyCode.I, "▲", new Vector2(0, Step)),
-        ("Button_K", KeyCode.K, "▼", new Vector2(0, -Step)),
-        ("Button_J", KeyCode.J, "↺", new Vector2(-Step, 0)),
-        ("Button_L", KeyCode.L, "↻", new Vector2(Step, 0)),
+        (KeyBindings.ForwardButton, KeyBindings.Forward, "▲", new Vector2(0, Step)),
+        (KeyBindings.BackwardButton, KeyBindings.Backward, "▼", new Vector2(0, -Step)),
+        (KeyBindings.LeftwardButton, KeyBindings.Leftward, "◀", new Vector2(-Step, 0)),
+        (KeyBindings.RightwardButton, KeyBindings.Rightward, "▶", new Vector2(Step, 0)),
+        (KeyBindings.UpwardButton, KeyBindings.Upward, "▲", new Vector2(0, Step)),
+        (KeyBindings.DownwardButton, KeyBindings.Downward, "▼", new Vector2(0, -Step)),
+        (KeyBindings.RotateLeftwardButton, KeyBindings.RotateLeftward, "↺", new Vector2(-Step, 0)),
+        (KeyBindings.RotateRightwardButton, KeyBindings.RotateRightward, "↻", new Vector2(Step, 0)),
     };
 
     private const float Size = 78f;
@@ -29,9 +29,8 @@ public static class FlightButtonsBuilder
     /// <summary>Builds the buttons under <paramref name="canvas"/>; returns their container.</summary>
     public static GameObject Build(Transform canvas)
     {
-        var container = new GameObject(ContainerName, typeof(RectTransform));
-        container.transform.SetParent(canvas, false);
-        ((RectTransform)container.transform).Stretch();
+        var container = UiKit.Node(ContainerName, canvas);
+        container.Stretch();
 
         for (int i = 0; i < Buttons.Length; i++)
         {
@@ -40,54 +39,39 @@ public static class FlightButtonsBuilder
             // clusters sit in the bottom corners, mirrored
             var anchor = left ? Vector2.Zero : new Vector2(1, 0);
             var centre = left ? LeftCluster : new Vector2(-LeftCluster.X, LeftCluster.Y);
-            Button(container.transform, name, key, label, anchor, centre + offset);
+            Button(container, name, key, label, anchor, centre + offset);
         }
-        return container;
+        return container.gameObject;
     }
 
     /// <summary>A canvas of its own with the buttons on it, for scenes that have no HUD canvas yet.</summary>
-    public static GameObject BuildWithCanvas(string canvasName = "FlightControls")
+    public static GameObject BuildWithCanvas(string canvasName = "FlightControls", Transform? parent = null)
     {
-        var go = new GameObject(canvasName, typeof(RectTransform));
-        go.AddComponent<Canvas>().sortingOrder = 5;
-        Build(go.transform);
-        return go;
+        var canvas = UiKit.AddCanvas(canvasName, parent, sortingOrder: 5);
+        Build(canvas.transform);
+        return canvas.gameObject;
     }
 
     private static void Button(Transform parent, string name, KeyCode key, string label, Vector2 anchor, Vector2 position)
     {
-        var go = new GameObject(name, typeof(RectTransform));
-        go.transform.SetParent(parent, false);
-        ((RectTransform)go.transform).Place(anchor, position, new Vector2(Size, Size), new Vector2(0.5f, 0.5f));
-        var image = go.AddComponent<Image>();
-        image.color = new Color(0.08f, 0.1f, 0.14f, 0.45f);
+        var rt = UiKit.Node(name, parent);
+        rt.Place(anchor, position, new Vector2(Size, Size), new Vector2(0.5f, 0.5f));
+        var image = rt.gameObject.AddComponent<Image>();
+        image.color = UiPalette.FlightButton;
         image.cornerRadius = 18f;
         image.outlineWidth = 2f;
-        image.outlineColor = new Color(1f, 1f, 1f, 0.35f);
-        var touch = go.AddComponent<TouchButton>();
+        image.outlineColor = UiPalette.FlightButtonEdge;
+        var touch = rt.gameObject.AddComponent<TouchButton>();
         touch.buttonName = name;
         touch.key = key;
-        touch.pressedTint = new Color(0.55f, 0.95f, 1f, 1.6f);
+        touch.pressedTint = UiPalette.FlightButtonPressed;
 
-        var arrow = Label(go.transform, "Arrow", label, 34, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.9f));
-        ((RectTransform)arrow.transform).Stretch();
+        var arrow = UiKit.Node("Arrow", rt);
+        UiKit.AddText(arrow, label, 34, TextAnchor.MiddleCenter, UiPalette.FlightArrow, UiPalette.FlightShadow);
+        arrow.Stretch();
         // the key's letter in a corner, for keyboard players
-        var letter = Label(go.transform, "Key", key.ToString(), 13, TextAnchor.LowerRight, new Color(1f, 1f, 1f, 0.55f));
-        ((RectTransform)letter.transform).Stretch(0, 5, 8, 0);
-    }
-
-    private static Text Label(Transform parent, string name, string text, int size, TextAnchor alignment, Color color)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        go.transform.SetParent(parent, false);
-        var t = go.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.alignment = alignment;
-        t.color = color;
-        t.fontStyle = FontStyle.Bold;
-        t.wrap = false;
-        t.shadowColor = new Color(0, 0, 0, 0.5f);
-        return t;
+        var letter = UiKit.Node("Key", rt);
+        UiKit.AddText(letter, key.ToString(), 13, TextAnchor.LowerRight, UiPalette.FlightKey, UiPalette.FlightShadow);
+        letter.Stretch(0, 5, 8, 0);
     }
 }

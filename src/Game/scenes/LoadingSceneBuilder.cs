@@ -6,10 +6,12 @@ namespace DroneRacer.Game;
 /// </summary>
 public static class LoadingSceneBuilder
 {
-    public static void Build()
+    public static void Build() => Build(null);
+
+    /// <summary>Builds the loading screen under <paramref name="parent"/> (the scene's top level when null).</summary>
+    public static void Build(Transform? parent)
     {
-        SplashSceneBuilder.AddCamera();
-        var canvas = SplashSceneBuilder.AddCanvas();
+        var canvas = UiKit.AddBackdropScreen(parent);
 
         var logo = SplashSceneBuilder.BuildLogo(canvas.transform, 0.55f);
         logo.Place(new Vector2(0.5f, 1f), new Vector2(0, -150), logo.sizeDelta, new Vector2(0.5f, 0.5f));
@@ -17,20 +19,20 @@ public static class LoadingSceneBuilder
         var indicator = BuildIndicator(canvas.transform);
         Transitions.AddAttentionAnimator(indicator.gameObject);
 
-        var caption = SplashSceneBuilder.Label("Loading Text", canvas.transform, "LOADING", 30, Color.white);
+        var caption = UiKit.Label("Loading Text", canvas.transform, "LOADING", 30, Color.white);
         caption.fontStyle = FontStyle.Bold;
         caption.alignment = TextAnchor.MiddleCenter;
         caption.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -128), new Vector2(400, 44), new Vector2(0.5f, 0.5f));
 
-        var bar = SplashSceneBuilder.Shape("Progress Bar", canvas.transform, Vector2.Zero, new Vector2(560, 22), new Color(0.05f, 0.07f, 0.14f), 11);
+        var bar = UiKit.Shape("Progress Bar", canvas.transform, Vector2.Zero, new Vector2(560, 22), UiPalette.Trough, 11);
         bar.Place(new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(560, 22), new Vector2(0.5f, 0.5f));
         var barImage = bar.GetComponent<Image>()!;
         barImage.outlineWidth = 2;
-        barImage.outlineColor = SplashSceneBuilder.Neon.WithAlpha(0.7f);
-        var fillRect = SplashSceneBuilder.Ui("Fill", bar);
+        barImage.outlineColor = UiPalette.Neon.WithAlpha(0.7f);
+        var fillRect = UiKit.Node("Fill", bar);
         fillRect.Stretch(4, 4, 4, 4);
         var fill = fillRect.gameObject.AddComponent<Image>();
-        fill.color = SplashSceneBuilder.Flame;
+        fill.color = UiPalette.Flame;
         fill.cornerRadius = 7;
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
@@ -38,12 +40,12 @@ public static class LoadingSceneBuilder
         fill.fillAmount = 0f;
         fill.raycastTarget = false;
 
-        var tip = SplashSceneBuilder.Label("Tip", canvas.transform, "Tip: fly through the gates in their numbered order.", 22,
-            new Color(0.7f, 0.76f, 0.86f));
+        var tip = UiKit.Label("Tip", canvas.transform, "Tip: fly through the gates in their numbered order.", 22, UiPalette.Hint);
         tip.alignment = TextAnchor.MiddleCenter;
         tip.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 95), new Vector2(900, 36), new Vector2(0.5f, 0.5f));
 
         var managerObject = new GameObject("Loading Manager");
+        if (parent) managerObject.transform.SetParent(parent, false);
         var manager = managerObject.AddComponent<LoadingManager>();
         manager.loading = indicator.gameObject;
         var barDriver = managerObject.AddComponent<LoadingBar>();
@@ -54,20 +56,20 @@ public static class LoadingSceneBuilder
     /// <summary>A propeller in a ring; all parts share one centre so the whole mark spins as one.</summary>
     private static RectTransform BuildIndicator(Transform parent)
     {
-        var root = SplashSceneBuilder.Ui("Loading Indicator", parent);
+        var root = UiKit.Node("Loading Indicator", parent);
         root.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -5), new Vector2(170, 170), new Vector2(0.5f, 0.5f));
-        var ring = SplashSceneBuilder.Shape("Ring", root, Vector2.Zero, new Vector2(170, 170), SplashSceneBuilder.Neon.WithAlpha(0.08f), 85)
+        var ring = UiKit.Shape("Ring", root, Vector2.Zero, new Vector2(170, 170), UiPalette.Neon.WithAlpha(0.08f), 85)
             .GetComponent<Image>()!;
         ring.outlineWidth = 5;
-        ring.outlineColor = SplashSceneBuilder.Neon;
+        ring.outlineColor = UiPalette.Neon;
         foreach (float angle in new[] { 0f, 90f })
         {
-            var blade = SplashSceneBuilder.Shape("Blade", root, Vector2.Zero, new Vector2(140, 18), SplashSceneBuilder.Flame, 9);
+            var blade = UiKit.Shape("Blade", root, Vector2.Zero, new Vector2(140, 18), UiPalette.Flame, 9);
             blade.localEulerAngles = new Vector3(0, 0, angle);
         }
-        SplashSceneBuilder.Shape("Blade Tip", root, Vector2.Zero, new Vector2(150, 6), Color.white.WithAlpha(0.8f), 3)
+        UiKit.Shape("Blade Tip", root, Vector2.Zero, new Vector2(150, 6), Color.white.WithAlpha(0.8f), 3)
             .localEulerAngles = new Vector3(0, 0, 45);
-        var hub = SplashSceneBuilder.Shape("Hub", root, Vector2.Zero, new Vector2(40, 40), SplashSceneBuilder.Steel, 20).GetComponent<Image>()!;
+        var hub = UiKit.Shape("Hub", root, Vector2.Zero, new Vector2(40, 40), UiPalette.Steel, 20).GetComponent<Image>()!;
         hub.outlineWidth = 3;
         hub.outlineColor = Color.white;
         return root;

@@ -6,25 +6,20 @@ namespace DroneRacer.Game;
 /// </summary>
 public static class SplashSceneBuilder
 {
-    internal static readonly Color Night = new(0.035f, 0.05f, 0.10f);
-    internal static readonly Color Dusk = new(0.09f, 0.12f, 0.24f);
-    internal static readonly Color PanelColor = new(0.08f, 0.11f, 0.2f, 0.96f);
-    internal static readonly Color Neon = new(0.15f, 0.88f, 1f);
-    internal static readonly Color Flame = new(1f, 0.48f, 0.1f);
-    internal static readonly Color Steel = new(0.36f, 0.42f, 0.55f);
+    public static void Build() => Build(null);
 
-    public static void Build()
+    /// <summary>Builds the splash under <paramref name="parent"/> (the scene's top level when null).</summary>
+    public static void Build(Transform? parent)
     {
-        AddCamera();
-        var canvas = AddCanvas();
+        var canvas = UiKit.AddBackdropScreen(parent);
 
-        var panel = Ui("Logo Panel", canvas.transform);
+        var panel = UiKit.Node("Logo Panel", canvas.transform);
         panel.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(780, 440), new Vector2(0.5f, 0.5f));
         var panelImage = panel.gameObject.AddComponent<Image>();
-        panelImage.color = PanelColor;
+        panelImage.color = UiPalette.Panel;
         panelImage.cornerRadius = 30;
         panelImage.outlineWidth = 3;
-        panelImage.outlineColor = Neon.WithAlpha(0.8f);
+        panelImage.outlineColor = UiPalette.Neon.WithAlpha(0.8f);
         panel.gameObject.AddComponent<CanvasGroup>();
         BuildLogo(panel, 1f);
         var logoAnimator = panel.gameObject.AddComponent<Animator>();
@@ -33,57 +28,61 @@ public static class SplashSceneBuilder
         // closed until the manager opens it on its first frame
         PosePanel(panel.gameObject, 0.7f, 0f);
 
-        var text = Label("Splash Text", canvas.transform, "Twelve tracks. Three cups. One champion.", 28, new Color(0.82f, 0.87f, 0.95f));
+        var text = UiKit.Label("Splash Text", canvas.transform, "Twelve tracks. Three cups. One champion.", 28, UiPalette.Caption);
         text.alignment = TextAnchor.MiddleCenter;
         text.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(1000, 50), new Vector2(0.5f, 0f));
         text.gameObject.SetActive(false);
 
-        var manager = new GameObject("Splash Manager").AddComponent<QVLoadingManager>();
+        var managerObject = new GameObject("Splash Manager");
+        if (parent) managerObject.transform.SetParent(parent, false);
+        var manager = managerObject.AddComponent<QVLoadingManager>();
         manager.logoAnimator = logoAnimator;
         manager.textObject = text.gameObject;
     }
-
     // ---- the logo: a quadcopter drawn from shapes over the styled title ----
 
-    /// <summary>Draws the game's logo into <paramref name="parent"/>: the drone mark and the "DRONE RACER" title.</summary>
-    internal static RectTransform BuildLogo(Transform parent, float scale)
+    /// <summary>
+    /// Draws the game's logo into <paramref name="parent"/>: the drone mark and the "DRONE RACER" title,
+    /// 720x400 at <paramref name="scale"/> 1, centred; any screen may show it.
+    /// </summary>
+    public static RectTransform BuildLogo(Transform parent, float scale)
     {
-        var logo = Ui("Logo", parent);
+        var logo = UiKit.Node("Logo", parent);
         logo.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 400), new Vector2(0.5f, 0.5f));
         logo.localScale = new Vector3(scale, scale, 1);
 
-        var mark = Ui("Drone Mark", logo);
+        var mark = UiKit.Node("Drone Mark", logo);
         mark.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(280, 150), new Vector2(0.5f, 0.5f));
         foreach (float angle in new[] { 22f, -22f })
         {
-            var arm = Shape("Arm", mark, Vector2.Zero, new Vector2(250, 14), Steel, 7);
+            var arm = UiKit.Shape("Arm", mark, Vector2.Zero, new Vector2(250, 14), UiPalette.Steel, 7);
             arm.localEulerAngles = new Vector3(0, 0, angle);
         }
         var ends = new[] { new Vector2(-116, 47), new Vector2(116, 47), new Vector2(-116, -47), new Vector2(116, -47) };
         for (int i = 0; i < ends.Length; i++) AddRotor(mark, ends[i], i % 2 == 0 ? 1f : -1f);
-        Shape("Body", mark, Vector2.Zero, new Vector2(104, 48), Flame, 16);
-        var lens = Shape("Camera", mark, new Vector2(0, 2), new Vector2(22, 22), Night, 11).GetComponent<Image>()!;
+        UiKit.Shape("Body", mark, Vector2.Zero, new Vector2(104, 48), UiPalette.Flame, 16);
+        var lens = UiKit.Shape("Camera", mark, new Vector2(0, 2), new Vector2(22, 22), UiPalette.Night, 11).GetComponent<Image>()!;
         lens.outlineWidth = 3;
-        lens.outlineColor = Neon;
+        lens.outlineColor = UiPalette.Neon;
 
-        var glow = Label("Title Glow", logo, "DRONE RACER", 96, Neon.WithAlpha(0.55f));
+        var glow = UiKit.Label("Title Glow", logo, "DRONE RACER", 96, UiPalette.Neon.WithAlpha(0.55f));
         glow.fontStyle = FontStyle.Bold;
         glow.alignment = TextAnchor.MiddleCenter;
         glow.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(4, -64), new Vector2(720, 110), new Vector2(0.5f, 0.5f));
-        var title = Label("Title", logo, "DRONE RACER", 96, Color.white);
+        var title = UiKit.Label("Title", logo, "DRONE RACER", 96, Color.white);
         title.fontStyle = FontStyle.Bold;
         title.alignment = TextAnchor.MiddleCenter;
         title.shadowColor = new Color(0, 0, 0, 0.6f);
         title.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(720, 110), new Vector2(0.5f, 0.5f));
 
-        Shape("Underline", logo, new Vector2(0, -122), new Vector2(430, 8), Flame, 4);
+        UiKit.Shape("Underline", logo, new Vector2(0, -122), new Vector2(430, 8), UiPalette.Flame, 4);
         for (int i = 0; i < 3; i++)
         {
             float w = 60 - i * 16, x = 250 + i * 34;
-            Shape("Speed Stripe", logo, new Vector2(-x, -122), new Vector2(w, 6), Flame.WithAlpha(0.7f - i * 0.2f), 3);
-            Shape("Speed Stripe", logo, new Vector2(x, -122), new Vector2(w, 6), Flame.WithAlpha(0.7f - i * 0.2f), 3);
+            UiKit.Shape("Speed Stripe", logo, new Vector2(-x, -122), new Vector2(w, 6), UiPalette.Flame.WithAlpha(0.7f - i * 0.2f), 3);
+            UiKit.Shape("Speed Stripe", logo, new Vector2(x, -122), new Vector2(w, 6), UiPalette.Flame.WithAlpha(0.7f - i * 0.2f), 3);
         }
-        var tagline = Label("Tagline", logo, "F P V   R A C I N G", 24, Neon);
+        var tagline = UiKit.Label("Tagline", logo, "F P V   R A C I N G", 24, UiPalette.Neon);
         tagline.alignment = TextAnchor.MiddleCenter;
         tagline.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -158), new Vector2(600, 36), new Vector2(0.5f, 0.5f));
         return logo;
@@ -91,11 +90,11 @@ public static class SplashSceneBuilder
 
     private static void AddRotor(RectTransform mark, Vector2 at, float direction)
     {
-        var disc = Shape("Rotor", mark, at, new Vector2(66, 66), Neon.WithAlpha(0.12f), 33).GetComponent<Image>()!;
+        var disc = UiKit.Shape("Rotor", mark, at, new Vector2(66, 66), UiPalette.Neon.WithAlpha(0.12f), 33).GetComponent<Image>()!;
         disc.outlineWidth = 3;
-        disc.outlineColor = Neon;
-        var blades = Shape("Blades", disc.transform, Vector2.Zero, new Vector2(58, 6), new Color(0.85f, 0.95f, 1f, 0.9f), 3);
-        Shape("Hub", disc.transform, Vector2.Zero, new Vector2(12, 12), Steel, 6);
+        disc.outlineColor = UiPalette.Neon;
+        var blades = UiKit.Shape("Blades", disc.transform, Vector2.Zero, new Vector2(58, 6), new Color(0.85f, 0.95f, 1f, 0.9f), 3);
+        UiKit.Shape("Hub", disc.transform, Vector2.Zero, new Vector2(12, 12), UiPalette.Steel, 6);
         var spin = blades.gameObject.AddComponent<Animator>();
         spin.AddState(new AnimationClip("Spin", 0.25f, loop: true,
             (go, t) => go.transform.localEulerAngles = new Vector3(0, 0, direction * 360f * t / 0.25f)));
@@ -124,68 +123,5 @@ public static class SplashSceneBuilder
         panel.transform.localScale = new Vector3(scale, scale, 1);
         var group = panel.GetComponent<CanvasGroup>();
         if (group is not null) group.alpha = alpha;
-    }
-
-    // ---- small UI helpers shared with the loading scene ----
-
-    internal static void AddCamera()
-    {
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = Night;
-    }
-
-    internal static Canvas AddCanvas()
-    {
-        var canvas = new GameObject("Canvas", typeof(RectTransform), typeof(Canvas)).GetComponent<Canvas>()!;
-        var bg = Ui("Background", canvas.transform);
-        bg.Stretch();
-        var image = bg.gameObject.AddComponent<Image>();
-        image.sprite = Gradient(Night, Dusk);
-        image.raycastTarget = false;
-        return canvas;
-    }
-
-    internal static RectTransform Ui(string name, Transform parent)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        go.transform.SetParent(parent, false);
-        return (RectTransform)go.transform;
-    }
-
-    /// <summary>A flat rounded shape centred at <paramref name="at"/> in its parent.</summary>
-    internal static RectTransform Shape(string name, Transform parent, Vector2 at, Vector2 size, Color color, float radius)
-    {
-        var rt = Ui(name, parent);
-        rt.Place(new Vector2(0.5f, 0.5f), at, size, new Vector2(0.5f, 0.5f));
-        var image = rt.gameObject.AddComponent<Image>();
-        image.color = color;
-        image.cornerRadius = radius;
-        image.raycastTarget = false;
-        return rt;
-    }
-
-    internal static Text Label(string name, Transform parent, string content, int size, Color color)
-    {
-        var text = Ui(name, parent).gameObject.AddComponent<Text>();
-        text.text = content;
-        text.fontSize = size;
-        text.color = color;
-        text.wrap = false;
-        return text;
-    }
-
-    /// <summary>A vertical gradient, <paramref name="bottom"/> to <paramref name="top"/>.</summary>
-    private static Sprite Gradient(Color bottom, Color top)
-    {
-        var tex = new Texture2D(2, 64) { name = "Splash Gradient", wrapMode = TextureWrapMode.Clamp };
-        for (int y = 0; y < tex.height; y++)
-        {
-            var c = Color.Lerp(bottom, top, y / (tex.height - 1f));
-            tex.SetPixel(0, y, c);
-            tex.SetPixel(1, y, c);
-        }
-        tex.Apply();
-        return Sprite.Create(tex);
     }
 }

@@ -1,26 +1,96 @@
-/// <summary>Ad network B. For now it logs the requests the game makes; the network itself comes later.</summary>
-public class QVNimboAdsManager : MonoBehaviour
-{
-    // one per thread: every test world runs on its own thread, the game on one
-    [ThreadStatic] private static QVNimboAdsManager? instance;
+using DroneRacer.Game.Platform;
 
-    public static QVNimboAdsManager Instance
-    {
-        get
-        {
-            if (instance) return instance!;
-            instance = FindObjectOfType<QVNimboAdsManager>();
-            if (instance) return instance!;
-            var go = new GameObject("NimboAds Manager");
-            instance = go.AddComponent<QVNimboAdsManager>();
-            DontDestroyOnLoad(go);
-            return instance;
-        }
-    }
+/// <summary>
+/// Ad network B: the placements "video" and "rewardedVideo", served when network A hands a request
+/// over. A video pauses and mutes the game until it finishes; rewarded outcomes go to the game state.
+/// </summary>
+public class QVNimboAdsManager : MonoBehaviour, INimboAdsListener
+{
+    private const string VideoPlacement = "video";
+    private const string RewardedPlacement = "rewardedVideo";
+
+    private static readonly WorldSingleton<QVNimboAdsManager> instance = new("NimboAds Manager");
+
+    public float lastAudioVolume;
+    public bool isRewarded;
+
+    // a video that fails before it starts never paused the game: its volume is not ours to restore
+    private bool paused;
+
+    /// <summary>This world's one QVNimboAdsManager, made and kept across scene loads when there is none.</summary>
+    public static QVNimboAdsManager Instance => instance.Instance;
+
+    private static IAdNetworkB Sdk => PlatformServices.AdNetworkB;
 
     public void Init() => Setup();
 
-    public void Setup() => Debug.Log("NIMBOADS: Setup");
+    /// <summary>Starts the network once, on a device that supports it.</summary>
+    public void Setup()
+    {
+        if (!Sdk.IsSupported || Sdk.IsInitialized) return;
+        Sdk.AddListener(this);
+        Sdk.Initialize(Sdk.GameId, false);
+    }
 
-    public void ShowInterstitialAd() => Debug.Log("NIMBOADS: ShowInterstitialAd");
+    public void ShowInterstitialAd()
+    {
+        isRewarded = false;
+        // nothing ready: the request is dropped
+        if (Sdk.IsReady(VideoPlacement)) Sdk.Show(VideoPlacement);
+    }
+
+    public void ShowRewardedAd()
+    {
+        isRewarded = true;
+        if (Sdk.IsReady(RewardedPlacement)) Sdk.Show(RewardedPlacement);
+        else MainManager.Instance.isVideoFailed = true;
+    }
+
+    private void PauseGame()
+    {
+        if (!paused) lastAudioVolume = AudioListener.volume;
+        paused = true;
+        AudioListener.volume = 0f;
+        Time.timeScale = 0f;
+    }
+
+    private void ResumeGame()
+    {
+        if (paused) AudioListener.volume = lastAudioVolume;
+        paused = false;
+        Time.timeScale = 1f;
+    }
+
+    // ---- listener ----
+
+    public void OnNimboAdsReady(string placementId) => Debug.Log("OnNimboAdsReady: " + placementId);
+
+    public void OnNimboAdsDidError(string message) => Debug.Log("OnNimboAdsDidError: " + message);
+
+    public void OnNimboAdsDidStart(string placementId)
+    {
+        Debug.Log("OnNimboAdsDidStart: " + placementId);
+        PauseGame();
+    }
+
+    public void OnNimboAdsDidFinish(string placementId, ShowResult showResult)
+    {
+        Debug.Log("OnNimboAdsDidFinish: " + placementId + " " + showResult);
+        switch (showResult)
+        {
+            case ShowResult.Failed:
+                Debug.Log("NIMBOADS: The ad failed to be shown.");
+                if (isRewarded) MainManager.Instance.isVideoFailed = true;
+                break;
+            case ShowResult.Skipped:
+                Debug.Log("NIMBOADS: The ad was skipped before reaching the end.");
+                if (isRewarded) MainManager.Instance.isVideoFailed = true;
+                break;
+            case ShowResult.Finished:
+                Debug.Log("NIMBOADS: The ad was successfully shown.");
+                if (isRewarded) MainManager.Instance.isVideoCompleted = true;
+                break;
+        }
+        ResumeGame();
+    }
 }

@@ -4,12 +4,11 @@ namespace DroneRacer.Engine.Tests.Core;
 
 public class PlayerPrefsTests
 {
-    private static string NewFolder() => Path.Combine(Path.GetTempPath(), "DroneRacer-prefs-" + Guid.NewGuid().ToString("N"));
-
     [Fact]
     public void Values_persist_across_two_worlds_on_the_same_folder()
     {
-        var dir = NewFolder();
+        using var folder = new TempFolder();
+        var dir = folder.Dir;
         using (TestWorld.Create(dataDir: dir))
         {
             PlayerPrefs.SetInt("iCurrentTrack", 5);
@@ -53,8 +52,8 @@ public class PlayerPrefsTests
     [InlineData("{\"entries\": {\"a\": {\"type\": \"int\", \"value\": 99999999999}}}")]
     public void A_corrupt_store_gives_defaults_is_moved_aside_and_logged(string content)
     {
-        var dir = NewFolder();
-        Directory.CreateDirectory(dir);
+        using var folder = new TempFolder();
+        var dir = folder.Dir;
         var file = Path.Combine(dir, "prefs.json");
         File.WriteAllText(file, content);
 
@@ -75,7 +74,8 @@ public class PlayerPrefsTests
     [Fact]
     public void Every_write_leaves_a_complete_store_and_no_temporary_file()
     {
-        var dir = NewFolder();
+        using var folder = new TempFolder();
+        var dir = folder.Dir;
         using var world = TestWorld.Create(dataDir: dir);
         var file = Path.Combine(dir, "prefs.json");
         for (int i = 0; i < 20; i++)
@@ -99,7 +99,8 @@ public class PlayerPrefsTests
     [InlineData(-0.000123f)]
     public void Any_float_is_stored_and_read_back(float value)
     {
-        var dir = NewFolder();
+        using var folder = new TempFolder();
+        var dir = folder.Dir;
         using (TestWorld.Create(dataDir: dir))
         {
             PlayerPrefs.SetFloat("f", value);
@@ -115,7 +116,8 @@ public class PlayerPrefsTests
     [Fact]
     public void A_write_that_cannot_reach_the_disk_is_logged_and_keeps_the_last_good_store()
     {
-        var dir = NewFolder();
+        using var folder = new TempFolder();
+        var dir = folder.Dir;
         using var world = TestWorld.Create(dataDir: dir);
         PlayerPrefs.SetInt("kept", 1);
         Directory.CreateDirectory(Path.Combine(dir, "prefs.json.tmp")); // blocks the temporary file
@@ -126,5 +128,56 @@ public class PlayerPrefsTests
         Assert.Contains(world.Log.Entries, e => e.Type == LogType.Error && e.Message.StartsWith("PlayerPrefs: could not write"));
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json")));
         Assert.Equal(new[] { "kept" }, doc.RootElement.GetProperty("entries").EnumerateObject().Select(p => p.Name));
+    }
+
+    [Fact]
+    public void A_store_that_starts_with_a_byte_order_mark_is_read()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Dir, "prefs.json"), "{\"version\":1,\"entries\":{\"a\":{\"type\":\"int\",\"value\":3}}}",
+            new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        using var world = TestWorld.Create(dataDir: folder.Dir);
+
+        Assert.Equal(3, PlayerPrefs.GetInt("a"));
+        Assert.Empty(Directory.GetFiles(folder.Dir, "*.corrupt*"));
+        Assert.DoesNotContain(world.Log.Entries, e => e.Type != LogType.Log);
+    }
+
+    [Fact]
+    public void Corrupt_stores_moved_aside_within_the_same_second_all_survive()
+    {
+        using var folder = new TempFolder();
+        var file = Path.Combine(folder.Dir, "prefs.json");
+        // what earlier runs moved aside, under every name this second and the next few could give
+        var start = DateTime.UtcNow;
+        var earlier = Enumerable.Range(0, 5).Select(s => file + ".corrupt-" + start.AddSeconds(s).ToString("yyyyMMddHHmmss")).ToList();
+        foreach (var name in earlier) File.WriteAllText(name, "earlier");
+
+        for (int run = 0; run < 2; run++)
+        {
+            File.WriteAllText(file, "{ torn " + run);
+            using var world = TestWorld.Create(dataDir: folder.Dir);
+        }
+
+        Assert.All(earlier, name => Assert.Equal("earlier", File.ReadAllText(name)));
+        var kept = Directory.GetFiles(folder.Dir, "prefs.json.corrupt*").Select(File.ReadAllText).Where(t => t != "earlier");
+        Assert.Equal(new[] { "{ torn 0", "{ torn 1" }, kept.Order());
+    }
+
+    [Fact]
+    public void A_complete_temporary_file_with_no_store_beside_it_is_recovered()
+    {
+        using var folder = new TempFolder();
+        var file = Path.Combine(folder.Dir, "prefs.json");
+        // a crash after the first write reached the disk, before it was renamed into place
+        File.WriteAllText(file + ".tmp", "{\"version\":1,\"entries\":{\"a\":{\"type\":\"int\",\"value\":3}}}");
+
+        using (TestWorld.Create(dataDir: folder.Dir)) Assert.Equal(3, PlayerPrefs.GetInt("a"));
+
+        Assert.True(File.Exists(file));
+        Assert.False(File.Exists(file + ".tmp"));
+        using var next = TestWorld.Create(dataDir: folder.Dir);
+        Assert.Equal(3, PlayerPrefs.GetInt("a"));
     }
 }

@@ -294,4 +294,32 @@ public class UITests
         world.Step();
         Assert.DoesNotContain(world.UI.Commands, c => c.Color == Color.red);
     }
+
+    [Theory]
+    [InlineData(0, "ab\U0001F600\U0001F600", "ab\U0001F600")]
+    [InlineData(3, "ab", "a")]
+    [InlineData(4, "ab\U0001F600", "ab")]
+    [InlineData(5, "ab\U0001F600", "ab")]
+    public void Typing_backspace_and_the_character_limit_never_split_a_surrogate_pair(int limit, string afterTyping, string afterBackspace)
+    {
+        using var world = Screen();
+        var field = world.Load(() =>
+        {
+            var f = Ui("Name", Canvas()).gameObject.AddComponent<InputField>();
+            f.characterLimit = limit;
+            return f;
+        });
+        field.ActivateInputField();
+        var input = Input(world);
+
+        input.Script.TypedText.Append("ab\U0001F600\U0001F600");
+        world.Step();
+        Assert.Equal(afterTyping, field.text);
+        input.Hold(KeyCode.Backspace);
+        world.Step();
+        input.Release(KeyCode.Backspace);
+        world.Step();
+
+        Assert.Equal(afterBackspace, field.text);
+    }
 }

@@ -304,4 +304,39 @@ public class CameraRigTests
         Assert.True(MathF.Abs(Quaternion.Dot(near, rig.transform.rotation)) > 0.999f,
             $"view {rig.transform.eulerAngles}, wanted about {expected.eulerAngles}");
     }
+
+    [Theory]
+    [InlineData(50)]
+    [InlineData(144)]
+    [InlineData(30)]
+    public void Wheel_zoom_and_mouse_look_add_up_the_same_at_any_frame_rate(int framesPerSecond)
+    {
+        using var world = NewWorld(frameTime: 1f / framesPerSecond);
+        DroneMovement drone = null!;
+        DroneCamera rig = null!;
+        world.Load(() =>
+        {
+            drone = BareDrone(position: new Vector3(0, 10, 0), yaw: 90f);
+            rig = Rig(drone);
+            rig.freeMouseMovement = true;
+        });
+        var input = world.Input();
+
+        // twelve frames, each with a notch of the wheel and 5 pixels of mouse to the right
+        for (int i = 0; i < 12; i++)
+        {
+            input.Script.MouseScrollDelta = new Vector2(0, 1f);
+            input.Script.MouseDelta = new Vector2(5f, 0f);
+            world.Step();
+        }
+        input.Script.MouseScrollDelta = Vector2.Zero;
+        input.Script.MouseDelta = Vector2.Zero;
+        world.Step(6 * framesPerSecond);
+
+        // 1.2 on the wheel axis: 1.2 closer, 0.6 lower; 60 pixels at a tenth, a fiftieth and 100: 12 degrees
+        AssertNear(drone.transform.TransformPoint(new Vector3(0, 1.4f, -2.8f)), rig.transform.position, 1e-2f);
+        var wanted = Quaternion.Euler(14, drone.currentYRotation, 0) * Quaternion.Euler(0, 12, 0);
+        Assert.True(MathF.Abs(Quaternion.Dot(wanted, rig.transform.rotation)) > 0.99999f,
+            $"view {rig.transform.eulerAngles}, wanted {wanted.eulerAngles}");
+    }
 }

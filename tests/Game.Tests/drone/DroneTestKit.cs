@@ -7,11 +7,11 @@ internal static class DroneTestKit
 {
     public const float Dt = 0.02f;
 
-    public static World NewWorld(int screenWidth = 1280, int screenHeight = 720) =>
+    public static World NewWorld(int screenWidth = 1280, int screenHeight = 720, float frameTime = Dt) =>
         new(new WorldOptions
         {
             EchoLog = false,
-            FixedFrameTime = Dt,
+            FixedFrameTime = frameTime,
             Platform = new HeadlessPlatform { ScreenWidth = screenWidth, ScreenHeight = screenHeight },
         });
 

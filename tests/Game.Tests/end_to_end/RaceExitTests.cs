@@ -2,16 +2,26 @@ using Vekt;
 
 namespace DroneRacer.Game.Tests.EndToEnd;
 
-/// <summary>The whole start-up and the three exits, each reloading the game scene.</summary>
+/// <summary>The whole start-up through the menu and the three exits, each reloading the game scene.</summary>
 public class RaceExitTests
 {
+    /// <summary>From the splash to the garage, then Enter picks the drone and Enter starts the first track's race.</summary>
+    private static void SplashToRace(World world)
+    {
+        GameScenes.RegisterAll();
+        world.Scenes.LoadNow(GameScenes.FirstScene);
+        Assert.True(world.StepUntil(() => world.Scenes.ActiveScene.name == "Game" && Object.FindObjectOfType<MenuManager>(), 2000));
+        world.Step();
+        GameLaunch.Tap(world, KeyCode.Return);
+        GameLaunch.Tap(world, KeyCode.Return);
+        Assert.True(world.StepUntil(() => RaceManager.instance && RaceManager.instance!.raceStarted, 1000));
+    }
+
     [Fact]
     public void Splash_to_race_then_restart_next_and_menu_reload_without_errors()
     {
         using var world = new World(new WorldOptions { EchoLog = false, StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "data") });
-        GameScenes.RegisterAll();
-        world.Scenes.LoadNow(GameScenes.FirstScene);
-        Assert.True(world.StepUntil(() => world.Scenes.ActiveScene.name == "Game" && RaceManager.instance && RaceManager.instance!.raceStarted, 2000));
+        SplashToRace(world);
         world.Step(60);
         RaceUI.instance!.OnPauseClick();
         world.Step(5);
@@ -21,12 +31,44 @@ public class RaceExitTests
         Assert.True(world.StepUntil(() => RaceManager.instance && RaceManager.instance!.raceStarted, 1000));
         world.Step(120);
         RaceUI.instance!.OnNextClick();
-        world.Step(600);
+        world.Step(5);
+        // the first full-screen ad of a run is skipped (the Restart's); this one is closed as a player would
+        Assert.True(GameLaunch.CloseFullScreenAd(world));
+        var menu = Object.FindObjectOfType<MenuManager>()!;
+        Assert.True(menu.track_selection!.activeInHierarchy);
+        menu.StartRace();
+        Assert.True(world.StepUntil(() => RaceManager.instance && RaceManager.instance!.raceStarted, 1000));
         RaceUI.instance!.OnMenuClick();
+        world.Step(5);
+        Assert.True(Object.FindObjectOfType<MenuManager>()!.garage_panel!.activeInHierarchy);
         world.Step(600);
         var bad = world.Log.Entries.Where(e => e.Type is LogType.Error or LogType.Exception).Select(e => e.Message).ToList();
         Assert.Empty(bad);
         Assert.Single(GameObject.FindGameObjectsWithTag("MainCamera"));
         Assert.Single(Object.FindObjectsOfType<MainManager>());
+    }
+
+    [Fact]
+    public void In_the_race_escape_pauses_and_a_second_escape_resumes()
+    {
+        using var world = new World(new WorldOptions { EchoLog = false, StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "data") });
+        var keys = (HeadlessPlatform)world.Platform;
+        SplashToRace(world);
+        world.Step(60);
+        var pause = RaceUI.instance!.pausePanel!;
+
+        void TapEscape()
+        {
+            keys.Hold(KeyCode.Escape);
+            world.Step();
+            keys.Release(KeyCode.Escape);
+            world.Step();
+        }
+        TapEscape();
+        Assert.True(pause.activeInHierarchy);
+        Assert.Equal(0f, Time.timeScale);
+        TapEscape();
+        Assert.False(pause.activeInHierarchy);
+        Assert.Equal(1f, Time.timeScale);
     }
 }

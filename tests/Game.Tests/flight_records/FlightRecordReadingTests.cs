@@ -40,6 +40,7 @@ public class FlightRecordReadingTests
             { "infinity symbol", B(L.Replace("(0.1,0,-7.5)", "(0.1,Infinity,-7.5)")), 1, Fails, Fails, "line 1: field 13: 'Infinity' is not a number" },
             { "group separator", B(L.Replace("#1#", "#1,000#")), 1, Fails, Fails, "line 1: field 5: '1,000' is not a number" },
             { "exponent without digits", B(L.Replace("#1#", "#1E#")), 1, Fails, Fails, "line 1: field 5: '1E' is not a number" },
+            { "emoji cut by the excerpt", B(L.Replace("#0.5#", "#" + new string('a', 23) + "\U0001F600#")), 1, Fails, Fails, "line 1: field 8: '" + new string('a', 23) + "' is not a number" },
             { "byte order mark", [0xEF, 0xBB, 0xBF, .. B(L)], 1, Fails, 1, "line 1: field 1: '\uFEFF(12.5' is not a number" },
             { "random bytes", randomBytes, randomPieces, Fails, Fails, "line " },
         };

@@ -48,6 +48,10 @@ public class FlightRecordWritingTests
     [InlineData(0.000001234567f, "1.234567E-06")]
     [InlineData(-3.4028235e38f, "-3.402823E+38")]
     [InlineData(1.401298E-45f, "1.401298E-45")]
+    // a record cannot hold these: one of them would make the whole flight unreadable
+    [InlineData(float.NaN, "0")]
+    [InlineData(float.PositiveInfinity, "3.402823E+38")]
+    [InlineData(float.NegativeInfinity, "-3.402823E+38")]
     public void Writes_numbers_in_general_form_with_seven_digits(float value, string expected)
     {
         string line = FlightRecordCodec.FormatFrame(Frame(Enumerable.Repeat(value, 23).ToArray()));

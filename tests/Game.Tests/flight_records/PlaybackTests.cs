@@ -400,22 +400,13 @@ public class PlaybackTests
     [Fact]
     public void Records_decode_and_replay_the_same_on_a_comma_culture()
     {
-        var culture = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
-        try
-        {
-            using var world = NewWorld();
-            var scene = Build(world);
-            scene.Rival.LoadFlight(WriteRecord(world, "Red1.txt", Bytes("(1.5,-2.25,3)#(0,0,0)#(0,0,0)#(0,0,0)#0.5#0#0#0#0#0#0#0#(0,0,0)\n")));
+        using var world = NewWorld(culture: "de-DE");
+        var scene = Build(world);
+        scene.Rival.LoadFlight(WriteRecord(world, "Red1.txt", Bytes("(1.5,-2.25,3)#(0,0,0)#(0,0,0)#(0,0,0)#0.5#0#0#0#0#0#0#0#(0,0,0)\n")));
 
-            Play(world, scene);
+        Play(world, scene);
 
-            Assert.Equal(new Vector3(1.5f, -2.25f, 3f), scene.Body.position);
-            Assert.Equal(0.5f, scene.Rival.dataFromSaveFile[0].Vertical_W);
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = culture;
-        }
+        Assert.Equal(new Vector3(1.5f, -2.25f, 3f), scene.Body.position);
+        Assert.Equal(0.5f, scene.Rival.dataFromSaveFile[0].Vertical_W);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using SkyloggerPlugin;
 using Vekt;
@@ -11,8 +12,8 @@ internal static class RecordRig
     public static readonly DateTime At = new(2019, 3, 5, 14, 7, 9);
     public const string AtName = "Skylog 05 03 2019 02 07 09.txt";
 
-    public static World NewWorld(float frameTime = 1f / 60f) =>
-        new(new WorldOptions { EchoLog = false, FixedFrameTime = frameTime });
+    public static World NewWorld(float frameTime = 1f / 60f, string? culture = null) =>
+        new(new WorldOptions { EchoLog = false, FixedFrameTime = frameTime, Culture = culture is null ? null : CultureInfo.GetCultureInfo(culture) });
 
     /// <summary>Builds a scene with <paramref name="build"/>; its components wake when it returns and start in the next frame.</summary>
     public static void Load(this World world, Action build)

@@ -77,19 +77,10 @@ static class RecordSamples
 
     public static string G7(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 
-    /// <summary>Runs <paramref name="body"/> with the thread's culture set, then restores it.</summary>
+    /// <summary>Runs <paramref name="body"/> in a world set to the named culture.</summary>
     public static void InCulture(string name, Action body)
     {
-        CultureInfo culture = CultureInfo.CurrentCulture, ui = CultureInfo.CurrentUICulture;
-        try
-        {
-            CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(name);
-            body();
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = culture;
-            CultureInfo.CurrentUICulture = ui;
-        }
+        using var world = new World(new WorldOptions { EchoLog = false, Culture = CultureInfo.GetCultureInfo(name) });
+        body();
     }
 }

@@ -48,6 +48,19 @@ public class RecorderTests
         Assert.Equal(lines, File.ReadAllLines(SavedPath(world)).Length);
     }
 
+    [Fact]
+    public void A_flight_still_being_recorded_when_the_run_ends_is_saved()
+    {
+        using var world = NewWorld();
+        var (_, _, recorder) = Rig(world);
+
+        recorder.StartRecording();
+        world.Step(4);
+        world.Shutdown();
+
+        Assert.Equal(3, File.ReadAllLines(SavedPath(world)).Length);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
@@ -104,31 +117,22 @@ public class RecorderTests
     [Fact]
     public void A_record_is_ascii_with_a_line_feed_after_every_line_and_full_stops_on_a_comma_culture()
     {
-        var culture = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
-        try
-        {
-            using var world = NewWorld();
-            var (drone, _, recorder) = Rig(world);
-            drone.ourDrone!.isKinematic = true;
-            drone.transform.position = new Vector3(1.5f, 2.25f, -3f);
+        using var world = NewWorld(culture: "de-DE");
+        var (drone, _, recorder) = Rig(world);
+        drone.ourDrone!.isKinematic = true;
+        drone.transform.position = new Vector3(1.5f, 2.25f, -3f);
 
-            recorder.StartRecording();
-            world.Step(4);
-            recorder.StopRecording();
+        recorder.StartRecording();
+        world.Step(4);
+        recorder.StopRecording();
 
-            byte[] bytes = File.ReadAllBytes(SavedPath(world));
-            Assert.All(bytes, b => Assert.InRange(b, (byte)1, (byte)127));
-            Assert.Equal((byte)'\n', bytes[^1]);
-            Assert.DoesNotContain((byte)'\r', bytes);
-            string[] lines = File.ReadAllLines(SavedPath(world));
-            Assert.Equal(3, lines.Length);
-            Assert.All(lines, l => Assert.StartsWith("(1.5,2.25,-3)#", l));
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = culture;
-        }
+        byte[] bytes = File.ReadAllBytes(SavedPath(world));
+        Assert.All(bytes, b => Assert.InRange(b, (byte)1, (byte)127));
+        Assert.Equal((byte)'\n', bytes[^1]);
+        Assert.DoesNotContain((byte)'\r', bytes);
+        string[] lines = File.ReadAllLines(SavedPath(world));
+        Assert.Equal(3, lines.Length);
+        Assert.All(lines, l => Assert.StartsWith("(1.5,2.25,-3)#", l));
     }
 
     [Fact]
@@ -260,8 +264,12 @@ public class RecorderTests
     [InlineData("what?")]
     [InlineData("tab\tname")]
     [InlineData("nul\0byte")]
+    [InlineData("lone high \\uD83D")]
+    [InlineData("\\uDE00 lone low")]
     public void A_name_that_is_not_a_plain_file_name_is_refused_and_nothing_leaves_the_folder(string name)
     {
+        // a lone surrogate written out as \uXXXX: the test runner's names hold only whole characters
+        name = System.Text.RegularExpressions.Regex.Replace(name, @"\\u([0-9A-F]{4})", m => ((char)Convert.ToInt32(m.Groups[1].Value, 16)).ToString());
         using var world = NewWorld();
         var (_, _, recorder) = Rig(world);
         string outside = Path.GetDirectoryName(world.DataDir)!;
@@ -357,18 +365,10 @@ public class RecorderTests
     [InlineData("lap", 2019, 3, 5, 9, 0, 1, "lap Skylog 05 03 2019 09 00 01.txt")]
     public void File_names_carry_the_local_date_and_12_hour_time_on_any_culture(string custom, int y, int mo, int d, int h, int mi, int s, string name)
     {
-        var culture = CultureInfo.CurrentCulture;
-        try
+        foreach (var c in new[] { "en-US", "de-DE", "ar-SA", "th-TH" })
         {
-            foreach (var c in new[] { "en-US", "de-DE", "ar-SA", "th-TH" })
-            {
-                CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(c);
-                Assert.Equal(name, RecordFileNames.Generate(custom, new DateTime(y, mo, d, h, mi, s)));
-            }
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = culture;
+            using var world = NewWorld(culture: c);
+            Assert.Equal(name, RecordFileNames.Generate(custom, new DateTime(y, mo, d, h, mi, s)));
         }
     }
 }

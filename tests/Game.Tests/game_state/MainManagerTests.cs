@@ -1,3 +1,5 @@
+using DroneRacer.Game.Platform;
+
 namespace DroneRacer.Game.Tests.GameState;
 
 public class MainManagerTests
@@ -62,13 +64,14 @@ public class MainManagerTests
         var banner = QVAdMobManager.Instance.bannerView;
         Assert.NotNull(banner);
         main.HideRectAd();
-        Assert.True(banner!.isDestroyed);
+        Assert.True(((HouseBannerView)banner!).IsDestroyed);
         // the ad manager keeps its stale reference; hiding again is harmless
         Assert.Same(banner, QVAdMobManager.Instance.bannerView);
         main.HideRectAd();
 
+        // the first full-screen request of a run is swallowed by network A
         main.ShowFullAd();
-        Assert.True(world.Log.Contains("ADMOB: ShowInterstitialAd"));
+        Assert.False(QVAdMobManager.Instance.skipFirstAd);
     }
 
     [Fact]
@@ -88,7 +91,9 @@ public class MainManagerTests
         Assert.True(first);
         Assert.Single(Object.FindObjectsOfType<MainManager>());
         Assert.Equal("Main Manager", first.name);
-        Assert.Equal(1, world.Log.Count("ADMOB: Init"));
+        // one start of network A: one interstitial loaded (or failed), whatever the scene did
+        world.Step(120);
+        Assert.Single(world.Log.Messages, m => m.StartsWith("ADMOB: HandleOnInterstitialAd", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -203,7 +208,8 @@ public class MainManagerTests
     [Fact]
     public void The_hand_off_flags_live_only_in_memory()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "DroneRacer-state-" + Guid.NewGuid().ToString("N"));
+        using var folder = new TempFolder();
+        var dir = folder.Dir;
         using (var world = new World(new WorldOptions { DataDir = dir, EchoLog = false }))
         {
             var main = MainManager.Instance;

@@ -132,21 +132,15 @@ public class SplashAndLoadingTests
     [Fact]
     public void Progress_lines_read_the_same_in_a_comma_culture()
     {
-        var culture = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
-        try
-        {
-            using var world = NewWorld();
-            world.Scenes.AsyncLoadFrames = 2;
-            world.Scenes.Register(GameScenes.Loading, LoadingSceneBuilder.Build);
-            RegisterStub(world, GameScenes.Game);
-            world.Scenes.LoadNow(GameScenes.Loading);
+        using var world = new World(new WorldOptions { EchoLog = false, Culture = CultureInfo.GetCultureInfo("de-DE") });
+        world.Scenes.AsyncLoadFrames = 2;
+        world.Scenes.Register(GameScenes.Loading, LoadingSceneBuilder.Build);
+        RegisterStub(world, GameScenes.Game);
+        world.Scenes.LoadNow(GameScenes.Loading);
 
-            world.Step(5);
+        world.Step(5);
 
-            Assert.Contains("Loading progress: 0.45", world.Log.Messages);
-        }
-        finally { CultureInfo.CurrentCulture = culture; }
+        Assert.Contains("Loading progress: 0.45", world.Log.Messages);
     }
 
     [Fact]

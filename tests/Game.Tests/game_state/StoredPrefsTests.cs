@@ -88,7 +88,8 @@ public class StoredPrefsTests
     [Fact]
     public void Values_survive_into_the_next_run()
     {
-        var dir = NewDataDir();
+        using var folder = new TempFolder();
+        var dir = folder.Dir;
         using (var first = new World(new WorldOptions { DataDir = dir, EchoLog = false }))
         {
             PlayerPrefs.SetInt(PrefKeys.CurrentTrack, 5);
@@ -104,7 +105,8 @@ public class StoredPrefsTests
     [Fact]
     public void The_store_file_is_whole_after_every_write()
     {
-        var dir = NewDataDir();
+        using var folder = new TempFolder();
+        var dir = folder.Dir;
         using (var world = new World(new WorldOptions { DataDir = dir, EchoLog = false }))
         {
             var file = Path.Combine(dir, "prefs.json");
@@ -127,7 +129,8 @@ public class StoredPrefsTests
     [Fact]
     public void A_write_killed_halfway_leaves_the_last_complete_store()
     {
-        var dir = NewDataDir();
+        using var folder = new TempFolder();
+        var dir = folder.Dir;
         using (var world = new World(new WorldOptions { DataDir = dir, EchoLog = false }))
             PlayerPrefs.SetInt(PrefKeys.CurrentTrack, 7);
         // what a kill during the next write leaves behind: a torn temporary file beside the store
@@ -145,7 +148,8 @@ public class StoredPrefsTests
     [Fact]
     public void A_store_that_cannot_be_read_is_moved_aside_and_the_game_starts_fresh()
     {
-        var dir = NewDataDir();
+        using var folder = new TempFolder();
+        var dir = folder.Dir;
         File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"version\":1,\"entries\":{\"CURRENT_TRACK\":{\"type\":\"int\",\"val");
 
         using var world = new World(new WorldOptions { DataDir = dir, EchoLog = false });
@@ -157,10 +161,25 @@ public class StoredPrefsTests
         Assert.Equal(1, StoredPrefs.GetInt(PrefKeys.CurrentTrack));
     }
 
-    private static string NewDataDir()
+    [Theory]
+    [InlineData("{\"type\":\"float\",\"value\":0.25}", 0.25f)]
+    [InlineData("{\"type\":\"float\",\"value\":0}", 0f)]
+    [InlineData("{\"type\":\"int\",\"value\":0}", 1f)]
+    [InlineData("{\"type\":\"string\",\"value\":\"0.5\"}", 1f)]
+    [InlineData("{\"type\":\"float\",\"value\":\"NaN\"}", 1f)]
+    [InlineData("{\"type\":\"float\",\"value\":1e39}", 1f)]
+    [InlineData("{\"type\":\"float\",\"value\":\"-Infinity\"}", 1f)]
+    [InlineData("{\"type\":\"float\",\"value\":-3}", 0f)]
+    [InlineData("{\"type\":\"float\",\"value\":2.5}", 1f)]
+    public void A_stored_volume_of_another_type_or_out_of_range_reads_as_the_default_or_clamped(string entry, float volume)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "DroneRacer-prefs-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Dir, "prefs.json"),
+            "{\"version\":1,\"entries\":{\"CURRENT_TRACK\":{\"type\":\"int\",\"value\":5},\"MasterVolume\":" + entry + "}}");
+
+        using var world = new World(new WorldOptions { DataDir = folder.Dir, EchoLog = false });
+
+        Assert.Equal(volume, StoredPrefs.MasterVolume);
+        Assert.Equal(5, StoredPrefs.GetInt(PrefKeys.CurrentTrack));
     }
 }

@@ -81,6 +81,7 @@ public class SoundManagerTests
         Assert.Equal(1f, source.spatialBlend);
         sm.PlayDefaultSound(Clip("beep"));
         Assert.Equal(0f, source.spatialBlend);
+        world.Step(10); // the same one-shot restarts only every so often
         sm.PlaySound("HIT", true);
         Assert.Equal(0f, source.spatialBlend);
         Assert.Equal(new[] { "hit", "beep", "hit" }, speaker.Names);

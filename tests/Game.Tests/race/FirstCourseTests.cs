@@ -94,69 +94,52 @@ public class FirstCourseTests
             }
         });
         int results = 0;
-        TrackManager.TrackManagerStatus counted = () => { if (World.CurrentOrNull == world) results++; };
-        TrackManager.onTrackManagerFinished += counted;
-        try
-        {
-            world.Scenes.LoadNow("Race");
-            Assert.True(world.StepUntil(() => world.Log.Contains("Lap ended"), maxFrames: 60 * 120));
-            world.Step(60);
+        TrackManager.onTrackManagerFinished += () => results++;
+        world.Scenes.LoadNow("Race");
+        Assert.True(world.StepUntil(() => world.Log.Contains("Lap ended"), maxFrames: 60 * 120));
+        world.Step(60);
 
-            Assert.Equal(1, world.Log.Count("Lap started!"));
-            Assert.Equal(1, world.Log.Count("Lap ended"));
-            Assert.Equal(1, results);
-            Assert.Equal(0, world.Log.Count("Wrong Gate!"));
-            Assert.Equal(course.gates.Length - 1, race.drone_pos[0]);
-            Assert.InRange(course.track.bestLapTime, 5f, 60f);
-            Assert.Equal(course.gates[0].position, arrow.targetPosition);
-            Assert.DoesNotContain(world.Log.Entries, e => e.Type is LogType.Error or LogType.Exception);
-        }
-        finally
-        {
-            TrackManager.onTrackManagerFinished -= counted;
-        }
+        Assert.Equal(1, world.Log.Count("Lap started!"));
+        Assert.Equal(1, world.Log.Count("Lap ended"));
+        Assert.Equal(1, results);
+        Assert.Equal(0, world.Log.Count("Wrong Gate!"));
+        Assert.Equal(course.gates.Length - 1, race.drone_pos[0]);
+        Assert.InRange(course.track.bestLapTime, 5f, 60f);
+        Assert.Equal(course.gates[0].position, arrow.targetPosition);
+        Assert.DoesNotContain(world.Log.Entries, e => e.Type is LogType.Error or LogType.Exception);
     }
 
     [Fact]
     public void In_the_game_scene_a_body_flown_through_the_gates_ends_the_lap_with_one_results_call()
     {
         using var world = RaceRig.NewWorld();
-        GameScenes.RegisterAll();
         int results = 0;
-        TrackManager.TrackManagerStatus counted = () => { if (World.CurrentOrNull == world) results++; };
-        TrackManager.onTrackManagerFinished += counted;
-        try
+        TrackManager.onTrackManagerFinished += () => results++;
+        GameLaunch.Race(world);
+        var course = GameObject.Find("TrackManager")!.transform;
+        var drone = RaceRig.Drone("MyDrone", player: true);
+        drone.transform.position = CourseBuilder.FirstCourseStarts[0].position;
+        var flyer = drone.AddComponent<Flyer>();
+        for (int i = 0; i < course.childCount; i++)
         {
-            world.Scenes.LoadNow(GameScenes.Game);
-            var course = GameObject.Find("TrackManager")!.transform;
-            var drone = RaceRig.Drone("MyDrone", player: true);
-            drone.transform.position = CourseBuilder.FirstCourseStarts[0].position;
-            var flyer = drone.AddComponent<Flyer>();
-            for (int i = 0; i < course.childCount; i++)
-            {
-                var gate = course.GetChild(i);
-                flyer.route.Add(gate.position - gate.forward * 5f);
-                flyer.route.Add(gate.position + gate.forward * 5f);
-            }
-
-            var arrow = GameObject.Find("MyDrone")!.GetComponent<WaypointArrow>()!;
-            Assert.True(world.StepUntil(() => RaceManager.instance!.raceStarted, maxFrames: 60 * 10));
-            world.Step(2);
-            Assert.True(arrow.waypointArrow!.gameObject.activeSelf);
-            Assert.Equal(course.GetChild(0).position, arrow.targetPosition);
-
-            Assert.True(world.StepUntil(() => world.Log.Contains("Lap ended"), maxFrames: 60 * 120));
-            world.Step(60);
-            Assert.Equal(1, world.Log.Count("Lap ended"));
-            Assert.Equal(1, results);
-            Assert.Single(world.Log.Messages, m => m.StartsWith("End Race: "));
-            Assert.Equal(0, world.Log.Count("Wrong Gate!"));
-            Assert.False(arrow.waypointArrow!.gameObject.activeSelf);
+            var gate = course.GetChild(i);
+            flyer.route.Add(gate.position - gate.forward * 5f);
+            flyer.route.Add(gate.position + gate.forward * 5f);
         }
-        finally
-        {
-            TrackManager.onTrackManagerFinished -= counted;
-        }
+
+        var arrow = GameObject.Find("MyDrone")!.GetComponent<WaypointArrow>()!;
+        Assert.True(world.StepUntil(() => RaceManager.instance!.raceStarted, maxFrames: 60 * 10));
+        world.Step(2);
+        Assert.True(arrow.waypointArrow!.gameObject.activeSelf);
+        Assert.Equal(course.GetChild(0).position, arrow.targetPosition);
+
+        Assert.True(world.StepUntil(() => world.Log.Contains("Lap ended"), maxFrames: 60 * 120));
+        world.Step(60);
+        Assert.Equal(1, world.Log.Count("Lap ended"));
+        Assert.Equal(1, results);
+        Assert.Single(world.Log.Messages, m => m.StartsWith("End Race: "));
+        Assert.Equal(0, world.Log.Count("Wrong Gate!"));
+        Assert.False(arrow.waypointArrow!.gameObject.activeSelf);
     }
 
     [Fact]
@@ -213,8 +196,7 @@ public class FirstCourseTests
     public void The_game_scene_holds_the_first_course_and_the_race_controller_with_its_countdown()
     {
         using var world = new World(new WorldOptions { EchoLog = false });
-        GameScenes.RegisterAll();
-        world.Scenes.LoadNow(GameScenes.Game);
+        GameLaunch.Race(world);
         world.Step();
         var course = GameObject.Find("TrackManager");
         Assert.NotNull(course);

@@ -11,7 +11,6 @@ public class TrackManagerTests
         public readonly CourseBuilder.Course course;
         public readonly RaceUI ui;
         public int results;
-        private readonly TrackManager.TrackManagerStatus onFinished;
 
         public Course(bool withTexts = true)
         {
@@ -29,9 +28,7 @@ public class TrackManagerTests
             });
             world.Scenes.LoadNow("Race");
             (course, ui) = (c, u);
-            // the event is shared by every course, so count only this world's
-            onFinished = () => { if (World.CurrentOrNull == world) results++; };
-            TrackManager.onTrackManagerFinished += onFinished;
+            TrackManager.onTrackManagerFinished += () => results++;
             world.Step();
         }
 
@@ -42,11 +39,7 @@ public class TrackManagerTests
             for (int i = 0; i < times; i++) Track.PassedThroughThisPoint(null);
         }
 
-        public void Dispose()
-        {
-            TrackManager.onTrackManagerFinished -= onFinished;
-            world.Dispose();
-        }
+        public void Dispose() => world.Dispose();
     }
 
     private static void AssertLook(Transform gate, Color colour, Func<GateManager, Texture2D?> texture)

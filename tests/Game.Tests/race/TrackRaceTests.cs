@@ -20,14 +20,12 @@ public abstract class TrackRaceTests
         try
         {
             using var world = new World(new WorldOptions { EchoLog = false, FixedFrameTime = 1f / FramesPerSecond, DataDir = data.FullName });
-            world.Scenes.Register(GameScenes.Game, GameSceneBuilder.Build);
-            world.Scenes.LoadNow(GameScenes.Game);
-            world.Step();
-            var course = CourseBuilder.SwitchTo(index);
-            int last = course.gates.Length - 1;
+            GameLaunch.Race(world, index);
+            var course = GameObject.Find(CourseBuilder.TrackName)!.transform;
+            int last = course.childCount - 1;
             var me = GameObject.Find("MyDrone")!;
-            Assert.True(Vector3.Distance(course.starts[0].position, me.transform.position) < 0.01f);
-            var pilot = Autopilot.Attach(me, course.root.transform, AutopilotSkill.Best);
+            Assert.True(Vector3.Distance(CourseBuilder.StartsOf(index)[0].position, me.transform.position) < 0.01f);
+            var pilot = Autopilot.Attach(me, course, AutopilotSkill.Best);
 
             // the standings of the four drones, as the gates see them pass
             var passed = Enumerable.Range(0, 4).Select(_ => new List<int>()).ToArray();
@@ -49,7 +47,7 @@ public abstract class TrackRaceTests
                 return passed.All(p => p.Count > 0 && p[^1] == last);
             }, MaxFrames), $"track {index + 1}: not every drone reached the last gate");
 
-            var inOrder = Enumerable.Range(0, course.gates.Length);
+            var inOrder = Enumerable.Range(0, course.childCount);
             Assert.Equal(inOrder, passed[0]);
             Assert.Equal(0, world.Log.Count("Wrong Gate!"));
             Assert.Equal(1, rank);

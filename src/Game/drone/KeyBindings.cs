@@ -1,0 +1,80 @@
+namespace DroneRacer.Game;
+
+/// <summary>
+/// Every key, gamepad button and axis name the game reads, in one table: the flight controls and
+/// their on-screen buttons, the manoeuvres, the camera view, the recorder, pause and the drone picker.
+/// The window reports its keys and sticks under these codes and names.
+/// </summary>
+public static class KeyBindings
+{
+    // ---- the eight flight controls: keyboard key and on-screen button ----
+
+    public const KeyCode Forward = KeyCode.W;
+    public const KeyCode Backward = KeyCode.S;
+    public const KeyCode Leftward = KeyCode.A;
+    public const KeyCode Rightward = KeyCode.D;
+    public const KeyCode Upward = KeyCode.I;
+    public const KeyCode Downward = KeyCode.K;
+    public const KeyCode RotateLeftward = KeyCode.J;
+    public const KeyCode RotateRightward = KeyCode.L;
+
+    public const string ForwardButton = "Button_W";
+    public const string BackwardButton = "Button_S";
+    public const string LeftwardButton = "Button_A";
+    public const string RightwardButton = "Button_D";
+    public const string UpwardButton = "Button_I";
+    public const string DownwardButton = "Button_K";
+    public const string RotateLeftwardButton = "Button_J";
+    public const string RotateRightwardButton = "Button_L";
+
+    /// <summary>The flight buttons with their keys: forward, back, left, right, up, down, yaw left, yaw right.</summary>
+    public static readonly (string Button, KeyCode Key)[] FlightButtons =
+    {
+        (ForwardButton, Forward), (BackwardButton, Backward), (LeftwardButton, Leftward), (RightwardButton, Rightward),
+        (UpwardButton, Upward), (DownwardButton, Downward), (RotateLeftwardButton, RotateLeftward), (RotateRightwardButton, RotateRightward),
+    };
+
+    // ---- manoeuvres ----
+
+    public const KeyCode BarrelRollRight = KeyCode.O;
+    public const KeyCode BarrelRollLeft = KeyCode.U;
+    public const KeyCode SwingLeft = KeyCode.Q;
+    public const KeyCode SwingRight = KeyCode.E;
+
+    // ---- gamepad: the window numbers its buttons 0..19; the triggers are 13 and 14 ----
+
+    public const KeyCode PadSwingRight = KeyCode.JoystickButton0;
+    public const KeyCode PadBarrelRollRight = KeyCode.JoystickButton1;
+    public const KeyCode PadSwingLeft = KeyCode.JoystickButton2;
+    public const KeyCode PadBarrelRollLeft = KeyCode.JoystickButton3;
+    public const KeyCode PadDownward = KeyCode.JoystickButton13;
+    public const KeyCode PadUpward = KeyCode.JoystickButton14;
+
+    /// <summary>The window's number for a gamepad button code, 0 for <see cref="KeyCode.JoystickButton0"/>.</summary>
+    public static int PadIndex(KeyCode button) => button - KeyCode.JoystickButton0;
+
+    // ---- gamepad axes, by name ----
+
+    public const string LeftStickX = "Horizontal";
+    public const string LeftStickY = "Vertical";
+    public const string RightStickX = "Horizontal_Right";
+    public const string RightStickY = "Horizontal_UpDown";
+    public const string DPadX = "dPad_X";
+    public const string DPadY = "dPad_Y";
+
+    // ---- the race around the flight ----
+
+    /// <summary>Switches the camera between the chase view and first person.</summary>
+    public const KeyCode CameraView = KeyCode.C;
+    /// <summary>Starts and stops recording the player's flight.</summary>
+    public const KeyCode Record = KeyCode.F5;
+    /// <summary>Pauses and resumes the race; closes the screen on top.</summary>
+    public const KeyCode Pause = KeyCode.Escape;
+
+    // ---- choosing a drone with the camera ----
+
+    public const KeyCode Choose = KeyCode.Return;
+    public const KeyCode PreviousChoice = Leftward, PreviousChoiceAlt = KeyCode.LeftArrow;
+    public const KeyCode NextChoice = Rightward, NextChoiceAlt = KeyCode.RightArrow;
+    public const KeyCode LeaveChoice = Pause;
+}

@@ -1,0 +1,4 @@
+namespace DroneRacer.Game.Platform;
+
+/// <summary>Where a banner sits on the screen.</summary>
+public enum AdPosition { Top, Bottom, TopLeft, TopRight, BottomLeft, BottomRight, Center }

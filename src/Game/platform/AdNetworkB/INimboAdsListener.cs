@@ -1,0 +1,10 @@
+namespace DroneRacer.Game.Platform;
+
+/// <summary>What network B's kit tells its listener, always on the main thread.</summary>
+public interface INimboAdsListener
+{
+    void OnNimboAdsReady(string placementId);
+    void OnNimboAdsDidError(string message);
+    void OnNimboAdsDidStart(string placementId);
+    void OnNimboAdsDidFinish(string placementId, ShowResult showResult);
+}

@@ -1,0 +1,92 @@
+namespace DroneRacer.Game.Platform;
+
+/// <summary>
+/// A full-screen house ad: it runs for its length on the unscaled clock (the game is paused under
+/// it), holds its close button back for a few seconds, and reports whether it ran to the end. Like
+/// a phone putting the app behind an ad, it silences the game's audio while it is up, whatever the
+/// game sets its volume to meanwhile (a scene reloaded under the ad applies its own).
+/// </summary>
+public sealed class HouseAdCard : MonoBehaviour
+{
+    public GameObject? closeButton;
+    public Text? closeHint;
+    public Image? progress;
+    /// <summary>Unscaled seconds to the end; 0 for a still card.</summary>
+    public float length;
+    /// <summary>Unscaled seconds before the close button shows.</summary>
+    public float closeAfter = 4f;
+    public string hintFormat = "Close in {0}";
+
+    private float shown;
+    private int hintSecond = -1;
+    private Action<bool>? onClosed;
+    private Button? close;
+    private FocusReturn? focus;
+
+    public bool Closable => shown >= closeAfter;
+    public bool RanToEnd => shown >= length;
+
+    internal void Open(Action<bool> closed)
+    {
+        onClosed = closed;
+        AudioListener.pause = true;
+        close = closeButton ? closeButton!.GetComponent<Button>() : null;
+        focus = gameObject.AddComponent<FocusReturn>();
+        HoldFocus();
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var other in FindObjectsOfType<HouseAdCard>())
+            if (other != this && other.onClosed is not null) return;
+        AudioListener.pause = false;
+    }
+
+    protected override void Start() => Refresh();
+
+    protected override void Update()
+    {
+        shown += Time.unscaledDeltaTime;
+        Refresh();
+    }
+
+    // after the game's own handlers, which may hand the focus to a screen that opened under the card
+    protected override void LateUpdate() => HoldFocus();
+
+    // the focus stays on the card, so Enter presses nothing in the game under it (and closes the
+    // card once it may close); the control that had it gets it back on close
+    private void HoldFocus()
+    {
+        if (close && focus && World.Current.UI.Selected != close) focus!.Take(close!);
+    }
+
+    private void Refresh()
+    {
+        if (progress) progress!.fillAmount = length > 0f ? Mathf.Clamp01(shown / length) : 1f;
+        if (closeButton && closeButton!.activeSelf != Closable) closeButton.SetActive(Closable);
+        if (!closeHint) return;
+        int left = Closable ? 0 : (int)MathF.Ceiling(closeAfter - shown);
+        if (left == hintSecond) return;
+        hintSecond = left;
+        // a new text only when the second changes
+        closeHint!.text = left > 0 ? string.Format(hintFormat, left) : "";
+    }
+
+    /// <summary>The player closes the card (the close button); ignored until it may close.</summary>
+    public void Close()
+    {
+        if (!Closable || onClosed is null) return;
+        var closed = onClosed;
+        onClosed = null;
+        if (focus) focus!.GiveBack();
+        Destroy(gameObject);
+        closed(RanToEnd);
+    }
+
+    /// <summary>Takes the card down without telling anyone (the ad was destroyed).</summary>
+    public void Dismiss()
+    {
+        onClosed = null;
+        Destroy(gameObject);
+    }
+}

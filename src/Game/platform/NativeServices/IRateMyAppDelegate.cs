@@ -1,0 +1,8 @@
+namespace DroneRacer.Game.Platform;
+
+/// <summary>Lets the game decide on and word the rate-the-app dialog.</summary>
+public interface IRateMyAppDelegate
+{
+    bool CanShowRateMyAppDialog();
+    void OnBeforeShowingRateMyAppDialog();
+}

@@ -1,0 +1,51 @@
+namespace DroneRacer.Game.Platform;
+
+/// <summary>
+/// The platform kits the service managers call, one set per world: the desktop stand-ins unless a
+/// test or the window puts others in first.
+/// </summary>
+public static class PlatformServices
+{
+    private static readonly WorldSlot<IAdNetworkA> adNetworkA = new();
+    private static readonly WorldSlot<IAdNetworkB> adNetworkB = new();
+    private static readonly WorldSlot<IGameServices> gameServices = new();
+    private static readonly WorldSlot<IAlertDialogs> alerts = new();
+    private static readonly WorldSlot<IRateMyApp> rateMyApp = new();
+    private static readonly WorldSlot<IStoreReview> storeReview = new();
+
+    public static IAdNetworkA AdNetworkA
+    {
+        get => adNetworkA.Value ??= new HouseAdNetwork();
+        set => adNetworkA.Value = value;
+    }
+
+    public static IAdNetworkB AdNetworkB
+    {
+        get => adNetworkB.Value ??= new HouseVideoNetwork();
+        set => adNetworkB.Value = value;
+    }
+
+    public static IGameServices GameServices
+    {
+        get => gameServices.Value ??= new LocalGameServices();
+        set => gameServices.Value = value;
+    }
+
+    public static IAlertDialogs Alerts
+    {
+        get => alerts.Value ??= new InGameAlerts();
+        set => alerts.Value = value;
+    }
+
+    public static IRateMyApp RateMyApp
+    {
+        get => rateMyApp.Value ??= new LocalRateMyApp();
+        set => rateMyApp.Value = value;
+    }
+
+    public static IStoreReview StoreReview
+    {
+        get => storeReview.Value ??= new LocalStoreReview();
+        set => storeReview.Value = value;
+    }
+}

@@ -1,0 +1,34 @@
+using DroneRacer;
+
+namespace Window.Tests;
+
+public sealed class FrameStatsTests
+{
+    [Fact]
+    public void Median_and_99th_percentile_come_from_the_frames_after_the_warm_up()
+    {
+        var stats = new FrameStats();
+        for (int i = 0; i < 30; i++) stats.Record(500.0); // warm-up: not counted
+        for (int i = 0; i < 980; i++) stats.Record(2.0);
+        for (int i = 0; i < 20; i++) stats.Record(i < 10 ? 40.0 : 1000.0);
+
+        Assert.Equal(["frames: 1030", "median frame ms: 2.00", "p99 frame ms: 40.00"], stats.Report().Split(Environment.NewLine)[..3]);
+
+        stats.SceneLoaded();
+        for (int i = 0; i < 31; i++) stats.Record(7.25);
+        Assert.Contains("median frame ms: 7.25", stats.Report());
+    }
+
+    [Fact]
+    public void A_long_run_keeps_the_same_memory()
+    {
+        var stats = new FrameStats();
+        for (int i = 0; i < 100; i++) { stats.BeginFrame(); stats.EndFrame(); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        // over eight hours at 60 frames a second
+        for (int i = 0; i < 2_000_000; i++) { stats.BeginFrame(); stats.EndFrame(); }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

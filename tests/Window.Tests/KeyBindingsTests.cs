@@ -1,0 +1,24 @@
+using System.Reflection;
+using DroneRacer;
+using DroneRacer.Engine;
+using DroneRacer.Game;
+
+namespace Window.Tests;
+
+/// <summary>Whatever the game binds, the window reports: a key it leaves out of its mapping could never be pressed.</summary>
+public sealed class KeyBindingsTests
+{
+    private static IEnumerable<(string Name, KeyCode Code)> Bound() =>
+        typeof(KeyBindings).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.FieldType == typeof(KeyCode))
+            .Select(f => (f.Name, (KeyCode)f.GetValue(null)!));
+
+    [Fact]
+    public void Every_bound_key_and_gamepad_button_is_reported_by_the_window()
+    {
+        var keys = InputMapping.Keys.Select(k => k.Code).ToHashSet();
+        var buttons = InputMapping.Buttons.Select(b => KeyCode.JoystickButton0 + b.Index).ToHashSet();
+        var missing = Bound().Where(b => !keys.Contains(b.Code) && !buttons.Contains(b.Code)).Select(b => b.Name);
+        Assert.Empty(missing);
+    }
+}
