@@ -48,7 +48,7 @@ public static class Program
         var stats = new FrameStats();
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         GameScenes.RegisterAll();
-        world.Scenes.LoadNow(GameScenes.FirstScene);
+        world.Scenes.LoadNow(FirstScene(o));
         for (int frame = 0; (o.Frames is not int n || frame < n) && !world.QuitRequested && !stop.Requested; frame++)
         {
             stats.BeginFrame();
@@ -93,7 +93,7 @@ public static class Program
         var pacing = new FramePacing();
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         GameScenes.RegisterAll();
-        world.Scenes.LoadNow(GameScenes.FirstScene);
+        world.Scenes.LoadNow(FirstScene(o));
 
         // loop: the engine frame (it polls input and draws), then present
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -126,5 +126,13 @@ public static class Program
         audio.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>The splash, or the still view over a track when one is asked for.</summary>
+    private static string FirstScene(CommandLine o)
+    {
+        if (o.Track is not int track) return GameScenes.FirstScene;
+        TrackViewSceneBuilder.Register(track - 1);
+        return TrackViewSceneBuilder.SceneName(track - 1);
     }
 }
