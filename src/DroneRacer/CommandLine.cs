@@ -19,12 +19,17 @@ internal sealed class CommandLine
           --stats              at exit print the frame count, median and 99th-percentile frame
                                time in ms and the managed bytes allocated per frame (times and
                                bytes from the last scene load on, after a short warm-up)
+          --autoplay           the game plays itself with the player's controls: garage, track,
+                               race (flown by the autopilot), Next or Restart, cup awards, on and on
+          --autoplay-skill S   how well it flies, 0.05 to 1 (default 1, the autopilot's best pace);
+                               each race strays a little around it, so it wins some and loses some
           --help               show this text
         """;
 
     public string? DataDir;
     public int Width = 1280, Height = 720;
-    public bool Fullscreen, Headless, Stats, Help;
+    public bool Fullscreen, Headless, Stats, Help, Autoplay;
+    public float AutoplaySkill = 1f;
     public int? Frames;
     public int? Track;
     public string? Screenshot;
@@ -55,6 +60,17 @@ internal sealed class CommandLine
                     break;
                 case "--stats":
                     o.Stats = true;
+                    break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    break;
+                case "--autoplay-skill":
+                    if (float.TryParse(Value(), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float skill) && skill >= 0.05f && skill <= 1f)
+                    {
+                        o.AutoplaySkill = skill;
+                        o.Autoplay = true;
+                    }
+                    else error = "--autoplay-skill needs a number from 0.05 to 1";
                     break;
                 case "--data-dir":
                     o.DataDir = Value();

@@ -49,6 +49,7 @@ public static class Program
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         GameScenes.RegisterAll();
         world.Scenes.LoadNow(FirstScene(o));
+        if (o.Autoplay) AutoplayPlayer.Begin(world, o.AutoplaySkill);
         for (int frame = 0; (o.Frames is not int n || frame < n) && !world.QuitRequested && !stop.Requested; frame++)
         {
             stats.BeginFrame();
@@ -94,6 +95,7 @@ public static class Program
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         GameScenes.RegisterAll();
         world.Scenes.LoadNow(FirstScene(o));
+        if (o.Autoplay) AutoplayPlayer.Begin(world, o.AutoplaySkill);
 
         // loop: the engine frame (it polls input and draws), then present
         var clock = System.Diagnostics.Stopwatch.StartNew();

@@ -78,6 +78,11 @@ public sealed class World : IDisposable
         if (Options.Culture is { } culture) CultureInfo.CurrentCulture = culture;
     }
 
+    /// <summary>Plugs in an input device read after the platform's, from the next frame on.</summary>
+    public void AddInputDevice(IInputDevice device) => Input.Add(device);
+
+    public void RemoveInputDevice(IInputDevice device) => Input.Remove(device);
+
     /// <summary>Runs <paramref name="frames"/> frames of the fixed frame time.</summary>
     public void Step(int frames = 1)
     {

@@ -5,6 +5,9 @@ public static class Input
 {
     private static InputManager S => World.Current.Input;
 
+    /// <summary>Stick travel that reads as 0; beyond it the axes rescale to reach 1 at full travel.</summary>
+    public const float StickDeadZone = 0.19f;
+
     public static bool GetKey(KeyCode key) => S.Held(key);
     public static bool GetKeyDown(KeyCode key) => S.Down(key);
     public static bool GetKeyUp(KeyCode key) => S.Up(key);

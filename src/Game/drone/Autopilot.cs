@@ -14,6 +14,11 @@ public sealed class Autopilot : MonoBehaviour
     public Transform[] gates = [];
     public AutopilotSkill skill = AutopilotSkill.Best;
     public bool flying;
+    /// <summary>False leaves the flight model alone: a player's controls carry <see cref="Controls"/> to it instead.</summary>
+    public bool feedsFlightModel = true;
+
+    /// <summary>The channels this frame's steering asked for.</summary>
+    public Feed Controls { get; private set; }
 
     /// <summary>Puts an autopilot on a drone for the course's gates; it flies once <see cref="flying"/> is set.</summary>
     public static Autopilot Attach(GameObject drone, Transform course, AutopilotSkill skill)
@@ -46,7 +51,9 @@ public sealed class Autopilot : MonoBehaviour
         var feed = new Feed();
         if (flying)
             feed = Steer();
-        feed.ApplyTo(flight);
+        Controls = feed;
+        if (feedsFlightModel)
+            feed.ApplyTo(flight);
     }
 
     protected override void OnCollisionStay(Collision collision)
@@ -190,7 +197,7 @@ public sealed class Autopilot : MonoBehaviour
     static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     /// <summary>The eight channels of the custom feed, all magnitudes.</summary>
-    struct Feed
+    public struct Feed
     {
         public float Forward, Backward, Leftward, Rightward, Upward, Downward, RotateLeft, RotateRight;
 

@@ -1,0 +1,144 @@
+using System.Globalization;
+using Vekt;
+
+namespace DroneRacer.Game;
+
+/// <summary>
+/// The game playing itself as a player would, through the player's own controls only: it presses
+/// Enter on whatever button has the focus (the garage's confirm, the track's start, Next or Restart on
+/// the results, the cup award's Continue, the close of an ad or a dialog) a moment after it shows, and
+/// flies each race with a gamepad that the autopilot's hands move. It plugs in as an input device, so
+/// the game sees nothing but keys, buttons and sticks.
+/// </summary>
+public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
+{
+    public const string ObjectName = "Autoplay";
+
+    /// <summary>Pace against the autopilot's best, 0..1; each race flies a little above or below it.</summary>
+    public float skill = 1f;
+    /// <summary>How far a race's pace strays from <see cref="skill"/>, as a share of it.</summary>
+    public float spread = 0.08f;
+    public int seed = 1;
+    /// <summary>Frames a button must show before it is pressed, as a player takes a moment to read.</summary>
+    public int reactionFrames = 30;
+
+    public int Races { get; private set; }
+    public int Wins { get; private set; }
+    public int Losses { get; private set; }
+
+    private System.Random pace = new(1);
+    private Autopilot? pilot;
+    private RaceUI? countedRace;
+    private Selectable? target;
+    private int shownFor;
+    private bool pressEnter, enterHeld;
+
+    /// <summary>Plugs the autoplay into <paramref name="world"/>; it lives across scene loads until the run ends.</summary>
+    public static AutoplayPlayer Begin(World world, float skill, int seed = 1)
+    {
+        var go = new GameObject(ObjectName);
+        DontDestroyOnLoad(go);
+        var player = go.AddComponent<AutoplayPlayer>();
+        player.skill = Math.Clamp(skill, 0.05f, 1f);
+        player.seed = seed;
+        player.pace = new System.Random(seed);
+        world.AddInputDevice(player);
+        Debug.Log("Autoplay: on, skill " + player.skill.ToString("0.00", CultureInfo.InvariantCulture));
+        return player;
+    }
+
+    protected override void OnDestroy() => World.Current.RemoveInputDevice(this);
+
+    protected override void Update()
+    {
+        pressEnter = false;
+        var ui = RaceUI.instance;
+        bool inRace = ui && ui!.gameObject.activeInHierarchy;
+        if (inRace && Shown(ui!.endPanel)) Finished(ui);
+        else if (inRace)
+        {
+            Fly();
+            return;
+        }
+        pilot = null;
+        PressFocusedButton();
+    }
+
+    /// <summary>The race is on (or counting down): the autopilot takes the stick once "GO!" is shown.</summary>
+    private void Fly()
+    {
+        target = null;
+        var race = RaceManager.instance;
+        if (pilot || !race || !race!.raceStarted) return;
+        var drone = GameObject.Find(DroneBuilder.PlayerName);
+        var course = GameObject.Find(MenuManager.CourseName);
+        if (!drone || !course) return;
+        float racePace = Math.Clamp(skill * (1f + spread * (2f * (float)pace.NextDouble() - 1f)), 0.05f, 1f);
+        pilot = Autopilot.Attach(drone!, course!.transform, AutopilotSkill.Best.At("Autoplay", racePace));
+        pilot.feedsFlightModel = false;
+        pilot.flying = true;
+        Debug.Log("Autoplay: flying track " + Track() + " at pace " + racePace.ToString("0.00", CultureInfo.InvariantCulture));
+    }
+
+    private void Finished(RaceUI ui)
+    {
+        pilot = null;
+        if (countedRace == ui) return;
+        countedRace = ui;
+        Races++;
+        bool won = ui.iRank == 1;
+        if (won) Wins++;
+        else Losses++;
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "Autoplay: race {0} on track {1}: {2}, {3}, {4}",
+            Races, Track(), ui.rankText ? ui.rankText!.text : "", won ? "won" : "lost", ui.timeText ? ui.timeText!.text : ""));
+    }
+
+    /// <summary>Enter on the focused button once it has shown for the reaction time, then again if it stays.</summary>
+    private void PressFocusedButton()
+    {
+        var focused = World.Current.UI.Selected;
+        if (!focused || !focused!.IsInteractable() || !focused.gameObject.activeInHierarchy)
+        {
+            target = null;
+            return;
+        }
+        if (focused != target)
+        {
+            target = focused;
+            shownFor = 0;
+        }
+        if (++shownFor < reactionFrames) return;
+        shownFor = 0;
+        pressEnter = true;
+    }
+
+    // ---------------- the player's hands: read at the start of the next frame ----------------
+
+    public void Fill(InputState state)
+    {
+        // a press lasts one frame and is let go the next, so each counts once
+        enterHeld = pressEnter && !enterHeld;
+        if (enterHeld) state.Keys.Add(KeyCode.Return);
+
+        if (!pilot || !pilot!.flying) return;
+        var c = pilot.Controls;
+        Stick(state, KeyBindings.LeftStickY, c.Forward - c.Backward);
+        Stick(state, KeyBindings.LeftStickX, c.Rightward - c.Leftward);
+        Stick(state, KeyBindings.RightStickX, c.RotateRight - c.RotateLeft);
+        // the triggers are on or off: held while the autopilot wants any climb or drop at all
+        if (c.Upward > 0f) state.Keys.Add(KeyBindings.PadUpward);
+        else if (c.Downward > 0f) state.Keys.Add(KeyBindings.PadDownward);
+    }
+
+    /// <summary>Pushes a stick so that, past the dead zone, the game reads <paramref name="value"/>.</summary>
+    private static void Stick(InputState state, string axis, float value)
+    {
+        float a = Math.Clamp(MathF.Abs(value), 0f, 1f);
+        float travel = a <= 0f ? 0f : MathF.Sign(value) * (Input.StickDeadZone + a * (1f - Input.StickDeadZone));
+        if (!state.Axes.TryGetValue(axis, out float other) || MathF.Abs(travel) > MathF.Abs(other)) state.Axes[axis] = travel;
+    }
+
+    private static string Track() => (MainManager.Instance.iSelectedTrack + 1).ToString(CultureInfo.InvariantCulture);
+
+    private static bool Shown(GameObject? panel) => panel && panel!.activeInHierarchy;
+}
