@@ -25,10 +25,15 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
     public int Races { get; private set; }
     public int Wins { get; private set; }
     public int Losses { get; private set; }
+    public int Awards { get; private set; }
+    /// <summary>Wins that unlocked a track: what the stored progression should count.</summary>
+    public int Progressions { get; private set; }
 
     private System.Random pace = new(1);
     private Autopilot? pilot;
     private RaceUI? countedRace;
+    private MenuManager? countedAward;
+    private int progressionAtStart;
     private Selectable? target;
     private int shownFor;
     private bool pressEnter, enterHeld;
@@ -58,22 +63,34 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
         else if (inRace)
         {
             Fly();
+            // mid-race only what covers the race is answered: an ad or a dialog, never the race's own buttons
+            PressFocusedButton(ui!.transform.root);
             return;
         }
         pilot = null;
-        PressFocusedButton();
+        CountAward();
+        PressFocusedButton(null);
+    }
+
+    private void CountAward()
+    {
+        var menu = FindObjectOfType<MenuManager>();
+        if (!menu || countedAward == menu || !Shown(menu!.winPanel)) return;
+        countedAward = menu;
+        Awards++;
+        Debug.Log("Autoplay: cup award " + Awards.ToString(CultureInfo.InvariantCulture) + ": " + (menu.winText ? menu.winText!.text : ""));
     }
 
     /// <summary>The race is on (or counting down): the autopilot takes the stick once "GO!" is shown.</summary>
     private void Fly()
     {
-        target = null;
         var race = RaceManager.instance;
         if (pilot || !race || !race!.raceStarted) return;
         var drone = GameObject.Find(DroneBuilder.PlayerName);
         var course = GameObject.Find(MenuManager.CourseName);
         if (!drone || !course) return;
         float racePace = Math.Clamp(skill * (1f + spread * (2f * (float)pace.NextDouble() - 1f)), 0.05f, 1f);
+        progressionAtStart = MainManager.Instance.iCurrentTrack;
         pilot = Autopilot.Attach(drone!, course!.transform, AutopilotSkill.Best.At("Autoplay", racePace));
         pilot.feedsFlightModel = false;
         pilot.flying = true;
@@ -89,15 +106,17 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
         bool won = ui.iRank == 1;
         if (won) Wins++;
         else Losses++;
+        var main = MainManager.Instance;
+        if (won && main.iSelectedTrack == progressionAtStart && progressionAtStart < MainManager.TrackCount) Progressions++;
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "Autoplay: race {0} on track {1}: {2}, {3}, {4}",
             Races, Track(), ui.rankText ? ui.rankText!.text : "", won ? "won" : "lost", ui.timeText ? ui.timeText!.text : ""));
     }
 
     /// <summary>Enter on the focused button once it has shown for the reaction time, then again if it stays.</summary>
-    private void PressFocusedButton()
+    private void PressFocusedButton(Transform? notUnder)
     {
         var focused = World.Current.UI.Selected;
-        if (!focused || !focused!.IsInteractable() || !focused.gameObject.activeInHierarchy)
+        if (!focused || !focused!.IsInteractable() || !focused.gameObject.activeInHierarchy || focused.transform.root == notUnder)
         {
             target = null;
             return;

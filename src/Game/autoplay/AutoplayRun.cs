@@ -1,0 +1,45 @@
+namespace DroneRacer.Game;
+
+/// <summary>
+/// A headless run of the whole game from the splash with the autoplay at the controls, on a fixed
+/// frame time so that it repeats frame for frame; for tests and the soak tool.
+/// </summary>
+public sealed class AutoplayRun : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    public readonly World World;
+    public readonly AutoplayPlayer Player;
+
+    /// <param name="dataDir">Writable data folder; null for a fresh temporary one, removed with the run.</param>
+    public AutoplayRun(float skill, string? dataDir = null, string? streamingAssets = null, bool echoLog = false)
+    {
+        World = new World(new WorldOptions
+        {
+            DataDir = dataDir,
+            StreamingAssetsPath = streamingAssets,
+            FixedFrameTime = FrameTime,
+            EchoLog = echoLog,
+        });
+        GameScenes.RegisterAll();
+        World.Scenes.LoadNow(GameScenes.FirstScene);
+        Player = AutoplayPlayer.Begin(World, skill);
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; false when <paramref name="maxFrames"/> ran out first.</summary>
+    public bool RunUntil(Func<bool> done, int maxFrames)
+    {
+        World.MakeCurrent();
+        return World.StepUntil(done, maxFrames);
+    }
+
+    /// <summary>Game seconds as frames of this run.</summary>
+    public static int Frames(float seconds) => (int)MathF.Ceiling(seconds / FrameTime);
+
+    public void Dispose()
+    {
+        World.MakeCurrent();
+        World.Shutdown();
+        World.Dispose();
+    }
+}
