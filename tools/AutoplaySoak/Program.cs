@@ -38,7 +38,7 @@ for (int i = 0; i < args.Length; i++)
 var clock = Stopwatch.StartNew();
 using var run = new AutoplayRun(skill);
 var player = run.Player;
-var samples = new List<(int Race, long Managed, long Rss)>();
+var samples = new List<(int Race, long Managed, long Rss, int Objects)>();
 bool Done() => wholeGame ? player.Awards == 3 && MenuShowsTracks() : player.Races >= races;
 bool MenuShowsTracks()
 {
@@ -47,7 +47,7 @@ bool MenuShowsTracks()
 }
 
 // a race ends on its results screen: measure there, after a full collection
-int counted = 0;
+int counted = 0, wonBefore = 0;
 while (!Done())
 {
     if (!run.RunUntil(() => player.Races > counted || Done(), AutoplayRun.Frames(600f)))
@@ -62,7 +62,11 @@ while (!Done())
     GC.WaitForPendingFinalizers();
     GC.Collect();
     using var me = Process.GetCurrentProcess();
-    samples.Add((counted, GC.GetTotalMemory(true), me.WorkingSet64));
+    samples.Add((counted, GC.GetTotalMemory(true), me.WorkingSet64, run.World.Objects.ObjectCount));
+    var sample = samples[^1];
+    if (races <= 20 || counted % 10 == 0)
+        Console.WriteLine($"race {counted} on track {MainManager.Instance.iSelectedTrack + 1}: {(player.Wins > wonBefore ? "won" : "lost")}, managed {Mb(sample.Managed)}, resident {Mb(sample.Rss)}, {sample.Objects} objects");
+    wonBefore = player.Wins;
 }
 
 var log = run.World.Log.Entries;
