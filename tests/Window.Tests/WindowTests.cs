@@ -39,6 +39,17 @@ public sealed class WindowTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
     }
 
+    [Fact]
+    public void A_headless_autoplay_run_plays_the_first_race_and_stops_on_its_frame_count()
+    {
+        var run = GameProcess.Run(["--headless", "--autoplay", "--frames", "3000", "--data-dir", dataDir], withoutDisplay: true);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.Contains("Autoplay: on, skill 1.00", run.Output);
+        Assert.Matches(@"Autoplay: race 1 on track 1: 1st, won, Time: \d\d:\d\d:\d\d", run.Output);
+        Assert.DoesNotMatch(@"(?m)^(Error|Exception): ", run.Output);
+    }
+
     [Theory]
     [InlineData("--no-such-flag")]
     [InlineData("--frames")]
@@ -49,6 +60,10 @@ public sealed class WindowTests : IDisposable
     [InlineData("--data-dir")]
     [InlineData("--screenshot")]
     [InlineData("extra")]
+    [InlineData("--autoplay-skill")]
+    [InlineData("--autoplay-skill", "0")]
+    [InlineData("--autoplay-skill", "1.5")]
+    [InlineData("--autoplay-skill", "fast")]
     public void A_bad_command_line_prints_the_usage_and_exits_with_2(params string[] args)
     {
         var run = GameProcess.Run(args, withoutDisplay: true);
@@ -63,7 +78,7 @@ public sealed class WindowTests : IDisposable
         var run = GameProcess.Run(["--help"], withoutDisplay: true);
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var flag in new[] { "--data-dir DIR", "--size WxH", "--fullscreen", "--frames N", "--screenshot PATH", "--headless", "--stats", "--help" })
+        foreach (var flag in new[] { "--data-dir DIR", "--size WxH", "--fullscreen", "--frames N", "--screenshot PATH", "--headless", "--stats", "--autoplay", "--autoplay-skill S", "--help" })
             Assert.Contains(flag, run.Output);
     }
 
