@@ -7,8 +7,9 @@ namespace DroneRacer.Game;
 /// The game playing itself as a player would, through the player's own controls only: it presses
 /// Enter on whatever button has the focus (the garage's confirm, the track's start, Next or Restart on
 /// the results, the cup award's Continue, the close of an ad or a dialog) a moment after it shows, and
-/// flies each race with a gamepad that the autopilot's hands move. It plugs in as an input device, so
-/// the game sees nothing but keys, buttons and sticks.
+/// flies each race with a gamepad that the autopilot's hands move. A race in which no gate is passed
+/// for a long while (stuck on scenery) it gives up: Escape, Tab to Restart, Enter. It plugs in as an
+/// input device, so the game sees nothing but keys, buttons and sticks.
 /// </summary>
 public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
 {
@@ -21,6 +22,8 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
     public int seed = 1;
     /// <summary>Frames a button must show before it is pressed, as a player takes a moment to read.</summary>
     public int reactionFrames = 30;
+    /// <summary>Race seconds without passing a gate after which the race is restarted from the pause screen.</summary>
+    public float giveUpSeconds = 60f;
 
     public int Races { get; private set; }
     public int Wins { get; private set; }
@@ -34,9 +37,14 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
     private RaceUI? countedRace;
     private MenuManager? countedAward;
     private int progressionAtStart;
+    private RaceUI? gaveUp;
+    private int lastGate;
+    private float sinceGate;
     private Selectable? target;
     private int shownFor;
-    private bool pressEnter, enterHeld;
+    // a key asked for by a frame's update is pressed for the next frame and let go the one after
+    private KeyCode tap;
+    private bool tapping;
 
     /// <summary>Plugs the autoplay into <paramref name="world"/>; it lives across scene loads until the run ends.</summary>
     public static AutoplayPlayer Begin(World world, float skill, int seed = 1)
@@ -56,13 +64,18 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
 
     protected override void Update()
     {
-        pressEnter = false;
         var ui = RaceUI.instance;
         bool inRace = ui && ui!.gameObject.activeInHierarchy;
         if (inRace && Shown(ui!.endPanel)) Finished(ui);
+        else if (inRace && gaveUp == ui)
+        {
+            RestartFromPause(ui!);
+            return;
+        }
         else if (inRace)
         {
             Fly();
+            WatchProgress(ui!);
             // mid-race only what covers the race is answered: an ad or a dialog, never the race's own buttons
             PressFocusedButton(ui!.transform.root);
             return;
@@ -94,8 +107,42 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
         pilot = Autopilot.Attach(drone!, course!.transform, AutopilotSkill.Best.At("Autoplay", racePace));
         pilot.feedsFlightModel = false;
         pilot.flying = true;
+        lastGate = race.drone_pos[0];
+        sinceGate = 0f;
         Debug.Log("Autoplay: flying track " + Track() + " at pace " + racePace.ToString("0.00", CultureInfo.InvariantCulture));
     }
+
+    private void WatchProgress(RaceUI ui)
+    {
+        var race = RaceManager.instance;
+        if (!pilot || !race) return;
+        if (race!.drone_pos[0] != lastGate)
+        {
+            lastGate = race.drone_pos[0];
+            sinceGate = 0f;
+            return;
+        }
+        sinceGate += Time.deltaTime;
+        if (sinceGate < giveUpSeconds) return;
+        gaveUp = ui;
+        pilot!.flying = false;
+        target = null;
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "Autoplay: no gate passed in {0:0} s on track {1}, restarting", giveUpSeconds, Track()));
+    }
+
+    /// <summary>Escape opens the pause screen; Tab walks its buttons to Restart, which Enter presses.</summary>
+    private void RestartFromPause(RaceUI ui)
+    {
+        var focused = World.Current.UI.Selected;
+        var key = !Shown(ui.pausePanel) ? KeyBindings.Pause
+            : focused && focused!.gameObject.name == RestartButtonName && focused.gameObject.activeInHierarchy ? KeyCode.Return
+            : KeyCode.Tab;
+        if (++shownFor < reactionFrames) return;
+        shownFor = 0;
+        tap = key;
+    }
+
+    private const string RestartButtonName = "RestartButton";
 
     private void Finished(RaceUI ui)
     {
@@ -128,16 +175,20 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
         }
         if (++shownFor < reactionFrames) return;
         shownFor = 0;
-        pressEnter = true;
+        tap = KeyCode.Return;
     }
 
     // ---------------- the player's hands: read at the start of the next frame ----------------
 
     public void Fill(InputState state)
     {
-        // a press lasts one frame and is let go the next, so each counts once
-        enterHeld = pressEnter && !enterHeld;
-        if (enterHeld) state.Keys.Add(KeyCode.Return);
+        if (tapping) tapping = false;
+        else if (tap != KeyCode.None)
+        {
+            state.Keys.Add(tap);
+            tapping = true;
+        }
+        tap = KeyCode.None;
 
         if (!pilot || !pilot!.flying) return;
         var c = pilot.Controls;
