@@ -84,8 +84,11 @@ internal sealed class AudioSystem
     {
         listenerBuffer.Clear();
         world.Objects.CollectActive(listenerBuffer);
-        foreach (var v in voices.ToArray())
+        // backwards, so voices stopped on the way do not shift the ones still to visit
+        for (int i = voices.Count - 1; i >= 0; i--)
         {
+            if (i >= voices.Count) continue;
+            var v = voices[i];
             var s = v.Source;
             if (s is null || s.destroyed) { StopVoice(v); continue; }
             if (!v.OneShot && s.Paused) continue;

@@ -28,7 +28,8 @@ public sealed class UISystem
     internal UISystem(World world) => this.world = world;
 
     public IReadOnlyList<UIDrawCommand> Commands => commands;
-    internal IReadOnlyList<TouchButton> TouchButtons => touchButtons;
+    // the list itself, so a query's foreach boxes no enumerator
+    internal List<TouchButton> TouchButtons => touchButtons;
     public Selectable? Selected => selected;
     public Selectable? Hovered => hovered;
 
