@@ -90,6 +90,7 @@ public static class Program
         var audio = new RaylibAudio();
         var platform = new RaylibPlatform();
         var world = new World(new WorldOptions { DataDir = dataDir, Platform = platform, Audio = audio });
+        platform.ScreenshotFolder = world.DataDir;
         if (!audio.Available) Debug.Log(RaylibAudio.SilentMessage);
         var stats = new FrameStats();
         var pacing = new FramePacing();
@@ -99,7 +100,7 @@ public static class Program
         LoadPreparation.Start();
         world.Scenes.LoadNow(GameScenes.FirstScene);
 
-        // loop: the engine frame (drawing happens inside it), then present
+        // loop: the engine frame (it polls input and draws), then present
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds - 1.0 / 60.0;
         int frame = 0;
@@ -116,13 +117,9 @@ public static class Program
             audio.Pump();
 
             bool lastFrame = o.Frames is int n && frame >= n;
-            Rlgl.DrawRenderBatchActive();
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Path.Combine(world.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-            if (lastFrame && o.Screenshot != null) SaveScreenshot(o.Screenshot);
-            Raylib.SwapScreenBuffer();
+            platform.Present(lastFrame ? o.Screenshot : null);
             stats.EndFrame(world.Scenes.ActiveScene.name);
             pacing.Wait(clock.Elapsed.TotalSeconds - now);
-            Raylib.PollInputEvents();
             if (lastFrame) break;
         }
 
@@ -134,11 +131,5 @@ public static class Program
         audio.Dispose();
         Raylib.CloseWindow();
         return 0;
-    }
-
-    private static void SaveScreenshot(string path)
-    {
-        if (Screenshot.Save(path)) Debug.Log("Screenshot saved: " + Path.GetFullPath(path));
-        else Debug.LogWarning("Screenshot could not be saved: " + path);
     }
 }

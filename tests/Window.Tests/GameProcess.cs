@@ -102,6 +102,22 @@ internal static class GameProcess
         private static extern int kill(int pid, int sig);
     }
 
+    private static int nextDisplay = 200 + Environment.ProcessId % 400 * 8;
+
+    /// <summary>
+    /// A display number no X server holds: xvfb-run -a probes and starts in two steps, so two runs
+    /// started together can pick the same one and one of them fails to open its display.
+    /// </summary>
+    private static int FreeDisplayNumber()
+    {
+        while (true)
+        {
+            int n = Interlocked.Increment(ref nextDisplay);
+            if (n > 5000) n = Interlocked.Exchange(ref nextDisplay, 200);
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
+        }
+    }
+
     private static ProcessStartInfo StartInfo(IEnumerable<string> args, bool underXvfb, bool withoutDisplay, IReadOnlyDictionary<string, string?>? environment)
     {
         var psi = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
@@ -112,7 +128,7 @@ internal static class GameProcess
         };
         if (underXvfb)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-n", FreeDisplayNumber().ToString(), "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
         }
         psi.ArgumentList.Add(ExecutablePath);
         foreach (var a in args) psi.ArgumentList.Add(a);

@@ -4,8 +4,6 @@ namespace DroneRacer.Rendering;
 
 internal enum BlendKind { Opaque = 0, Alpha = 1, Additive = 2 }
 
-internal enum ClearKind { Sky, SolidColor, DepthOnly, Nothing }
-
 /// <summary>Surface values of one draw, already resolved from the game's material.</summary>
 internal struct SurfaceState
 {
@@ -41,33 +39,7 @@ internal struct PointLight
     public Vector3 Color;           // colour * intensity
 }
 
-/// <summary>A camera as the renderer needs it: left-handed pose and lens.</summary>
-internal struct ViewSetup
-{
-    public Vector3 Position;
-    public Quaternion Rotation;
-    public float FieldOfView;       // vertical, degrees
-    public float Near, Far;
-    public float Aspect;
-    public ClearKind Clear;
-    public Vector4 Background;
-}
-
-internal struct RibbonPoint
-{
-    public Vector3 Position;
-    public float Width;
-    public Vector4 Color;
-}
-
-internal struct Billboard
-{
-    public Vector3 Position;
-    public float Size;
-    public Vector4 Color;
-}
-
-/// <summary>A run of ribbon points or billboards drawn with one texture and blend.</summary>
+/// <summary>A run of the frame's ribbon points or billboards drawn with one texture and blend.</summary>
 internal struct TransientRun
 {
     public int Start, Count;

@@ -2,6 +2,11 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
+using Billboard = DroneRacer.Engine.Billboard;
+using CameraClearFlags = DroneRacer.Engine.CameraClearFlags;
+using Frustum = DroneRacer.Engine.Frustum;
+using RenderCamera = DroneRacer.Engine.RenderCamera;
+using RibbonPoint = DroneRacer.Engine.RibbonPoint;
 
 namespace DroneRacer.Rendering;
 
@@ -127,7 +132,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws one camera's view into the window and its glow. The draw list is sorted in place.</summary>
-    public unsafe void RenderView(in ViewSetup view, in FrameEnvironment env, ReadOnlySpan<PointLight> lights,
+    public unsafe void RenderView(in RenderCamera view, in FrameEnvironment env, ReadOnlySpan<PointLight> lights,
         List<MeshDraw> draws, ReadOnlySpan<RibbonPoint> ribbonPoints, List<TransientRun> ribbons,
         ReadOnlySpan<Billboard> billboards, List<TransientRun> particles)
     {
@@ -147,21 +152,21 @@ internal sealed class SceneRenderer : IDisposable
         blended.Sort(BackToFront.Instance);
 
         // glow first: opaque pixels of the main pass add the blurred result as they are shaded
-        bool glowSky = view.Clear == ClearKind.Sky && env.SunColor != Vector3.Zero;
+        bool glowSky = view.ClearFlags == CameraClearFlags.Skybox && env.SunColor != Vector3.Zero;
         bool bloom = (anyGlow || glowSky || HasAdditive(ribbons) || HasAdditive(particles));
         if (bloom) RenderGlow(view, env, glowSky, ribbonPoints, ribbons, billboards, particles);
         var bloomParams = new Vector3(1f / width, 1f / height, bloom ? BloomStrength : 0f);
         material.Maps[1].Texture = bloom ? bloomA.Texture : black;
         // a plain background takes no bloom from the shaders, so that view gets the full-screen pass
-        compositePending |= bloom && view.Clear == ClearKind.SolidColor;
+        compositePending |= bloom && view.ClearFlags == CameraClearFlags.SolidColor;
 
-        switch (view.Clear)
+        switch (view.ClearFlags)
         {
-            case ClearKind.SolidColor:
-                Raylib.ClearBackground(ToColor(view.Background with { W = 1f }));
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToColor(view.Background.WithAlpha(1f)));
                 break;
-            case ClearKind.Sky:
-            case ClearKind.DepthOnly:
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.Depth:
                 // the dome covers every pixel, so only depth needs clearing
                 ClearDepth();
                 break;
@@ -179,7 +184,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             GlFlush.Flush();
 
-            if (view.Clear == ClearKind.Sky) DrawSky(view, env, bloomParams);
+            if (view.ClearFlags == CameraClearFlags.Skybox) DrawSky(view, env, bloomParams);
 
             Rlgl.DisableDepthMask();
             foreach (var d in CollectionsMarshal.AsSpan(blended))
@@ -199,7 +204,7 @@ internal sealed class SceneRenderer : IDisposable
         material.Maps[1].Texture = new RlTexture();
     }
 
-    private void RenderGlow(in ViewSetup view, in FrameEnvironment env, bool glowSky, ReadOnlySpan<RibbonPoint> ribbonPoints,
+    private void RenderGlow(in RenderCamera view, in FrameEnvironment env, bool glowSky, ReadOnlySpan<RibbonPoint> ribbonPoints,
         List<TransientRun> ribbons, ReadOnlySpan<Billboard> billboards, List<TransientRun> particles)
     {
         Raylib.BeginTextureMode(glowTarget);
@@ -274,10 +279,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    private static unsafe void Begin3D(in ViewSetup view)
+    private static unsafe void Begin3D(in RenderCamera view)
     {
-        Matrix4x4 viewM = ViewMatrix(view);
-        Matrix4x4 proj = Perspective(view.FieldOfView, view.Aspect, view.Near, view.Far);
+        Matrix4x4 viewM = view.View;
+        Matrix4x4 proj = view.Projection;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -383,7 +388,7 @@ internal sealed class SceneRenderer : IDisposable
         return n;
     }
 
-    private void DrawSky(in ViewSetup view, in FrameEnvironment env, Vector3 bloomParams)
+    private void DrawSky(in RenderCamera view, in FrameEnvironment env, Vector3 bloomParams)
     {
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -400,7 +405,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The sun as billboards far out along the light, beyond the fog; the halo only in the main view.</summary>
-    private void DrawSun(in ViewSetup view, in FrameEnvironment env, bool halo)
+    private void DrawSun(in RenderCamera view, in FrameEnvironment env, bool halo)
     {
         float dist = view.Far * 0.9f;
         Vector3 p = view.Position - env.SunDirection * dist;
@@ -418,7 +423,7 @@ internal sealed class SceneRenderer : IDisposable
         unlit.SetFog(env, true);
     }
 
-    private void DrawRibbons(in ViewSetup view, ReadOnlySpan<RibbonPoint> pts, List<TransientRun> list, BlendKind blend)
+    private void DrawRibbons(in RenderCamera view, ReadOnlySpan<RibbonPoint> pts, List<TransientRun> list, BlendKind blend)
     {
         bool any = false;
         foreach (var run in CollectionsMarshal.AsSpan(list))
@@ -455,7 +460,7 @@ internal sealed class SceneRenderer : IDisposable
         if (any) EndTransient();
     }
 
-    private void DrawBillboards(in ViewSetup view, ReadOnlySpan<Billboard> all, List<TransientRun> list, BlendKind blend)
+    private void DrawBillboards(in RenderCamera view, ReadOnlySpan<Billboard> all, List<TransientRun> list, BlendKind blend)
     {
         Vector3 right = Vector3.Transform(Vector3.UnitX, view.Rotation);
         Vector3 up = Vector3.Transform(Vector3.UnitY, view.Rotation);
@@ -511,26 +516,6 @@ internal sealed class SceneRenderer : IDisposable
         c = Vector4.Clamp(c, Vector4.Zero, Vector4.One) * 255f;
         return new RlColor((byte)(c.X + 0.5f), (byte)(c.Y + 0.5f), (byte)(c.Z + 0.5f), (byte)(c.W + 0.5f));
     }
-
-    /// <summary>Left-handed camera to GL eye space: inverse pose, then z mirrored.</summary>
-    public static Matrix4x4 ViewMatrix(in ViewSetup view) =>
-        Matrix4x4.CreateTranslation(-view.Position)
-        * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(view.Rotation))
-        * Matrix4x4.CreateScale(1f, 1f, -1f);
-
-    /// <summary>GL perspective in row-vector form.</summary>
-    public static Matrix4x4 Perspective(float fovDeg, float aspect, float near, float far)
-    {
-        float f = 1f / MathF.Tan(fovDeg * MathF.PI / 360f);
-        return new Matrix4x4(
-            f / aspect, 0, 0, 0,
-            0, f, 0, 0,
-            0, 0, (far + near) / (near - far), -1,
-            0, 0, 2f * far * near / (near - far), 0);
-    }
-
-    public static Matrix4x4 ViewProjection(in ViewSetup view) =>
-        ViewMatrix(view) * Perspective(view.FieldOfView, view.Aspect, view.Near, view.Far);
 
     /// <summary>A unit sphere, rings packed towards the horizon where the gradient changes fastest.</summary>
     private static MeshSource DomeSource()

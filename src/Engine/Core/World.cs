@@ -29,6 +29,7 @@ public sealed class World : IDisposable
     public readonly UISystem UI;
     internal readonly AppState App;
     internal readonly RenderState Render = new();
+    internal readonly RenderFrameBuilder FrameBuilder;
     /// <summary>The game's per-world singletons and event lists.</summary>
     public readonly WorldSlots Slots = new();
     internal System.Random Rng;
@@ -66,6 +67,7 @@ public sealed class World : IDisposable
         Input = new InputManager(this);
         Prefs = new PreferenceStore(Path.Combine(DataDir, "prefs.json"), Log);
         UI = new UISystem(this);
+        FrameBuilder = new RenderFrameBuilder(this);
         App = new AppState(Options.Language ?? SystemLanguageInfo.FromEnvironment());
     }
 
@@ -135,7 +137,7 @@ public sealed class World : IDisposable
         Audio.Update(Time.unscaledDeltaTime);
 
         UI.BuildDrawList();
-        Platform.Render(this);
+        Platform.Render(FrameBuilder.Build());
 
         Coroutines.ResumeEndOfFrame();
         Objects.FlushDestroyed();

@@ -1,6 +1,6 @@
 namespace DroneRacer.Engine;
 
-/// <summary>No window: input comes from a script, nothing is drawn.</summary>
+/// <summary>No window: input comes from a script; frames are kept for inspection, nothing is drawn.</summary>
 public sealed class HeadlessPlatform : IPlatform
 {
     /// <summary>Input the next frames will see; tests change it between steps.</summary>
@@ -9,6 +9,8 @@ public sealed class HeadlessPlatform : IPlatform
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
     public int RenderCount { get; private set; }
+    /// <summary>The frame drawn last; the engine refills it every frame.</summary>
+    public RenderFrame? LastFrame { get; private set; }
 
     public void PollInput(InputState state)
     {
@@ -16,7 +18,11 @@ public sealed class HeadlessPlatform : IPlatform
         Script.ClearFrameDeltas();
     }
 
-    public void Render(World world) => RenderCount++;
+    public void Render(RenderFrame frame)
+    {
+        RenderCount++;
+        LastFrame = frame;
+    }
 
     public Vector2 MeasureText(string text, float fontSize, bool bold) => new(text.Length * fontSize * 0.55f, fontSize);
 

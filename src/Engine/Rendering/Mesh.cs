@@ -8,6 +8,9 @@ public sealed class Mesh : Object
     private Vector2[] uvs = Array.Empty<Vector2>();
     private Color[] cols = Array.Empty<Color>();
     private readonly List<int[]> subMeshes = new() { Array.Empty<int>() };
+    private int sphereVersion = -1;
+    private Vector3 sphereCenter;
+    private float sphereRadius;
 
     /// <summary>Bumps on every change so the window re-uploads the mesh.</summary>
     public int version { get; private set; }
@@ -45,6 +48,29 @@ public sealed class Mesh : Object
         var b = new Bounds(verts[0], Vector3.Zero);
         foreach (var v in verts) b.Encapsulate(v);
         bounds = b;
+    }
+
+    /// <summary>Sphere around the vertices' box, kept until the mesh changes; culling reads it every frame.</summary>
+    public void GetBoundingSphere(out Vector3 center, out float radius)
+    {
+        if (sphereVersion != version)
+        {
+            Vector3 min = Vector3.Zero, max = Vector3.Zero;
+            if (verts.Length > 0)
+            {
+                min = max = verts[0];
+                for (int i = 1; i < verts.Length; i++)
+                {
+                    min = Vector3.Min(min, verts[i]);
+                    max = Vector3.Max(max, verts[i]);
+                }
+            }
+            sphereCenter = (min + max) * 0.5f;
+            sphereRadius = (max - min).Length() * 0.5f;
+            sphereVersion = version;
+        }
+        center = sphereCenter;
+        radius = sphereRadius;
     }
 
     /// <summary>Smooth normals from the triangles (shared vertices are averaged).</summary>

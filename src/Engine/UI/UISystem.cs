@@ -28,6 +28,7 @@ public sealed class UISystem
     internal UISystem(World world) => this.world = world;
 
     public IReadOnlyList<UIDrawCommand> Commands => commands;
+    internal List<UIDrawCommand> DrawList => commands;
     // the list itself, so a query's foreach boxes no enumerator
     internal List<TouchButton> TouchButtons => touchButtons;
     public Selectable? Selected => selected;

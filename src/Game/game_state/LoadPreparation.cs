@@ -1,16 +1,18 @@
+using Vekt;
+
 namespace DroneRacer.Game;
 
 /// <summary>
 /// What the game scene needs made before it is built, done on worker threads while the splash and
 /// the loading screen show: every sound clip rendered, the lap clock's texts, and a rehearsal of
-/// the scene in a headless world of its own, which draws its artwork into the shared caches and
-/// compiles its code. Building the real scene then fits in a frame. The loading screen shows this
+/// the scene and a race launch in a headless world of its own, which draws its artwork into the
+/// shared caches and compiles its code. Building the real scene then fits in a frame. The loading screen shows this
 /// progress and holds the scene back until it is done.
 /// </summary>
 public sealed class LoadPreparation
 {
     private static readonly WorldSlot<LoadPreparation> slot = new();
-    // frames the rehearsal runs after building, so the first frames' code is compiled too
+    // frames the rehearsal runs after launching the race, so the first frames' code is compiled too
     private const int RehearsalFrames = 10;
 
     private readonly Task sounds, texts, rehearsal;
@@ -49,6 +51,9 @@ public sealed class LoadPreparation
         using var world = new World(new WorldOptions { EchoLog = false, StreamingAssetsPath = streamingAssetsPath, FixedFrameTime = 1f / 60f });
         GameScenes.RegisterAll();
         world.Scenes.LoadNow(GameScenes.Game);
+        world.Step();
+        // on into a race, as the menu's start button does, so the race's code is compiled too
+        if (Object.FindObjectOfType<MenuManager>() is { } menu && menu) menu.StartRace();
         world.Step(RehearsalFrames);
         world.Shutdown();
         rehearsed = true;

@@ -67,8 +67,11 @@ public class WaypointDetector : MonoBehaviour
                 Debug.LogError("No course named \"TrackManager\" for \"" + gateName + "\"; passage ignored.");
                 return;
             }
+            // the passage counts in the standings first: at the last gate the course judges the place
+            SetupPos(gateName, droneName);
             if (passSound) passSound!.Play();
             trackManager!.PassedThroughThisPoint(gate);
+            return;
         }
         SetupPos(gateName, droneName);
     }

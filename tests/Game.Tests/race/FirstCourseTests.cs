@@ -106,10 +106,9 @@ public class FirstCourseTests
     public void In_the_game_scene_a_body_flown_through_the_gates_ends_the_lap_with_one_results_call()
     {
         using var world = RaceRig.NewWorld();
-        GameScenes.RegisterAll();
         int results = 0;
         TrackManager.onTrackManagerFinished += () => results++;
-        world.Scenes.LoadNow(GameScenes.Game);
+        GameLaunch.Race(world);
         var course = GameObject.Find("TrackManager")!.transform;
         var drone = RaceRig.Drone("MyDrone", player: true);
         drone.transform.position = CourseBuilder.FirstCourseStarts[0].position;
@@ -190,8 +189,7 @@ public class FirstCourseTests
     public void The_game_scene_holds_the_first_course_and_the_race_controller_with_its_countdown()
     {
         using var world = new World(new WorldOptions { EchoLog = false });
-        GameScenes.RegisterAll();
-        world.Scenes.LoadNow(GameScenes.Game);
+        GameLaunch.Race(world);
         world.Step();
         var course = GameObject.Find("TrackManager");
         Assert.NotNull(course);

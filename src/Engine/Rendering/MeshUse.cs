@@ -1,0 +1,8 @@
+namespace DroneRacer.Engine;
+
+/// <summary>A mesh that an active renderer shows this frame, seen or culled, at its world scale.</summary>
+public struct MeshUse
+{
+    public Mesh Mesh;
+    public float Scale;
+}
