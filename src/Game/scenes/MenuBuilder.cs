@@ -43,7 +43,7 @@ public static class MenuBuilder
         // later children draw over earlier ones: the cups stand over the award's dimmed screen
         BuildGaragePanel(canvas.transform, menu, details, keys);
         BuildTrackSelection(canvas.transform, menu, details, keys);
-        BuildAward(canvas.transform, menu, keys);
+        BuildAward(canvas.transform, menu, details, keys);
         BuildCups(canvas.transform, menu, details);
         BuildConfetti(canvas.transform, menu);
         BuildQuitPrompt(canvas.transform, root, keys);
@@ -328,14 +328,18 @@ public static class MenuBuilder
 
     // ---------------- cup award ----------------
 
-    private static void BuildAward(Transform canvas, MenuManager menu, MenuKeyboard keys)
+    private static void BuildAward(Transform canvas, MenuManager menu, MenuDetails details, MenuKeyboard keys)
     {
         var panel = UiKit.Modal("WinPanel", canvas);
         menu.winPanel = panel.gameObject;
         // darker than a dialog's dimming: the award's words stand over the garage
         var dark = UiKit.Node("Darken", panel);
         dark.Stretch();
-        UiKit.AddImage(dark, null, new Color(0.01f, 0.015f, 0.04f, 0.55f)).raycastTarget = false;
+        UiKit.AddImage(dark, null, new Color(0.01f, 0.015f, 0.04f, 0.65f)).raycastTarget = false;
+        var rays = UiKit.Node("Rays", panel);
+        rays.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(620, 620));
+        UiKit.AddImage(rays, Rays(UiPalette.Gold), Color.white).raycastTarget = false;
+        details.awardRays = rays;
         var caption = UiKit.Node("Caption", panel);
         caption.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -42), new Vector2(800, 34));
         UiKit.AddText(caption, "CUP COMPLETE", 26, TextAnchor.MiddleCenter, UiPalette.Accent, Color.clear);
@@ -484,6 +488,26 @@ public static class MenuBuilder
             tex.SetPixel(x, 0, c);
             tex.SetPixel(x, 1, c);
         }
+        tex.Apply();
+        return Sprite.Create(tex);
+    }
+
+    /// <summary>Soft rays from the middle, fading outwards: the light behind the award's cup.</summary>
+    private static Sprite Rays(Color colour)
+    {
+        const int n = 256, count = 14;
+        var tex = new Texture2D(n, n) { name = "Award Rays", wrapMode = TextureWrapMode.Clamp };
+        var px = tex.GetPixels32();
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                var p = new Vector2(x + 0.5f - n / 2f, y + 0.5f - n / 2f) / (n / 2f);
+                float d = p.Length();
+                float ray = MathF.Max(0f, MathF.Cos(MathF.Atan2(p.Y, p.X) * count));
+                var c = colour;
+                c.a = Mathf.Clamp01(1f - d) * ray * ray * 0.32f;
+                px[y * n + x] = c;
+            }
         tex.Apply();
         return Sprite.Create(tex);
     }
