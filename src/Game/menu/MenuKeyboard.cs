@@ -1,3 +1,4 @@
+using DroneRacer.Game;
 using Vekt;
 
 /// <summary>
@@ -31,7 +32,7 @@ public class MenuKeyboard : MonoBehaviour
         shown = screen;
 
         int step = Step();
-        bool back = Pressed(MenuKeys.Back);
+        bool back = Pressed(KeyBindings.MenuBack);
         switch (screen)
         {
             case Screen.Quit:
@@ -50,7 +51,7 @@ public class MenuKeyboard : MonoBehaviour
         }
 
         var selected = World.Current.UI.Selected;
-        if (Pressed(MenuKeys.PadConfirm) && selected is Button pressed && pressed.IsInteractable()) pressed.onClick.Invoke();
+        if (Pressed(KeyBindings.MenuConfirmPad) && selected is Button pressed && pressed.IsInteractable()) pressed.onClick.Invoke();
         if (selected is Button b && Array.IndexOf(passFocus, b) >= 0) Focus(MainButton(screen));
     }
 
@@ -78,21 +79,12 @@ public class MenuKeyboard : MonoBehaviour
     /// <summary>-1 or +1 on the frame a left or right is pressed (keys, d-pad, or the stick pushed over).</summary>
     private int Step()
     {
-        int keys = Pressed(MenuKeys.Previous) ? -1 : Pressed(MenuKeys.Next) ? 1 : 0;
-        float x = Input.GetAxisRaw(MenuKeys.StickX);
+        int keys = Pressed(KeyBindings.MenuPrevious) ? -1 : Pressed(KeyBindings.MenuNext) ? 1 : 0;
+        float x = Input.GetAxisRaw(KeyBindings.MenuStickX);
         int stick = x < -0.5f ? -1 : x > 0.5f ? 1 : 0;
         int pushed = stick != stickWas ? stick : 0;
         stickWas = stick;
         return keys != 0 ? keys : pushed;
-    }
-
-    private static class MenuKeys
-    {
-        public static readonly KeyCode[] Previous = [KeyCode.LeftArrow, KeyCode.A, KeyCode.JoystickButton17];
-        public static readonly KeyCode[] Next = [KeyCode.RightArrow, KeyCode.D, KeyCode.JoystickButton18];
-        public static readonly KeyCode[] Back = [KeyCode.Escape, KeyCode.JoystickButton1];
-        public static readonly KeyCode[] PadConfirm = [KeyCode.JoystickButton0];
-        public const string StickX = "Horizontal";
     }
 
     private static bool Pressed(KeyCode[] keys)

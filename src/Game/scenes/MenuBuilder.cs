@@ -16,9 +16,14 @@ public static class MenuBuilder
     private static readonly Vector3 HoverPoint = new(0, 0.74f, 0);
     private const float DroneScale = 3.3f;
 
-    /// <summary>The track card, right of the middle so the drone stays in view on the left.</summary>
+    /// <summary>
+    /// The track card with its arrows and start button stand in a column against the right edge, so
+    /// the drone stays in view on the left however wide the window is.
+    /// </summary>
+    private const float ColumnWidth = 850;
     private static readonly Vector2 CardSize = new(640, 470);
-    private static readonly Vector2 CardCentre = new(200, 10);
+    /// <summary>The card's centre from the column's centre.</summary>
+    private static readonly Vector2 CardCentre = new(-20, 20);
 
     public static MenuManager Build(Transform? parent)
     {
@@ -38,7 +43,7 @@ public static class MenuBuilder
         // later children draw over earlier ones: the cups stand over the award's dimmed screen
         BuildGaragePanel(canvas.transform, menu, details, keys);
         BuildTrackSelection(canvas.transform, menu, details, keys);
-        BuildAward(canvas.transform, menu, keys);
+        BuildAward(canvas.transform, menu, details, keys);
         BuildCups(canvas.transform, menu, details);
         BuildConfetti(canvas.transform, menu);
         BuildQuitPrompt(canvas.transform, root, keys);
@@ -67,8 +72,8 @@ public static class MenuBuilder
         view.menu = menu;
         view.garagePosition = new Vector3(0, 1.6f, -4.4f);
         view.garageAngles = new Vector3(10f, 0, 0);
-        view.selectionPosition = new Vector3(1.7f, 1.9f, -6.2f);
-        view.selectionAngles = new Vector3(10f, -2f, 0);
+        view.selectionPosition = new Vector3(2.25f, 2.15f, -8f);
+        view.selectionAngles = new Vector3(10f, 0, 0);
 
         // a dark floor with a pool of light under the stand, and a back wall of light strips
         var floor = Solid(g, "Floor", Primitives.Plane(40, 40), new Material("Garage Floor") { color = Color.white, mainTexture = FloorTexture() }, Vector3.Zero);
@@ -158,13 +163,13 @@ public static class MenuBuilder
 
         // the name plate under the stand
         var plate = UiKit.Node("NamePlate", panel);
-        plate.Place(new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(520, 118), new Vector2(0.5f, 0));
-        UiKit.AddGlass(plate, 520, 118, 28);
+        plate.Place(new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(440, 118), new Vector2(0.5f, 0));
+        UiKit.AddGlass(plate, 440, 118, 28);
         var name = UiKit.Node("DroneName", plate);
-        name.Place(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(480, 60), new Vector2(0.5f, 1));
+        name.Place(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(420, 60), new Vector2(0.5f, 1));
         menu.vehicleName = UiKit.AddText(name, GarageDrones.All[0].Name, 52, TextAnchor.MiddleCenter, Color.white, UiPalette.Shadow);
         var tagline = UiKit.Node("Tagline", plate);
-        tagline.Place(new Vector2(0.5f, 1), new Vector2(0, -64), new Vector2(480, 28), new Vector2(0.5f, 1));
+        tagline.Place(new Vector2(0.5f, 1), new Vector2(0, -64), new Vector2(420, 28), new Vector2(0.5f, 1));
         details.tagline = UiKit.AddText(tagline, GarageDrones.All[0].Tagline, 22, TextAnchor.MiddleCenter, UiPalette.Muted, Color.clear);
         details.taglines = GarageDrones.All.Select(d => d.Tagline).ToArray();
         details.droneDots = new Image[GarageDrones.All.Length];
@@ -174,12 +179,12 @@ public static class MenuBuilder
             details.droneDots[i] = dot.GetComponent<Image>()!;
         }
 
-        var select = UiKit.MakeButton("SelectButton", panel, new Vector2(1, 0), new Vector2(-56, 48), new Vector2(300, 88),
+        var select = UiKit.MakeButton("SelectButton", panel, new Vector2(1, 0), new Vector2(-48, 50), new Vector2(260, 84),
             "SELECT", UiArt.Icon.Check, UiKit.ButtonStyle.Go, menu.VehicleSelect, radius: 44, iconSize: 34, pivot: new Vector2(1, 0));
         Transitions.AddAttentionAnimator(select.gameObject, period: 1.1f, pulse: 0.07f, turns: 0f);
         menu.selectButton = select.gameObject;
 
-        var quit = UiKit.MakeButton("QuitButton", panel, new Vector2(0, 0), new Vector2(56, 48), new Vector2(200, 72),
+        var quit = UiKit.MakeButton("QuitButton", panel, new Vector2(0, 0), new Vector2(48, 56), new Vector2(196, 72),
             "QUIT", UiArt.Icon.Power, UiKit.ButtonStyle.Secondary, () => keys.quitPrompt!.Open(), radius: 36, iconSize: 28);
 
         Hint(panel, "\u2190 \u2192  choose     ENTER  select     ESC  quit");
@@ -203,7 +208,12 @@ public static class MenuBuilder
 
         Heading(panel, "TRACK SELECTION", "CHOOSE YOUR RACE");
 
-        var card = UiKit.Card(panel, CardSize, CardCentre);
+        var column = UiKit.Node("CardColumn", panel);
+        column.anchorMin = new Vector2(1, 0);
+        column.anchorMax = new Vector2(1, 1);
+        column.pivot = new Vector2(1, 0.5f);
+        column.sizeDelta = new Vector2(ColumnWidth, 0);
+        var card = UiKit.Card(column, CardSize, CardCentre);
 
         // the cup's race in the card's head; the cup itself stands over its corner (see the cups)
         var cupName = UiKit.Node("CupName", card);
@@ -283,15 +293,15 @@ public static class MenuBuilder
         }
 
         float cardX = CardCentre.X, side = CardSize.X / 2 + 56;
-        var prev = Arrow(panel, "PrevTrack", UiArt.Icon.Left, new Vector2(0.5f, 0.5f), new Vector2(cardX - side, CardCentre.Y), menu.Prev);
-        var next = Arrow(panel, "NextTrack", UiArt.Icon.Right, new Vector2(0.5f, 0.5f), new Vector2(cardX + side, CardCentre.Y), menu.Next);
+        var prev = Arrow(column, "PrevTrack", UiArt.Icon.Left, new Vector2(0.5f, 0.5f), new Vector2(cardX - side, CardCentre.Y), menu.Prev);
+        var next = Arrow(column, "NextTrack", UiArt.Icon.Right, new Vector2(0.5f, 0.5f), new Vector2(cardX + side, CardCentre.Y), menu.Next);
 
-        var start = UiKit.MakeButton("StartButton", panel, new Vector2(0.5f, 0), new Vector2(cardX, 24), new Vector2(320, 84),
+        var start = UiKit.MakeButton("StartButton", column, new Vector2(0.5f, 0), new Vector2(cardX, 16), new Vector2(320, 84),
             "START", UiArt.Icon.Play, UiKit.ButtonStyle.Go, menu.StartRace, radius: 42, iconSize: 32, pivot: new Vector2(0.5f, 0));
         Transitions.AddAttentionAnimator(start.gameObject, period: 1.1f, pulse: 0.07f, turns: 0f);
         menu.startButton = start.gameObject;
 
-        var back = UiKit.MakeButton("BackButton", panel, new Vector2(0, 0), new Vector2(56, 48), new Vector2(200, 72),
+        var back = UiKit.MakeButton("BackButton", panel, new Vector2(0, 0), new Vector2(48, 56), new Vector2(196, 72),
             "BACK", UiArt.Icon.Back, UiKit.ButtonStyle.Secondary, menu.GoBack, radius: 36, iconSize: 28);
 
         Hint(panel, "\u2190 \u2192  choose     ENTER  start     ESC  garage");
@@ -309,7 +319,7 @@ public static class MenuBuilder
         cups.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 240));
         details.cups = cups;
         // a badge over the card's top left corner; large over the award's text
-        details.cupsOverCard = CardCentre + new Vector2(-CardSize.X / 2 + 70, CardSize.Y / 2 - 30);
+        details.cupsOverCard = new Vector2(-ColumnWidth / 2, 0) + CardCentre + new Vector2(-CardSize.X / 2 + 70, CardSize.Y / 2 - 30);
         details.cupsOverAward = new Vector2(0, 120);
 
         menu.cupBronze = Cup(cups, "CupBronze", new Color(1f, 0.76f, 0.52f), new Color(0.55f, 0.28f, 0.12f));
@@ -333,14 +343,18 @@ public static class MenuBuilder
 
     // ---------------- cup award ----------------
 
-    private static void BuildAward(Transform canvas, MenuManager menu, MenuKeyboard keys)
+    private static void BuildAward(Transform canvas, MenuManager menu, MenuDetails details, MenuKeyboard keys)
     {
         var panel = UiKit.Modal("WinPanel", canvas);
         menu.winPanel = panel.gameObject;
         // darker than a dialog's dimming: the award's words stand over the garage
         var dark = UiKit.Node("Darken", panel);
         dark.Stretch();
-        UiKit.AddImage(dark, null, new Color(0.01f, 0.015f, 0.04f, 0.55f)).raycastTarget = false;
+        UiKit.AddImage(dark, null, new Color(0.01f, 0.015f, 0.04f, 0.65f)).raycastTarget = false;
+        var rays = UiKit.Node("Rays", panel);
+        rays.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(620, 620));
+        UiKit.AddImage(rays, Rays(UiPalette.Gold), Color.white).raycastTarget = false;
+        details.awardRays = rays;
         var caption = UiKit.Node("Caption", panel);
         caption.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -42), new Vector2(800, 34));
         UiKit.AddText(caption, "CUP COMPLETE", 26, TextAnchor.MiddleCenter, UiPalette.Accent, Color.clear);
@@ -489,6 +503,26 @@ public static class MenuBuilder
             tex.SetPixel(x, 0, c);
             tex.SetPixel(x, 1, c);
         }
+        tex.Apply();
+        return Sprite.Create(tex);
+    }
+
+    /// <summary>Soft rays from the middle, fading outwards: the light behind the award's cup.</summary>
+    private static Sprite Rays(Color colour)
+    {
+        const int n = 256, count = 14;
+        var tex = new Texture2D(n, n) { name = "Award Rays", wrapMode = TextureWrapMode.Clamp };
+        var px = tex.GetPixels32();
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                var p = new Vector2(x + 0.5f - n / 2f, y + 0.5f - n / 2f) / (n / 2f);
+                float d = p.Length();
+                float ray = MathF.Max(0f, MathF.Cos(MathF.Atan2(p.Y, p.X) * count));
+                var c = colour;
+                c.a = Mathf.Clamp01(1f - d) * ray * ray * 0.32f;
+                px[y * n + x] = c;
+            }
         tex.Apply();
         return Sprite.Create(tex);
     }
