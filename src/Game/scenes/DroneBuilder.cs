@@ -77,7 +77,7 @@ public static class DroneBuilder
     public const string GhostName = "GhostDrone";
     public static readonly Color GhostColor = new(0.7f, 0.9f, 1f);
     /// <summary>How much of the ghost shows; the course shows through the rest.</summary>
-    public const float GhostOpacity = 0.35f;
+    public const float GhostOpacity = 0.5f;
 
     /// <summary>
     /// The ghost of the player's best flight: a translucent drone with a switched-on
@@ -110,6 +110,8 @@ public static class DroneBuilder
         var c = m.color;
         c.a *= GhostOpacity;
         m.color = c;
+        // a faint glow of its own, so it reads as a ghost against grass and sky alike
+        m.SetColor("_EmissionColor", m.GetColor("_EmissionColor") + GhostColor * 0.15f);
         m.renderQueue = 3000;
     }
 

@@ -26,7 +26,7 @@ public class LayoutTests
         };
         s.World.Step();
 
-        var rects = panel.GetComponentsInChildren<Button>().Select(b => ((RectTransform)b.transform).screenRect).ToList();
+        var rects = panel.GetComponentsInChildren<Selectable>().Select(b => ((RectTransform)b.transform).screenRect).ToList();
         Assert.True(rects.Count >= 2);
         var bounds = new Rect(0, 0, width, height);
         foreach (var r in rects)
