@@ -50,7 +50,8 @@ public class MenuKeyboard : MonoBehaviour
         }
 
         var selected = World.Current.UI.Selected;
-        if (Pressed(MenuKeys.PadConfirm) && selected is Button pressed && pressed.IsInteractable()) pressed.onClick.Invoke();
+        // the side screens (settings, customising) press with the pad themselves
+        if (screen != Screen.None && Pressed(MenuKeys.PadConfirm) && selected is Button pressed && pressed.IsInteractable()) pressed.onClick.Invoke();
         if (selected is Button b && Array.IndexOf(passFocus, b) >= 0) Focus(MainButton(screen));
     }
 

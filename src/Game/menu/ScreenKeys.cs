@@ -69,15 +69,29 @@ public class ScreenKeys : MonoBehaviour
         }
 
         if (Pressed(KeyBindings.PanelPress)) Press(Current());
+        // Enter starts typing in a field (the UI's own Enter only ends it)
+        else if (current is InputField field && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))) field.ActivateInputField();
         if (Pressed(KeyBindings.PanelBack) && backButton && backButton!.IsInteractable()) backButton.onClick.Invoke();
     }
 
     private Selectable? Current() => Row < rows.Count && Column < rows[Row].Length ? rows[Row][Column] : null;
 
+    /// <summary>Focuses the current control, or the nearest usable one of its row (a hidden button is passed over).</summary>
     private void Focus()
     {
-        var s = Current();
-        if (s && s!.IsInteractable()) s.Select();
+        var row = rows[Row];
+        for (int d = 0; d < row.Length; d++)
+        {
+            if (TryFocus(row, Column - d) || TryFocus(row, Column + d)) return;
+        }
+    }
+
+    private bool TryFocus(Selectable[] row, int column)
+    {
+        if (column < 0 || column >= row.Length || !row[column] || !row[column].IsInteractable()) return false;
+        Column = column;
+        row[column].Select();
+        return true;
     }
 
     /// <summary>A click or Tab moved the focus: the rows follow it.</summary>
@@ -99,7 +113,9 @@ public class ScreenKeys : MonoBehaviour
         switch (s)
         {
             case Slider slider:
-                slider.value = slider.value + by * sliderStep * (slider.maxValue - slider.minValue);
+                // whole steps, so ten presses down from full are exactly zero
+                float step = sliderStep * (slider.maxValue - slider.minValue);
+                slider.value = slider.minValue + MathF.Round((slider.value - slider.minValue) / step + by) * step;
                 break;
             case Dropdown list:
                 list.value += by;

@@ -12,7 +12,7 @@ public static class CustomizeScreenBuilder
 {
     private static readonly Vector2 CardSize = new(640, 470);
     private static readonly Vector2 CardCentre = new(200, 10);
-    private const float Swatch = 78, SwatchStep = 96;
+    private const float Swatch = 70, SwatchStep = 92;
 
     /// <summary>The menu's colour and rim items, one texture per garage drone, and the stock paint on each drone.</summary>
     public static void Dress(MenuManager menu)
@@ -45,7 +45,8 @@ public static class CustomizeScreenBuilder
         var panel = UiKit.Node("CustomizePanel", canvas);
         panel.Stretch();
         menu.customizePanel = panel.gameObject;
-        var screen = panel.gameObject.AddComponent<CustomizeScreen>();
+        // on the canvas, which stays on: the screen notices when the menu leaves customising
+        var screen = canvas.gameObject.AddComponent<CustomizeScreen>();
         var keys = panel.gameObject.AddComponent<ScreenKeys>();
         screen.menu = menu;
         keys.panel = panel.gameObject;
@@ -57,8 +58,8 @@ public static class CustomizeScreenBuilder
 
         var list = UiKit.Fill("Colours", card);
         menu.colorsPanel = list.gameObject;
-        var colours = Swatches(list, "BODY", -84, menu.bodyColors, menu.SelectColor, out screen.colourRings);
-        var rims = Swatches(list, "RIMS", -250, menu.rims, menu.SelectRim, out screen.rimRings);
+        var colours = Swatches(list, "BODY", -78, menu.bodyColors, menu.SelectColor, out screen.colourRings);
+        var rims = Swatches(list, "RIMS", -236, menu.rims, menu.SelectRim, out screen.rimRings);
         screen.colourSwatches = colours.Select(b => (Image)b.targetGraphic!).ToArray();
         screen.rimSwatches = rims.Select(b => (Image)b.targetGraphic!).ToArray();
 
@@ -95,7 +96,7 @@ public static class CustomizeScreenBuilder
         for (int i = 0; i < items.Length; i++)
         {
             var item = items[i];
-            var rt = UiKit.Node("Swatch " + item.name, parent, new Vector2(0, 1), new Vector2(36 + i * SwatchStep, y - 36), new Vector2(Swatch, Swatch));
+            var rt = UiKit.Node("Swatch " + item.name, parent, new Vector2(0, 1), new Vector2(36 + i * SwatchStep, y - 32), new Vector2(Swatch, Swatch));
             var image = UiKit.AddImage(rt, null, Color.white);
             image.cornerRadius = 14;
             var button = rt.gameObject.AddComponent<Button>();
@@ -111,9 +112,9 @@ public static class CustomizeScreenBuilder
             ring.gameObject.SetActive(false);
             rings[i] = ring.gameObject;
 
-            var title = UiKit.Node("Name", rt, new Vector2(0.5f, 0), new Vector2(0, -24), new Vector2(SwatchStep, 22), new Vector2(0.5f, 0.5f));
+            var title = UiKit.Node("Name", rt, new Vector2(0.5f, 0), new Vector2(0, -20), new Vector2(SwatchStep, 22), new Vector2(0.5f, 0.5f));
             UiKit.AddText(title, item.name, 15, TextAnchor.MiddleCenter, Color.white, Color.clear).raycastTarget = false;
-            var cost = UiKit.Node("Price", rt, new Vector2(0.5f, 0), new Vector2(0, -46), new Vector2(SwatchStep, 22), new Vector2(0.5f, 0.5f));
+            var cost = UiKit.Node("Price", rt, new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(SwatchStep, 22), new Vector2(0.5f, 0.5f));
             item.priceText = UiKit.AddText(cost, "", 16, TextAnchor.MiddleCenter, UiPalette.Gold, Color.clear);
             item.priceText.raycastTarget = false;
         }

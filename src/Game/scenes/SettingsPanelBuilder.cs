@@ -27,7 +27,7 @@ public static class SettingsPanelBuilder
 
         var volume = menu.masterVolume = UiKit.MakeSlider("Volume", card, new Vector2(0, 1), Row(0, 20), new Vector2(300, 36), new Vector2(0, 0.5f));
         Label(card, "VOLUME", 0);
-        var percent = UiKit.Node("VolumeText", card, new Vector2(0, 1), Row(0, 330), new Vector2(100, 40), new Vector2(0, 0.5f));
+        var percent = UiKit.Node("VolumeText", card, new Vector2(0, 1), Row(0, 346), new Vector2(100, 40), new Vector2(0, 0.5f));
         screen.volumeText = UiKit.AddText(percent, "100%", 24, TextAnchor.MiddleLeft, UiPalette.Accent, Color.clear);
         screen.volume = volume;
 
