@@ -491,15 +491,15 @@ public static partial class SoundSynth
     /// </summary>
     static float[] Loud(float[] buf, double lufs)
     {
-        for (int pass = 0; pass < 3; pass++)
+        for (int pass = 0; pass < 2; pass++)
         {
             double now = Loudness.Integrated(buf, SampleRate);
             if (now <= Loudness.Silence) return buf;
             Scale(buf, (float)Math.Pow(10, (lufs - now) / 20));
             float peak = PeakOf(buf);
             if (peak <= MaxPeak) return buf;
-            if (pass == 2) { Scale(buf, MaxPeak / peak); return buf; }
-            for (int i = 0; i < buf.Length; i++) buf[i] = Knee(buf[i]);
+            if (pass == 1) Scale(buf, MaxPeak / peak);
+            else for (int i = 0; i < buf.Length; i++) buf[i] = Knee(buf[i]);
         }
         return buf;
     }

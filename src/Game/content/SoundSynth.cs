@@ -254,8 +254,8 @@ public static partial class SoundSynth
         {
             double f = h * 190.0;
             double a = Math.Pow(h, -0.75) * (h % 2 == 0 ? 1.4 : 0.8) * (1 + 1.2 * Math.Exp(-Math.Pow(Math.Log(f / 3000), 2) * 2));
-            double ph = rng.Next() * Math.PI;
-            for (int i = 0; i < table; i++) cycle[i] += a * Sin01(h * i / (double)table + ph);
+            var partial = new Phasor(h / (double)table, rng.Next() * 0.5);
+            for (int i = 0; i < table; i++) cycle[i] += a * partial.Next();
         }
         cycle[table] = cycle[0];
 
