@@ -49,6 +49,8 @@ internal sealed class RenderFrameBuilder
         var views = CollectionsMarshal.AsSpan(frame.cameras);
         foreach (ref var view in views) Cull(frame, ref view);
         frame.ui = world.UI.DrawList;
+        var queued = world.Render.Preloads;
+        for (int i = 0; i < TexturePreload.PerFrame && queued.Count > 0; i++) frame.preloads.Add(queued.Dequeue());
         return frame;
     }
 
