@@ -430,6 +430,9 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (run.Blend != blend || run.Count < 2) continue;
             if (!any) { BeginTransient(blend); any = true; }
+            // a uniform applies to the whole pending batch: draw what came before first
+            Rlgl.DrawRenderBatchActive();
+            unlit.SetFade(run.Fade);
             Rlgl.SetTexture(run.TextureId == 0 ? Rlgl.GetTextureIdDefault() : run.TextureId);
             Rlgl.Begin(DrawMode.Quads);
             var seg = pts.Slice(run.Start, run.Count);
@@ -495,6 +498,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(unlit.Shader);
         unlit.SetMode((int)blend);
+        unlit.SetFade(Vector4.Zero);
     }
 
     private void EndTransient()
