@@ -3,6 +3,9 @@ namespace DroneRacer.Rendering;
 /// <summary>Ribbons and particles drawn through the immediate batch, fogged like the meshes.</summary>
 internal sealed class UnlitShader : ShaderProgram
 {
+    /// <summary>Share of the fade distance within which a ribbon is wholly faded out, as unlit.fs has it.</summary>
+    public const float FadeClearShare = 0.3f;
+
     private readonly int blendMode, camPos, fogColor, fogParams, fade;
 
     public UnlitShader() : base("unlit.vs", "unlit.fs")

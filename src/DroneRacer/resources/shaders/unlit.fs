@@ -9,7 +9,7 @@ uniform int blendMode;          // 1 alpha, 2 additive
 uniform vec3 camPos;
 uniform vec3 fogColor;
 uniform vec3 fogParams;
-uniform vec4 fade;              // xyz a point, w the distance from it drawn in full; nearer fades out (w 0: off)
+uniform vec4 fade;              // xyz a point, w the distance from it drawn in full; nearer fades out, gone within 0.3 w (w 0: off)
 
 out vec4 finalColor;
 
