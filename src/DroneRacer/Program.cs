@@ -48,12 +48,15 @@ public static class Program
         var stats = new FrameStats();
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         GameScenes.RegisterAll();
+        // the clips and the clock's texts get made while the splash runs; the build waits for what is left
+        _ = SoundBank.Prepare();
+        _ = LapClockTexts.Prepare();
         world.Scenes.LoadNow(GameScenes.FirstScene);
         for (int frame = 0; (o.Frames is not int n || frame < n) && !world.QuitRequested && !stop.Requested; frame++)
         {
-            stats.BeginFrame();
+            stats.BeginFrame(world.Scenes.ActiveScene.name);
             world.RunFrame(world.Options.FixedFrameTime);
-            stats.EndFrame();
+            stats.EndFrame(world.Scenes.ActiveScene.name);
         }
         world.Shutdown();
         if (o.Stats) Console.WriteLine(stats.Report());
@@ -93,6 +96,8 @@ public static class Program
         var pacing = new FramePacing();
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         GameScenes.RegisterAll();
+        // sounds, artwork and code of the race made on worker threads while the splash shows
+        LoadPreparation.Start();
         world.Scenes.LoadNow(GameScenes.FirstScene);
 
         // loop: the engine frame (it polls input and draws), then present
@@ -101,7 +106,7 @@ public static class Program
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested && !stop.Requested)
         {
-            stats.BeginFrame();
+            stats.BeginFrame(world.Scenes.ActiveScene.name);
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Clamp(now - last, 0.0, 0.25);
             last = now;
@@ -113,7 +118,7 @@ public static class Program
 
             bool lastFrame = o.Frames is int n && frame >= n;
             platform.Present(lastFrame ? o.Screenshot : null);
-            stats.EndFrame();
+            stats.EndFrame(world.Scenes.ActiveScene.name);
             pacing.Wait(clock.Elapsed.TotalSeconds - now);
             if (lastFrame) break;
         }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using DroneRacer.Engine;
 using Raylib_cs;
@@ -7,8 +8,8 @@ namespace DroneRacer;
 /// <summary>
 /// Makes the engine's voices heard through the sound card. One-shots and plain sounds play as
 /// aliases of one loaded sound per clip (so they overlap); loops and sounds started part-way play
-/// as music streams, which loop without a gap and can seek. Without a usable device every call
-/// does nothing.
+/// as music streams, which loop without a gap and can seek. The device's mix passes the master bus's
+/// limiter before it is heard. Without a usable device every call does nothing.
 /// </summary>
 internal sealed class RaylibAudio : IAudioOutput, IDisposable
 {
@@ -35,12 +36,27 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
 
     public bool Available { get; }
 
-    public RaylibAudio()
+    private const double LateStart = 0.15;
+
+    /// <summary>The device mixes in stereo floats.</summary>
+    private const int DeviceChannels = 2;
+
+    // used only on the device's thread, from the callback below
+    private static Limiter? bus;
+
+    public unsafe RaylibAudio()
     {
         if (!DeviceLikely()) return;
         Raylib.InitAudioDevice();
         Available = Raylib.IsAudioDeviceReady();
+        if (!Available) return;
+        bus = new Limiter(DeviceChannels, SoundSynth.SampleRate);
+        Raylib.AttachAudioMixedProcessor(&LimitMix);
     }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static unsafe void LimitMix(void* buffer, uint frames) =>
+        bus?.Process(new Span<float>(buffer, (int)frames * DeviceChannels));
 
     /// <summary>
     /// Skips opening audio when the machine plainly has none (no sound cards, no sound server):
@@ -61,7 +77,9 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
         if (!Available || voice.Clip is null || voice.Clip.samples == 0) return;
         var clip = Clip(voice.Clip);
         var p = new Playing();
-        if (voice.Loop || voice.PositionSeconds > 0.01)
+        // a clip that follows the one before on the beat starts a frame or so in: as a sound from its
+        // start it comes that much late, which is cheaper than a stream made for it on that frame
+        if (voice.Loop || voice.PositionSeconds > LateStart)
         {
             p.IsMusic = true;
             p.Music = LoadMusic(voice.Clip, clip);
@@ -69,7 +87,7 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
             p.Music.Looping = voice.Loop;
             Apply(voice, p);
             Raylib.PlayMusicStream(p.Music);
-            if (voice.PositionSeconds > 0.01) Raylib.SeekMusicStream(p.Music, (float)(voice.PositionSeconds % Math.Max(voice.Clip.length, 0.001f)));
+            if (voice.PositionSeconds > LateStart) Raylib.SeekMusicStream(p.Music, (float)(voice.PositionSeconds % Math.Max(voice.Clip.length, 0.001f)));
         }
         else
         {
@@ -160,24 +178,11 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
     {
         if (c.Wav is null)
         {
-            c.Wav = Wav16(clip);
+            c.Wav = WavFile.Encode(clip.data, clip.channels, clip.frequency);
             c.WavPin = GCHandle.Alloc(c.Wav, GCHandleType.Pinned);
         }
         fixed (byte* ext = ".wav"u8)
             return Raylib.LoadMusicStreamFromMemory((sbyte*)ext, (byte*)c.WavPin.AddrOfPinnedObject(), c.Wav.Length);
-    }
-
-    private static byte[] Wav16(AudioClip clip)
-    {
-        int channels = clip.channels, rate = clip.frequency, n = clip.data.Length;
-        var bytes = new byte[44 + n * 2];
-        using var w = new BinaryWriter(new MemoryStream(bytes));
-        w.Write("RIFF"u8); w.Write(36 + n * 2); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)channels);
-        w.Write(rate); w.Write(rate * channels * 2); w.Write((short)(channels * 2)); w.Write((short)16);
-        w.Write("data"u8); w.Write(n * 2);
-        foreach (float f in clip.data) w.Write((short)Math.Clamp(MathF.Round(f * 32767f), -32768f, 32767f));
-        return bytes;
     }
 
     private static void Release(Playing p)
@@ -205,6 +210,8 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
             if (c.WavPin.IsAllocated) c.WavPin.Free();
         }
         clips.Clear();
+        unsafe { Raylib.DetachAudioMixedProcessor(&LimitMix); }
+        bus = null;
         Raylib.CloseAudioDevice();
     }
 }

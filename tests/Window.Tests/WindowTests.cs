@@ -109,8 +109,8 @@ public sealed class WindowTests : IDisposable
     public void A_headless_run_without_a_frame_count_stops_cleanly_on_a_signal(int signal)
     {
         using var game = GameProcess.Start(["--headless", "--stats", "--data-dir", dataDir]);
-        // the race scene has loaded its rivals: the frame loop is running
-        game.WaitForLine("linesInFile:");
+        // the game scene's menu has started on the garage: the frame loop is running
+        game.WaitForLine("SetVehicle: 0");
 
         game.Signal(signal);
         var run = game.WaitForExit();

@@ -1,24 +1,37 @@
 namespace DroneRacer.Engine;
 
-/// <summary>Sound samples in memory (interleaved floats, -1..1).</summary>
+/// <summary>
+/// Sound samples in memory (interleaved floats, -1..1). A clip may carry a tail: its last frames are
+/// what still rings after the clip's end (echoes, reverb), heard over whatever plays next, or over the
+/// clip's own start when it loops.
+/// </summary>
 public sealed class AudioClip : Object
 {
     public readonly float[] data;
     public readonly int channels;
     public readonly int frequency;
+    /// <summary>Frames at the end that ring out past <see cref="length"/>.</summary>
+    public readonly int tailSamples;
 
-    private AudioClip(string name, float[] data, int channels, int frequency)
+    private AudioClip(string name, float[] data, int channels, int frequency, int tailSamples)
     {
         this.name = name;
         this.data = data;
         this.channels = Math.Max(1, channels);
         this.frequency = Math.Max(1, frequency);
+        this.tailSamples = Math.Clamp(tailSamples, 0, data.Length / this.channels);
     }
 
     public static AudioClip Create(string name, float[] samples, int channels, int frequency) =>
-        new(name, samples, channels, frequency);
+        new(name, samples, channels, frequency, 0);
 
-    /// <summary>Sample frames (per channel).</summary>
+    public static AudioClip Create(string name, float[] samples, int channels, int frequency, int tailSamples) =>
+        new(name, samples, channels, frequency, tailSamples);
+
+    /// <summary>Sample frames (per channel), the tail included.</summary>
     public int samples => data.Length / channels;
-    public float length => (float)samples / frequency;
+    /// <summary>Seconds until the clip ends (and a loop goes round); the tail rings on after.</summary>
+    public float length => (float)(samples - tailSamples) / frequency;
+    /// <summary>Seconds until the last frame, the tail included.</summary>
+    public float soundingLength => (float)samples / frequency;
 }

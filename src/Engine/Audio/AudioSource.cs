@@ -18,6 +18,8 @@ public sealed class AudioSource : Behaviour
 
     /// <summary>One-shots of one clip on one source that may sound at once; a new one ends the oldest.</summary>
     public const int MaxOverlappingOneShots = 4;
+    /// <summary>A one-shot asked for again sooner than this after the same one on this source is skipped.</summary>
+    public const float MinOneShotRestart = 0.15f;
 
     public bool isPlaying => mainVoice is not null && !paused;
 
@@ -39,7 +41,9 @@ public sealed class AudioSource : Behaviour
 
     public void Stop()
     {
-        if (mainVoice is not null) World.Current.Audio.StopVoice(mainVoice);
+        var audio = World.Current.Audio;
+        if (mainVoice is not null) audio.StopVoice(mainVoice);
+        audio.StopTails(this);
         mainVoice = null;
         paused = false;
     }

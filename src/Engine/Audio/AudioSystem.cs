@@ -2,10 +2,14 @@ namespace DroneRacer.Engine;
 
 internal sealed class AudioSystem
 {
+    /// <summary>How late a clip may follow the one that ended on its source and still come in on that beat.</summary>
+    private const double FollowOnWindow = 0.1;
+
     private readonly World world;
     private readonly IAudioOutput? output;
     private readonly List<AudioVoice> voices = new();
     private readonly List<AudioListener> listenerBuffer = new();
+    private double clock;
     public float ListenerVolume = 1f;
     public bool Paused;
 
@@ -17,22 +21,35 @@ internal sealed class AudioSystem
 
     public IReadOnlyList<AudioVoice> Voices => voices;
 
-    public AudioVoice StartVoice(AudioSource source, AudioClip clip, float volumeScale, bool oneShot)
+    /// <summary>Starts a voice; null when a one-shot is refused because the same one began moments ago.</summary>
+    public AudioVoice? StartVoice(AudioSource source, AudioClip clip, float volumeScale, bool oneShot)
     {
+        double start = 0;
         if (oneShot)
         {
-            // a scrape asks for the same hit every physics step; keep it from piling into a buzz
             AudioVoice? oldest = null;
             int same = 0;
             foreach (var other in voices)
                 if (other.OneShot && other.Source == source && other.Clip == clip)
                 {
+                    // a scrape asks for the same hit every physics step: a burst of restarts would buzz
+                    if (clock - other.StartedAt < AudioSource.MinOneShotRestart) return null;
                     same++;
                     if (oldest is null || other.PositionSeconds > oldest.PositionSeconds) oldest = other;
                 }
             if (same >= AudioSource.MaxOverlappingOneShots && oldest is not null) StopVoice(oldest);
         }
-        var v = new AudioVoice { Clip = clip, Source = source, VolumeScale = volumeScale, OneShot = oneShot, Loop = !oneShot && source.loop };
+        else
+        {
+            // the clip before on this source has just ended: the next one comes in on that beat, not a frame late
+            foreach (var other in voices)
+                if (other.Tail && !other.OneShot && other.Source == source)
+                {
+                    double past = other.PositionSeconds - other.Clip.length;
+                    if (past >= 0 && past < FollowOnWindow) start = Math.Max(start, past);
+                }
+        }
+        var v = new AudioVoice { Clip = clip, Source = source, VolumeScale = volumeScale, OneShot = oneShot, PositionSeconds = start, StartedAt = clock };
         Mix(v);
         voices.Add(v);
         output?.Start(v);
@@ -48,13 +65,21 @@ internal sealed class AudioSystem
 
     public void StopSource(AudioSource s)
     {
-        foreach (var v in voices.ToArray())
-            if (v.Source == s) StopVoice(v);
+        for (int i = voices.Count - 1; i >= 0; i--)
+            if (i < voices.Count && voices[i].Source == s) StopVoice(voices[i]);
+    }
+
+    /// <summary>Stops what rings on after the source's clips ended.</summary>
+    public void StopTails(AudioSource s)
+    {
+        for (int i = voices.Count - 1; i >= 0; i--)
+            if (voices[i].Source == s && voices[i].Tail) StopVoice(voices[i]);
     }
 
     public void StopAll()
     {
-        foreach (var v in voices.ToArray()) StopVoice(v);
+        for (int i = voices.Count - 1; i >= 0; i--)
+            if (i < voices.Count) StopVoice(voices[i]);
     }
 
     private void Mix(AudioVoice v)
@@ -76,27 +101,48 @@ internal sealed class AudioSystem
         v.Volume = vol;
         v.Pitch = s.pitch;
         v.Pan = pan;
-        if (!v.OneShot) v.Loop = s.loop;
+        v.Loop = !v.OneShot && !v.Tail && s.loop && v.Clip.tailSamples == 0;
     }
 
     /// <summary>Advances every voice's clock (real time, like a sound card) and ends finished ones.</summary>
     public void Update(float dt)
     {
+        clock += dt;
         listenerBuffer.Clear();
         world.Objects.CollectActive(listenerBuffer);
-        foreach (var v in voices.ToArray())
+        // backwards, so voices started or stopped on the way do not shift the ones still to visit
+        for (int i = voices.Count - 1; i >= 0; i--)
         {
+            if (i >= voices.Count) continue;
+            var v = voices[i];
             var s = v.Source;
             if (s is null || s.destroyed) { StopVoice(v); continue; }
-            if (!v.OneShot && s.Paused) continue;
+            bool main = !v.OneShot && !v.Tail;
+            if (main && s.Paused) continue;
             v.PositionSeconds += dt * Math.Abs(v.Pitch);
-            if (v.PositionSeconds >= v.Clip.length)
+            double end = main ? v.Clip.length : v.Clip.soundingLength;
+            if (v.PositionSeconds >= end)
             {
-                if (v.Loop && v.Clip.length > 0) v.PositionSeconds %= v.Clip.length;
+                if (main && v.Clip.tailSamples > 0) RingOut(v, s);
+                else if (v.Loop && end > 0) v.PositionSeconds %= end;
                 else { StopVoice(v); continue; }
             }
             Mix(v);
             output?.Update(v);
         }
+    }
+
+    // The main voice's clip has ended but its tail still rings: it plays on beside the source,
+    // which is free for the next clip (or, looping, for the clip's next pass on the same beat).
+    private void RingOut(AudioVoice v, AudioSource s)
+    {
+        v.Tail = true;
+        if (s.mainVoice == v) s.mainVoice = null;
+        if (!s.loop) return;
+        var next = new AudioVoice { Clip = v.Clip, Source = s, PositionSeconds = v.PositionSeconds - v.Clip.length, StartedAt = clock };
+        Mix(next);
+        voices.Add(next);
+        s.mainVoice = next;
+        output?.Start(next);
     }
 }

@@ -11,6 +11,7 @@ public sealed class AudioVoice
     public float Pitch = 1f;
     /// <summary>-1 left .. 1 right.</summary>
     public float Pan;
+    /// <summary>The output wraps the clip by itself (clips with a tail are looped by the engine instead).</summary>
     public bool Loop;
     public double PositionSeconds;
     /// <summary>For the audio output's own bookkeeping.</summary>
@@ -18,4 +19,8 @@ public sealed class AudioVoice
     internal AudioSource? Source;
     internal float VolumeScale = 1f;
     internal bool OneShot;
+    /// <summary>Past its clip's end, ringing out its tail; no longer the source's main voice.</summary>
+    internal bool Tail;
+    /// <summary>Audio clock when the voice began.</summary>
+    internal double StartedAt;
 }

@@ -4,6 +4,9 @@
 /// </summary>
 public static class SoundBank
 {
+    // every clip, in the order they are declared below; filled as their fields are initialised
+    static readonly List<Lazy<AudioClip>> all = new();
+
     static readonly Lazy<AudioClip> countdownBeep = Clip(nameof(CountdownBeep), SoundSynth.CountdownBeep);
     static readonly Lazy<AudioClip> startRace = Clip(nameof(StartRace), SoundSynth.StartRace);
     static readonly Lazy<AudioClip> start = Clip(nameof(Start), SoundSynth.Start);
@@ -14,9 +17,10 @@ public static class SoundBank
     static readonly Lazy<AudioClip> button = Clip(nameof(Button), SoundSynth.Button);
     static readonly Lazy<AudioClip> select = Clip(nameof(Select), SoundSynth.Select);
     static readonly Lazy<AudioClip> gatePass = Clip(nameof(GatePass), SoundSynth.GatePass);
-    static readonly Lazy<AudioClip> motorLoop = Clip(nameof(MotorLoop), SoundSynth.MotorLoop);
-    static readonly Lazy<AudioClip> music1 = Clip(nameof(Music1), SoundSynth.Music1);
-    static readonly Lazy<AudioClip> music2 = Clip(nameof(Music2), SoundSynth.Music2);
+    static readonly Lazy<AudioClip>[] motors = Enumerable.Range(0, SoundSynth.MotorVariants)
+        .Select(v => Clip(v == 0 ? nameof(MotorLoop) : nameof(MotorLoop) + v, () => SoundSynth.MotorLoop(v))).ToArray();
+    static readonly Lazy<AudioClip> music1 = Clip(nameof(Music1), SoundSynth.Music1, SoundSynth.MusicTailSamples);
+    static readonly Lazy<AudioClip> music2 = Clip(nameof(Music2), SoundSynth.Music2, SoundSynth.MusicTailSamples);
 
     /// <summary>"3, 2, 1" beep of the race countdown.</summary>
     public static AudioClip CountdownBeep => countdownBeep.Value;
@@ -38,13 +42,45 @@ public static class SoundBank
     public static AudioClip Select => select.Value;
     /// <summary>Chime of a counted gate passage.</summary>
     public static AudioClip GatePass => gatePass.Value;
-    /// <summary>Seamless motor hum for a looping source; its pitch follows the drone's speed.</summary>
-    public static AudioClip MotorLoop => motorLoop.Value;
-    /// <summary>First background track, seamless when looped.</summary>
+    /// <summary>Seamless motor sound for a looping source; its pitch follows the drone's speed.</summary>
+    public static AudioClip MotorLoop => motors[0].Value;
+    /// <summary>The motor of drone <paramref name="index"/> of a race (0 the player): each drone sounds its own.</summary>
+    public static AudioClip Motor(int index) => motors[((index % motors.Length) + motors.Length) % motors.Length].Value;
+    /// <summary>First background track; its tail rings over whatever follows it.</summary>
     public static AudioClip Music1 => music1.Value;
-    /// <summary>Second background track, seamless when looped.</summary>
+    /// <summary>Second background track, on the same tempo; its tail rings over whatever follows it.</summary>
     public static AudioClip Music2 => music2.Value;
 
-    static Lazy<AudioClip> Clip(string name, Func<float[]> synthesize) =>
-        new(() => AudioClip.Create(name, synthesize(), 1, SoundSynth.SampleRate));
+    static Lazy<AudioClip> Clip(string name, Func<float[]> synthesize, int tailSamples = 0) =>
+        Listed(new(() => AudioClip.Create(name, synthesize(), 1, SoundSynth.SampleRate, tailSamples)));
+
+    static Lazy<AudioClip> Listed(Lazy<AudioClip> clip)
+    {
+        all.Add(clip);
+        return clip;
+    }
+
+    /// <summary>
+    /// Renders every clip not made yet on worker threads, one task per clip; a clip asked for before
+    /// its task is done waits for it rather than being rendered twice.
+    /// </summary>
+    public static Task Prepare()
+    {
+        var tasks = new List<Task>();
+        foreach (var clip in all)
+            if (!clip.IsValueCreated) tasks.Add(Task.Run(() => clip.Value));
+        return Task.WhenAll(tasks);
+    }
+
+    /// <summary>The share of clips made, 0 to 1.</summary>
+    public static float PreparedFraction
+    {
+        get
+        {
+            int made = 0;
+            foreach (var clip in all)
+                if (clip.IsValueCreated) made++;
+            return (float)made / all.Count;
+        }
+    }
 }

@@ -12,6 +12,9 @@ public static partial class SoundSynth
     const double TwoPi = Math.PI * 2;
     const double InvRate = 1.0 / SampleRate;
     const float Level = 0.8f;
+    /// <summary>No clip peaks above this (about -0.5 dBFS), whatever its loudness asks.</summary>
+    const float MaxPeak = 0.94f;
+    const float KneeStart = 0.7f;
 
     static int Samples(double seconds) => (int)Math.Round(seconds * SampleRate);
 
@@ -66,6 +69,31 @@ public static partial class SoundSynth
             v2 = ic2 + a2 * ic1 + a3 * v3;
             ic1 = 2 * v1 - ic1;
             ic2 = 2 * v2 - ic2;
+        }
+    }
+
+    /// <summary>A sine by a rotating phasor: one step per sample, no sine call.</summary>
+    struct Phasor
+    {
+        double x, y;
+        readonly double c, s;
+
+        public Phasor(double cyclesPerSample, double phase)
+        {
+            c = Math.Cos(TwoPi * cyclesPerSample);
+            s = Math.Sin(TwoPi * cyclesPerSample);
+            x = Math.Cos(TwoPi * phase);
+            y = Math.Sin(TwoPi * phase);
+        }
+
+        /// <summary>sin of the current phase, then one sample on.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public double Next()
+        {
+            double v = y, nx = x * c - y * s;
+            y = x * s + y * c;
+            x = nx;
+            return v;
         }
     }
 
@@ -443,8 +471,8 @@ public static partial class SoundSynth
         }
     }
 
-    /// <summary>Trims the silent tail, fades out what still rings at the end and sets the peak.</summary>
-    static float[] Finish(float[] buf, float peak = Level)
+    /// <summary>Trims the silent tail, fades out what still rings at the end and sets the loudness.</summary>
+    static float[] Finish(float[] buf, double lufs)
     {
         float max = PeakOf(buf);
         if (max <= 0) return buf;
@@ -454,7 +482,34 @@ public static partial class SoundSynth
         if (end < buf.Length) Array.Resize(ref buf, Math.Min(buf.Length, end + Samples(0.005)));
         int fade = Math.Min(Samples(0.25), buf.Length / 5);
         for (int i = 0; i < fade; i++) buf[buf.Length - 1 - i] *= (i / (float)fade) * (i / (float)fade);
-        Scale(buf, peak / PeakOf(buf));
+        return Loud(buf, lufs);
+    }
+
+    /// <summary>
+    /// Scales to a loudness; peaks that would then pass <see cref="MaxPeak"/> are bent down by a soft knee
+    /// (sample by sample, so a loop still closes) and the level is set once more.
+    /// </summary>
+    static float[] Loud(float[] buf, double lufs)
+    {
+        for (int pass = 0; pass < 2; pass++)
+        {
+            double now = Loudness.Integrated(buf, SampleRate);
+            if (now <= Loudness.Silence) return buf;
+            Scale(buf, (float)Math.Pow(10, (lufs - now) / 20));
+            float peak = PeakOf(buf);
+            if (peak <= MaxPeak) return buf;
+            if (pass == 1) Scale(buf, MaxPeak / peak);
+            else for (int i = 0; i < buf.Length; i++) buf[i] = Knee(buf[i]);
+        }
         return buf;
+    }
+
+    // identity up to KneeStart, then a tanh bend towards MaxPeak
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static float Knee(float x)
+    {
+        const float room = MaxPeak - KneeStart;
+        float a = Math.Abs(x);
+        return a <= KneeStart ? x : MathF.CopySign(KneeStart + room * MathF.Tanh((a - KneeStart) / room), x);
     }
 }

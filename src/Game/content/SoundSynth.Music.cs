@@ -1,15 +1,22 @@
-// The two background tracks. Each is arranged on a beat grid into a few buses, rendered a few seconds
-// past its loop point so that releases, echoes and reverb ring out, and then the overhang is folded
-// back onto the start: played in a loop, the end flows into the beginning as if the song went round.
+// The two background tracks, on one shared tempo. Each is arranged on a beat grid into a few buses and
+// rendered a few seconds past its last bar so that releases, echoes and reverb ring out. That overhang is
+// kept as the clip's tail: the player lays it over whatever starts on the next bar (the track's own start
+// when it loops, the other track when they alternate), so the end flows on and each head starts clean.
 using System.Runtime.CompilerServices;
 
 public static partial class SoundSynth
 {
-    /// <summary>First background track: synthwave in A minor, 120 BPM, 32 bars (64 s), loops seamlessly.</summary>
+    /// <summary>Tempo of both tracks, so that one follows the other on the beat.</summary>
+    public const double MusicBpm = 130;
+
+    /// <summary>Frames at the end of each track that ring past its last bar (see the clip's tail).</summary>
+    public static int MusicTailSamples => Samples(Song.TailSeconds);
+
+    /// <summary>First background track: synthwave in A minor, 32 bars (about 59 s) and a ringing tail.</summary>
     public static float[] Music1()
     {
         const int bars = 32;
-        var song = new Song(120, bars);
+        var song = new Song(MusicBpm, bars);
         var pad = new Patch { Saw = 1, Unison = 4, Detune = 22, Attack = 0.35, DecayTime = 1, Sustain = 0.85, Release = 0.45, Cutoff = 1500, Q = 0.6 };
         var sub = new Patch { Sine = 1, Triangle = 0.25f, Attack = 0.02, DecayTime = 1, Sustain = 0.8, Release = 0.2 };
         var bass = new Patch
@@ -92,11 +99,11 @@ public static partial class SoundSynth
         return song.Mixdown(reverb: 1f, room: 0.86f, echoBeats: 0.75, echoFeedback: 0.38f, echoMix: 0.35f, pump: 0.55f);
     }
 
-    /// <summary>Second background track: driving electro in D minor, 140 BPM, 36 bars (about 62 s), loops seamlessly.</summary>
+    /// <summary>Second background track: driving electro in D minor, 36 bars (about 66 s) and a ringing tail.</summary>
     public static float[] Music2()
     {
         const int bars = 36;
-        var song = new Song(140, bars);
+        var song = new Song(MusicBpm, bars);
         var pad = new Patch { Saw = 0.8f, Square = 0.3f, Unison = 4, Detune = 26, Attack = 0.25, DecayTime = 1, Sustain = 0.85, Release = 0.4, Cutoff = 2000, Q = 0.6 };
         var sub = new Patch { Sine = 1, Triangle = 0.2f, Attack = 0.03, DecayTime = 1, Sustain = 0.8, Release = 0.25 };
         var bass = new Patch
@@ -256,7 +263,7 @@ public static partial class SoundSynth
     /// <summary>A loop on a beat grid: buses for dry hits, kick-ducked parts, echoed lead and the reverb send.</summary>
     sealed class Song
     {
-        const double TailSeconds = 3;
+        public const double TailSeconds = 3;
 
         public readonly double Spb;
         public readonly int Loop;
@@ -317,52 +324,37 @@ public static partial class SoundSynth
             var wet = new float[Send.Length];
             Reverb(Send, wet, reverb, room, 0.35f);
 
-            var mix = new float[Loop];
-            Fold(mix, Dry);
-            Fold(mix, Delay);
-            Fold(mix, wet);
-            var pumped = new float[Loop];
-            Fold(pumped, Pump);
-            var duck = DuckCurve(pump);
-            for (int i = 0; i < Loop; i++) mix[i] += pumped[i] * duck[i];
+            int length = Send.Length;
+            var mix = new float[length];
+            Mix(mix, Dry, 0, 1f);
+            Mix(mix, Delay, 0, 1f);
+            Mix(mix, wet, 0, 1f);
+            var duck = DuckCurve(pump, length);
+            for (int i = 0; i < length; i++) mix[i] += Pump[i] * duck[i];
+            // the far end of the tail fades, so the clip ends on silence
+            int fadeFrom = Loop + (length - Loop) * 3 / 5;
+            for (int i = fadeFrom; i < length; i++) mix[i] *= (length - i) / (float)(length - fadeFrom);
 
             SoftClip(mix);
-            Scale(mix, Level / PeakOf(mix));
-            return mix;
+            return Loud(mix, MusicLoudness);
         }
 
-        // The overhang past the loop point lands on the start; its last stretch fades so nothing steps.
+        // Sidechain gain: a quick dip on every kick that swells back over most of a beat.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        void Fold(float[] dst, float[] src)
+        float[] DuckCurve(float depth, int length)
         {
-            for (int i = 0; i < Loop; i++) dst[i] += src[i];
-            int tail = src.Length - Loop, fadeFrom = tail * 3 / 5;
-            for (int j = 0; j < tail; j++)
-            {
-                float g = j < fadeFrom ? 1 : (tail - j) / (float)(tail - fadeFrom);
-                dst[j] += src[Loop + j] * g;
-            }
-        }
-
-        // Sidechain gain: a quick dip on every kick that swells back over most of a beat, wrapping round the loop.
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        float[] DuckCurve(float depth)
-        {
-            var curve = new float[Loop];
+            var curve = new float[length];
             Array.Fill(curve, 1f);
-            int attack = Samples(0.004), length = (int)(Spb * 0.9);
-            var shape = new float[length];
-            for (int j = 0; j < length; j++)
+            int attack = Samples(0.004), span = (int)(Spb * 0.9);
+            var shape = new float[span];
+            for (int j = 0; j < span; j++)
             {
-                double x = j < attack ? 1 - j / (double)attack : (j - attack) / (double)(length - attack);
+                double x = j < attack ? 1 - j / (double)attack : (j - attack) / (double)(span - attack);
                 shape[j] = (float)(j < attack ? 1 - depth * (1 - x) : 1 - depth * (1 - x) * (1 - x));
             }
             foreach (int k in kicks)
-                for (int j = 0; j < length; j++)
-                {
-                    int i = k + j < Loop ? k + j : k + j - Loop;
-                    if (shape[j] < curve[i]) curve[i] = shape[j];
-                }
+                for (int j = 0; j < span && k + j < length; j++)
+                    if (shape[j] < curve[k + j]) curve[k + j] = shape[j];
             return curve;
         }
     }

@@ -6,6 +6,16 @@ using System.Runtime.CompilerServices;
 /// </summary>
 public static partial class SoundSynth
 {
+    // Loudness of each kind of sound at full volume, in LUFS; the scenes' volumes place them in the mix.
+    /// <summary>Short effects: countdown, "GO!", gate chime, hits, menu clicks.</summary>
+    public const double EffectLoudness = -16;
+    /// <summary>Result and cup fanfares, heard with nothing else playing.</summary>
+    public const double RewardLoudness = -15;
+    /// <summary>Background tracks.</summary>
+    public const double MusicLoudness = -18;
+    /// <summary>The motor loop.</summary>
+    public const double MotorLoudness = -22;
+
     // Bright square-ish beep shared by the countdown and the start tone.
     static Patch BeepPatch() => new()
     {
@@ -51,7 +61,7 @@ public static partial class SoundSynth
         Mix(buf, Voice(BeepPatch(), Hz(81), 0.13, 1), 0, 1f);
         Mix(buf, Voice(new Patch { Sine = 1, Attack = 0.002, DecayTime = 0.05, Sustain = 0.2, Release = 0.03 }, Hz(93), 0.1, 2), 0, 0.15f);
         Reverb(buf, buf, 0.18f, 0.7f, 0.35f, 0.6);
-        return Finish(buf);
+        return Finish(buf, EffectLoudness);
     }
 
     /// <summary>The "GO!" tone: an octave above the countdown, longer, with a shimmer and a short echo.</summary>
@@ -66,7 +76,7 @@ public static partial class SoundSynth
         Mix(buf, Bell(Hz(100), 0.6, GlassRatios, GlassAmps, GlassTaus), 0.0, 0.12f);
         Echo(buf, Samples(0.115), 0.3f, 0.35f, 0.4f);
         Reverb(buf, buf, 0.22f, 0.8f, 0.3f);
-        return Finish(buf);
+        return Finish(buf, EffectLoudness);
     }
 
     /// <summary>Race screen opening: a rising air whoosh that lands on a quick major arpeggio.</summary>
@@ -84,7 +94,7 @@ public static partial class SoundSynth
         }
         Echo(buf, Samples(0.09), 0.3f, 0.3f, 0.45f);
         Reverb(buf, buf, 0.25f, 0.8f, 0.3f);
-        return Finish(buf);
+        return Finish(buf, EffectLoudness);
     }
 
     /// <summary>Results after a first place: a short brass fanfare up to a held C major chord with sparkles.</summary>
@@ -103,7 +113,7 @@ public static partial class SoundSynth
         Mix(buf, Kick(0.5, 160, 55, 0.04, 0.22, 0.3f, 6), 0.8, 0.55f);
         Mix(buf, Crash(1.6, 7), 0.8, 0.2f);
         Reverb(buf, buf, 0.3f, 0.85f, 0.3f);
-        return Finish(buf);
+        return Finish(buf, RewardLoudness);
     }
 
     /// <summary>Results after any other place: a soft electric piano walking down to A minor.</summary>
@@ -119,7 +129,7 @@ public static partial class SoundSynth
         Mix(buf, Fm(Hz(45), 0.8, 1, 0.6, 0.3, 0.7, 0.3), 1.12, 0.3f);
         Echo(buf, Samples(0.28), 0.22f, 0.18f, 0.3f);
         Reverb(buf, buf, 0.4f, 0.86f, 0.35f);
-        return Finish(buf);
+        return Finish(buf, RewardLoudness);
     }
 
     /// <summary>Cup award: a D major brass climb through G and A to a held tonic with timpani, roll, crash and sparkles.</summary>
@@ -154,7 +164,7 @@ public static partial class SoundSynth
         for (int k = 0; k < sparkle.Length; k++)
             Mix(buf, Bell(Hz(sparkle[k]), 0.9, GlassRatios, GlassAmps, GlassTaus), 1.96 + k * 0.07, 0.16f);
         Reverb(buf, buf, 0.32f, 0.86f, 0.3f);
-        return Finish(buf);
+        return Finish(buf, RewardLoudness);
     }
 
     /// <summary>Drone contact: a dull body thump, a few clangy plate partials and a spray of crackle.</summary>
@@ -181,7 +191,7 @@ public static partial class SoundSynth
             buf[i] += x * a * (on ? 0.9f : 0.1f);
             amp *= k;
         }
-        return Finish(buf);
+        return Finish(buf, EffectLoudness);
     }
 
     /// <summary>Soft menu click: a short falling blip over a tiny filtered tick.</summary>
@@ -192,7 +202,7 @@ public static partial class SoundSynth
         Mix(buf, Voice(blip, 1100, 0.03, 40), 0, 0.8f);
         Mix(buf, NoiseHit(0.02, 1500, 6000, 0.0003, 0.0015, 41), 0, 0.35f);
         Mix(buf, Voice(new Patch { Sine = 1, Attack = 0.001, DecayTime = 0.01, Sustain = 0, Release = 0.008 }, 520, 0.02, 42), 0, 0.35f);
-        return Finish(buf);
+        return Finish(buf, EffectLoudness);
     }
 
     /// <summary>Confirm: two rising plucked notes a fifth apart with a short echo.</summary>
@@ -204,7 +214,7 @@ public static partial class SoundSynth
         Mix(buf, Bell(Hz(91), 0.3, GlassRatios, GlassAmps, GlassTaus), 0.075, 0.15f);
         Echo(buf, Samples(0.085), 0.28f, 0.3f, 0.5f);
         Reverb(buf, buf, 0.12f, 0.7f, 0.4f, 0.7);
-        return Finish(buf);
+        return Finish(buf, EffectLoudness);
     }
 
     /// <summary>Gate passed: a bright two-note chime with a quick airy swish.</summary>
@@ -216,72 +226,91 @@ public static partial class SoundSynth
         Mix(buf, Bell(Hz(95), 0.7, ChimeRatios, ChimeAmps, ChimeTaus), 0.06, 0.5f);
         Mix(buf, Fm(Hz(76), 0.05, 2, 0.8, 0.08, 0.15, 0.08), 0, 0.25f);
         Reverb(buf, buf, 0.2f, 0.78f, 0.3f);
-        return Finish(buf);
+        return Finish(buf, EffectLoudness);
     }
 
+    /// <summary>Variants of the motor sound: one per drone of a race, so that four drones never drone in unison.</summary>
+    public const int MotorVariants = 4;
+
+    /// <summary>The first motor variant (the player's drone).</summary>
+    public static float[] MotorLoop() => MotorLoop(0);
+
     /// <summary>
-    /// One second of four slightly different motors, seamless when looped: every partial is a whole
-    /// number of hertz, so the second holds whole cycles, and the air noise is filtered round the loop.
+    /// Two seconds of a small racing quad, seamless when looped: four rotors of slightly different speed
+    /// whose pitch and level wander, a blade-pass buzz with bright upper harmonics, the motors' electric
+    /// whine and chopped prop wash. Every partial and every wander repeats a whole number of times in the
+    /// loop, so its end meets its start. Variants differ in pitch, rotor spread, phases and wash.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] MotorLoop()
+    public static float[] MotorLoop(int variant)
     {
-        const int n = SampleRate, table = 4096;
-        // one cycle of a buzzy motor wave; the second and fourth harmonics carry the blade pass
+        const int seconds = 2, n = seconds * SampleRate, table = 4096;
+        variant = ((variant % MotorVariants) + MotorVariants) % MotorVariants;
+        var rng = new Noise((uint)(71 + variant * 977));
+
+        // one cycle of the rotor wave: two blades, so the even harmonics lead; a lift round 3 kHz gives the bite
         var cycle = new double[table + 1];
-        for (int h = 1; h <= 14; h++)
+        for (int h = 1; h <= 48; h++)
         {
-            double a = Math.Pow(h, -1.15) * (h == 2 ? 1.5 : h == 4 ? 1.25 : 1);
-            double ph = h * 0.37;
-            for (int i = 0; i < table; i++) cycle[i] += a * Math.Sin(TwoPi * (h * i / (double)table + ph));
+            double f = h * 190.0;
+            double a = Math.Pow(h, -0.75) * (h % 2 == 0 ? 1.4 : 0.8) * (1 + 1.2 * Math.Exp(-Math.Pow(Math.Log(f / 3000), 2) * 2));
+            var partial = new Phasor(h / (double)table, rng.Next() * 0.5);
+            for (int i = 0; i < table; i++) cycle[i] += a * partial.Next();
         }
         cycle[table] = cycle[0];
 
+        // rotor speeds as cycles per loop (so each closes on the loop), near 190 Hz, spread by the variant
+        ReadOnlySpan<double> cents = [0, 30, -35, 55];
+        double baseCycles = 190.0 * seconds * Math.Pow(2, cents[variant] / 1200);
         var buf = new float[n];
-        int[] freqs = [158, 161, 163, 167];
-        double[] gains = [1, 0.85, 0.8, 0.7];
-        for (int m = 0; m < freqs.Length; m++)
+        for (int m = 0; m < 4; m++)
         {
-            int f = freqs[m], wobble = 3 + m;
-            double offset = m * 0.23 * table;
+            long cyclesPerLoop = (long)Math.Round(baseCycles * (1 + (m - 1.5) * (0.009 + 0.003 * variant)));
+            // slow wander of speed and level, each a whole number of times round the loop
+            int wanderRate = 1 + (m + variant) % 3, levelRate = 2 + (m * 3 + variant) % 5;
+            double wanderDepth = (0.9 + 0.5 * rng.Next()) * 1.2 / (TwoPi * wanderRate);
+            var wander = new Phasor(wanderRate / (double)n, rng.Next());
+            var level = new Phasor(levelRate / (double)n, rng.Next());
+            double ph = rng.Next() * 0.5 + 0.5, inc = cyclesPerLoop / (double)n;
+            float gain = (float)(0.32 * (1 - 0.12 * m));
             for (int i = 0; i < n; i++)
             {
-                double pos = (long)f * i % n * ((double)table / n) + offset;
-                if (pos >= table) pos -= table;
+                double phase = ph + wanderDepth * wander.Next();
+                double pos = (phase - Math.Floor(phase)) * table;
                 int j = (int)pos;
-                double frac = pos - j, s = cycle[j] + (cycle[j + 1] - cycle[j]) * frac;
-                double am = 1 + 0.08 * Sin01((long)wobble * i % n / (double)n);
-                buf[i] += (float)(s * gains[m] * am * 0.3);
+                double v = cycle[j] + (cycle[j + 1] - cycle[j]) * (pos - j);
+                buf[i] += (float)(v * (1 + 0.14 * level.Next())) * gain;
+                ph += inc;
+                if (ph >= 1) ph -= 1;
             }
         }
-        // faint electric whine
-        for (int i = 0; i < n; i++)
-            buf[i] += (float)(0.035 * Sin01(1984L * i % n / (double)n) + 0.025 * Sin01(1991L * i % n / (double)n));
 
-        // prop wash: noise chopped at the blade rate, filtered twice round so the end meets the start
+        // the electric whine: a narrow pair high above the rotors that swells and fades round the loop
+        var whine = new Phasor(Math.Round(baseCycles * 9.02) / n, 0);
+        var whine2 = new Phasor(Math.Round(baseCycles * 13.97) / n, 0);
+        var swell = new Phasor(3.0 / n, 0.1 * variant);
+        for (int i = 0; i < n; i++)
+            buf[i] += (float)((0.75 + 0.25 * swell.Next()) * (0.09 * whine.Next() + 0.05 * whine2.Next()));
+
+        // prop wash: bright noise chopped at the blade rate, filtered twice round so the end meets the start
         var noise = new float[n];
-        var rng = new Noise(70);
         for (int i = 0; i < n; i++) noise[i] = rng.Next();
         var lp = new Svf();
-        lp.Set(1200, 0.8);
+        lp.Set(2200, 0.7);
         var bp = new Svf();
-        bp.Set(520, 1.2);
+        bp.Set(3200 + 300 * variant, 1.4);
         for (int pass = 0; pass < 2; pass++)
         {
+            var chop = new Phasor(Math.Round(baseCycles * 2) / n, 0);
             for (int i = 0; i < n; i++)
             {
-                double x = lp.Low(noise[i]) * 0.7 + bp.Band(noise[i]) * 0.5;
-                if (pass == 1)
-                {
-                    double chop = 0.65 + 0.35 * Sin01(326L * i % n / (double)n);
-                    buf[i] += (float)(x * chop * 0.35);
-                }
+                double x = lp.Low(noise[i]) * 0.5 + bp.Band(noise[i]) * 0.55;
+                if (pass == 1) buf[i] += (float)(x * (0.6 + 0.4 * chop.Next()) * 0.3);
             }
         }
 
         SoftClip(buf);
-        Scale(buf, Level / PeakOf(buf));
-        return buf;
+        return Loud(buf, MotorLoudness);
     }
 
     static float[] Snare(double length, float tone, uint seed)

@@ -3,7 +3,11 @@ namespace DroneRacer.Game;
 /// <summary>The race screens' artwork, drawn into textures from distance fields so edges stay smooth at any size.</summary>
 public static class UiArt
 {
-    public enum Icon { Pause, Play, Restart, Home, Next, Gamepad, Tilt, Touch, Wheel, Trophy, Stopwatch, Flag }
+    public enum Icon
+    {
+        Pause, Play, Restart, Home, Next, Gamepad, Tilt, Touch, Wheel, Trophy, Stopwatch, Flag,
+        Left, Right, Lock, Check, Back, Power,
+    }
 
     // Textures are drawn at twice the canvas size so they stay crisp on larger windows.
     private const float Supersample = 2f;
@@ -131,6 +135,13 @@ public static class UiArt
         Icon.Trophy => Trophy,
         Icon.Stopwatch => Stopwatch,
         Icon.Flag => Flag,
+        Icon.Left => p => Chevron(new Vector2(-p.X, p.Y)),
+        Icon.Right => Chevron,
+        Icon.Lock => Lock,
+        Icon.Check => p => MathF.Min(Segment(p, new(-0.52f, 0.02f), new(-0.14f, -0.38f), 0.12f), Segment(p, new(-0.14f, -0.38f), new(0.56f, 0.46f), 0.12f)),
+        Icon.Back => p => MathF.Min(Segment(p, new(-0.5f, 0), new(0.55f, 0), 0.1f),
+                                    MathF.Min(Segment(p, new(-0.52f, 0), new(-0.1f, 0.42f), 0.1f), Segment(p, new(-0.52f, 0), new(-0.1f, -0.42f), 0.1f))),
+        Icon.Power => Power,
         _ => p => 1f,
     };
 
@@ -220,6 +231,58 @@ public static class UiArt
         float hand = Segment(c, Vector2.Zero, new Vector2(0.22f, 0.26f), 0.07f);
         float pin = Circle(c, 0.1f);
         return MathF.Min(MathF.Min(ring, crown), MathF.Min(hand, pin));
+    }
+
+    private static float Chevron(Vector2 p) =>
+        MathF.Min(Segment(p, new(-0.22f, 0.55f), new(0.3f, 0f), 0.13f), Segment(p, new(0.3f, 0f), new(-0.22f, -0.55f), 0.13f));
+
+    private static float Lock(Vector2 p)
+    {
+        float body = RoundBox(p - new Vector2(0, -0.28f), new Vector2(0.5f, 0.38f), 0.1f);
+        float keyhole = MathF.Min(Circle(p - new Vector2(0, -0.22f), 0.1f), RoundBox(p - new Vector2(0, -0.36f), new Vector2(0.045f, 0.13f), 0.02f));
+        var s = p - new Vector2(0, 0.2f);
+        // the shackle: the top half of a ring, with straight legs down into the body
+        float arc = s.Y > 0 ? MathF.Abs(s.Length() - 0.3f) - 0.085f : MathF.Abs(MathF.Abs(s.X) - 0.3f) - 0.085f;
+        arc = MathF.Max(arc, -0.1f - s.Y - 0.05f);
+        return MathF.Min(MathF.Max(body, -keyhole), arc);
+    }
+
+    private static float Power(Vector2 p)
+    {
+        float ring = MathF.Abs(p.Length() - 0.52f) - 0.1f;
+        // the ring opens at the top where the bar stands
+        if (p.Y > 0.05f && MathF.Abs(p.X) < 0.24f) ring = MathF.Max(ring, 0.24f - MathF.Abs(p.X));
+        return MathF.Min(ring, Segment(p, new(0, 0.08f), new(0, 0.72f), 0.1f));
+    }
+
+    /// <summary>A trophy cup in polished metal: <paramref name="light"/> highlights over <paramref name="dark"/>, outlined.</summary>
+    public static Sprite Cup(int size, Color light, Color dark)
+    {
+        var key = $"cup:{size}:{light}:{dark}";
+        lock (cache) if (cache.TryGetValue(key, out var s) && s) return s;
+        int n = (int)(size * Supersample);
+        var tex = new Texture2D(n, n) { name = "UiCup", wrapMode = TextureWrapMode.Clamp };
+        var px = tex.GetPixels32();
+        float pixel = 2f / n;
+        var outline = new Color(dark.r * 0.45f, dark.g * 0.45f, dark.b * 0.45f, 1f);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                var p = new Vector2((x + 0.5f) / n * 2f - 1f, (y + 0.5f) / n * 2f - 1f);
+                float d = Trophy(p * 1.08f) / 1.08f;
+                float cover = Coverage(d / pixel);
+                if (cover <= 0f) { px[y * n + x] = default; continue; }
+                // a vertical sheen band across the bowl, darker to the sides and the foot
+                float band = MathF.Exp(-MathF.Pow((p.X + 0.18f - p.Y * 0.2f) / 0.16f, 2));
+                float shade = Mathf.Clamp01(0.55f + 0.45f * p.Y - 0.35f * MathF.Abs(p.X)) * 0.8f + band * 0.6f;
+                var c = Color.Lerp(dark, light, Mathf.Clamp01(shade));
+                float edge = Coverage(d / pixel + 3f);
+                c = Color.Lerp(outline, c, edge);
+                c.a = cover;
+                px[y * n + x] = c;
+            }
+        tex.Apply();
+        return Store(key, Sprite.Create(tex));
     }
 
     private static float Flag(Vector2 p)

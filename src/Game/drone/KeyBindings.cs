@@ -77,4 +77,15 @@ public static class KeyBindings
     public const KeyCode PreviousChoice = Leftward, PreviousChoiceAlt = KeyCode.LeftArrow;
     public const KeyCode NextChoice = Rightward, NextChoiceAlt = KeyCode.RightArrow;
     public const KeyCode LeaveChoice = Pause;
+
+    // ---- the menu: garage, track selection, award ----
+
+    /// <summary>The drone or track before; the d-pad's left, and the left stick pushed over, too.</summary>
+    public static readonly KeyCode[] MenuPrevious = [PreviousChoiceAlt, PreviousChoice, KeyCode.JoystickButton17];
+    public static readonly KeyCode[] MenuNext = [NextChoiceAlt, NextChoice, KeyCode.JoystickButton18];
+    /// <summary>Back a screen: the track selection to the garage, the garage to the quit question.</summary>
+    public static readonly KeyCode[] MenuBack = [Pause, KeyCode.JoystickButton1];
+    /// <summary>The pad's A presses the focused button, as Enter does on the keyboard.</summary>
+    public static readonly KeyCode[] MenuConfirmPad = [KeyCode.JoystickButton0];
+    public const string MenuStickX = LeftStickX;
 }

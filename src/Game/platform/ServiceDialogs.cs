@@ -53,11 +53,13 @@ public static class ServiceDialogs
     /// <summary>The best scores of a leaderboard, the local player's rows lit; Close calls <paramref name="onClosed"/>.</summary>
     public static GameObject Leaderboard(Transform host, string leaderboardGID, IReadOnlyList<ScoreEntry> entries, string player, Action onClosed)
     {
-        var root = Dialog("Leaderboard View", host, new Vector2(700, 640), "Leaderboard", out var card);
+        // as tall as its rows, from one (or the empty note) to the ten kept
+        int rows = Math.Clamp(entries.Count, 2, LocalScoreBook.Kept);
+        var root = Dialog("Leaderboard View", host, new Vector2(700, 270 + rows * 40), "Leaderboard", out var card);
         var scope = Node("Scope", card);
         scope.Place(new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(600, 30), new Vector2(0.5f, 1));
         AddText(scope, leaderboardGID + " - all time", 20, TextAnchor.MiddleCenter, UiPalette.Muted, Color.clear);
-        if (entries.Count == 0) Body(card, "No scores yet.", -260, 60);
+        if (entries.Count == 0) Body(card, "No scores yet.", -150, 60);
         for (int i = 0; i < entries.Count && i < LocalScoreBook.Kept; i++)
         {
             var e = entries[i];

@@ -29,6 +29,10 @@ public class TrackSetup : MonoBehaviour
         PlaceDrones();
     }
 
+    // Drones shown with the track start only in the next frame, after a physics step that lets them
+    // drop; put them back on the grid once everything has started.
+    protected override void Start() => PlaceDrones();
+
     public void ApplyLook()
     {
         RenderSettings.skyTopColor = skyTop;

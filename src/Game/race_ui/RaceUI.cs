@@ -406,13 +406,7 @@ public class RaceUI : MonoBehaviour
             Show(nextButton, true);
             Show(restartButton, false);
 
-            var main = Main;
-            if (main.iSelectedTrack == main.iCurrentTrack && main.iCurrentTrack <= 11)
-            {
-                main.iCurrentTrack++;
-                if (main.iCurrentTrack is 4 or 8 or 12) main.bWinCup = true;
-                PlayerPrefs.SetInt(PrefKeys.CurrentTrack, main.iCurrentTrack);
-            }
+            Main.RegisterFirstPlace();
             QVGameServicesManager.Instance.AskForReview();
         }
         else

@@ -101,10 +101,11 @@ public static class DroneBuilder
         collider.center = DroneModel.ColliderCenter * ModelScale;
 
         var sound = Child(root.transform, "drone_sound").gameObject.AddComponent<AudioSource>();
-        sound.clip = SoundBank.MotorLoop;
+        // each drone its own motor, so a grid of four does not hum in unison
+        sound.clip = player ? SoundBank.MotorLoop : SoundBank.Motor(1 + Array.FindIndex(Rivals, r => r.Name == rootName));
         sound.loop = true;
         sound.playOnAwake = true;
-        sound.volume = player ? 0.3f : 0.45f;
+        sound.volume = 0.4f;
         // the player's hum is heard as is, the rivals' by where they are
         sound.spatialBlend = player ? 0f : 1f;
         sound.minDistance = 3f;

@@ -5,8 +5,8 @@ namespace DroneRacer.Game;
 
 /// <summary>
 /// The recorded-flights part of the game scene: the recorder "Skylogger" following the player's drone
-/// (F5 records, the name panel slides in after a save), the rivals' playbacks handed to the race
-/// controller, and the rivals' flights of the track loaded when the scene starts.
+/// (F5 records, the name panel slides in after a save) and the rivals' playbacks handed to the race
+/// controller. The race launch loads the rivals' flights of the chosen track.
 /// </summary>
 public static class FlightRecordsBuilder
 {
@@ -15,10 +15,9 @@ public static class FlightRecordsBuilder
 
     /// <summary>
     /// Builds the recorder under <paramref name="parent"/> and hands the rivals' playbacks, found by
-    /// name, to the race launcher and to <paramref name="race"/>.
+    /// name, to <paramref name="race"/>.
     /// </summary>
-    public static Skylogger Build(GameObject myDrone, IReadOnlyList<GameObject> rivals, RaceManager? race, int trackIndex = 0,
-        Transform? parent = null)
+    public static Skylogger Build(GameObject myDrone, IReadOnlyList<GameObject> rivals, RaceManager? race, Transform? parent = null)
     {
         // the player's drone shows its controls to the recorder; it never replays
         var mirror = myDrone.GetComponent<SkyloggerPlayback>() ?? myDrone.AddComponent<SkyloggerPlayback>();
@@ -30,16 +29,11 @@ public static class FlightRecordsBuilder
         recorder._loadFlightStructure = SaveNamePanel.Build(parent);
         go.AddComponent<RecorderHotkey>().key = RecordKey;
 
-        var launch = go.AddComponent<RaceLaunch>();
-        launch.trackIndex = trackIndex;
-        launch.redPlayback = RivalPlayback(rivals, DroneBuilder.Rivals[0].Name);
-        launch.yellowPlayback = RivalPlayback(rivals, DroneBuilder.Rivals[1].Name);
-        launch.bluePlayback = RivalPlayback(rivals, DroneBuilder.Rivals[2].Name);
         if (race)
         {
-            race!.redPlayback = launch.redPlayback;
-            race.yellowPlayback = launch.yellowPlayback;
-            race.bluePlayback = launch.bluePlayback;
+            race!.redPlayback = RivalPlayback(rivals, DroneBuilder.Rivals[0].Name);
+            race.yellowPlayback = RivalPlayback(rivals, DroneBuilder.Rivals[1].Name);
+            race.bluePlayback = RivalPlayback(rivals, DroneBuilder.Rivals[2].Name);
         }
         return recorder;
     }

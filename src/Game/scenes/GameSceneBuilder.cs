@@ -1,39 +1,77 @@
+using Vekt;
+
 namespace DroneRacer.Game;
 
-/// <summary>Assembles the scene "Game": the course, the drones, the camera rig, the race and its screens.</summary>
+/// <summary>
+/// Assembles the scene "Game": the menu root (garage and menu screens) and, switched off until the
+/// menu launches a race, the game root with the sun, the drones, the twelve tracks, the camera rig,
+/// the race and its screens. The sound lives beside both: the menu's buttons use it too.
+/// </summary>
 public static class GameSceneBuilder
 {
+    public const string GameRootName = "Game";
+    public const string DronesName = "drones";
+    public const string GatesName = "gates";
+    public const string TracksName = "Tracks";
+
     public static void Build() => Build(null);
 
     /// <summary>Builds the game under <paramref name="parent"/> (the scene's top level when null).</summary>
     public static void Build(Transform? parent)
     {
-        // the world: sunlight over the course with its gates and start grid
-        AddSun(parent);
-        var course = CourseBuilder.BuildFirstCourse(parent);
-
-        // the drones on the grid, and the camera chasing the player's
-        var start = course.starts[0];
-        var myDrone = DroneBuilder.BuildPlayer(start.position, start.rotation, parent);
-        var rivals = DroneBuilder.BuildRivals(course.starts, parent);
-        CameraRigBuilder.Build(myDrone, rivals, parent);
-
-        // the race: its controller, the rivals' recorded flights, the next-gate arrow and the sound
-        var race = RaceBuilder.BuildRaceManager(parent);
-        FlightRecordsBuilder.Build(myDrone, rivals, race, parent: parent);
-        var arrow = RaceBuilder.AttachArrow(myDrone);
         SoundManagerBuilder.Build(parent);
+        var menu = MenuBuilder.Build(parent);
 
-        // the screens over it all
-        var raceUI = RaceUIBuilder.Build(parent);
+        // the race half, switched off while the menu runs
+        var game = new GameObject(GameRootName);
+        if (parent) game.transform.SetParent(parent, false);
+        game.SetActive(false);
+        menu.gameRoot = game;
+        var root = game.transform;
+        AddSun(root);
+
+        // the twelve tracks in the gates group, all off: the launch names and shows the chosen one
+        var gates = Group(root, GatesName);
+        var tracks = Group(gates.transform, TracksName);
+        var courses = new CourseBuilder.Course[CourseBuilder.TrackCount];
+        for (int i = 0; i < courses.Length; i++)
+        {
+            courses[i] = CourseBuilder.BuildTrack(i, tracks.transform);
+            menu.Tracks[i] = courses[i].root;
+        }
+        menu.gates = gates;
+
+        // the drones on the first track's grid (each track stands them on its own when it is shown), the camera chasing the player's
+        var drones = Group(root, DronesName);
+        menu.drones = drones;
+        var start = courses[0].starts[0];
+        var myDrone = DroneBuilder.BuildPlayer(start.position, start.rotation, drones.transform);
+        var rivals = DroneBuilder.BuildRivals(courses[0].starts, drones.transform);
+        CameraRigBuilder.Build(myDrone, rivals, root);
+
+        // the race: its controller, the recorder and the rivals' playbacks, the next-gate arrow
+        var race = RaceBuilder.BuildRaceManager(root);
+        FlightRecordsBuilder.Build(myDrone, rivals, race, root);
+        (menu.redPlayback, menu.yellowPlayback, menu.bluePlayback) = (race.redPlayback, race.yellowPlayback, race.bluePlayback);
+        var arrow = RaceBuilder.AttachArrow(myDrone);
+
+        // the screens over the race; every course writes its lap time into them
+        var raceUI = RaceUIBuilder.Build(root);
         raceUI.waypointArrow = arrow.waypointArrow!.gameObject;
-        course.track.lapTime_UI = raceUI.racingUI.totalTime;
+        foreach (var course in courses) course.track.lapTime_UI = raceUI.racingUI.totalTime;
     }
 
-    private static void AddSun(Transform? parent)
+    private static GameObject Group(Transform parent, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        return go;
+    }
+
+    private static void AddSun(Transform parent)
     {
         var sun = new GameObject("Sun");
-        if (parent) sun.transform.SetParent(parent, false);
+        sun.transform.SetParent(parent, false);
         var light = sun.AddComponent<Light>();
         light.type = LightType.Directional;
         light.color = new Color(1f, 0.96f, 0.88f);

@@ -137,7 +137,8 @@ public static class GateBuilder
         var source = go.AddComponent<AudioSource>();
         source.clip = clip;
         source.playOnAwake = false;
-        source.volume = 0.2f;
+        // the chime is the main feedback while racing: well over the motor, under the countdown
+        source.volume = 0.63f;
         source.spatialBlend = 0f;
     }
 

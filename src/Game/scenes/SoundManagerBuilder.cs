@@ -28,6 +28,8 @@ public static class SoundManagerBuilder
         // the race controller starts it at "GO!"; the menu stays quiet
         sounds.musicStart = SoundManager.MusicStart.AfterCountdown;
         sounds.playMode = SoundManager.PlayMode.Random;
+        // about 8 LU under the effects and above the motors
+        sounds.musicVolume = 0.5f;
         return sounds;
     }
 }

@@ -71,23 +71,88 @@ public class AudioTests
     }
 
     [Fact]
-    public void The_same_one_shot_asked_for_every_step_keeps_only_a_few_voices()
+    public void The_same_one_shot_asked_for_every_step_restarts_only_every_so_often()
     {
         var output = new Recorder();
-        using var world = TestWorld.Create(audio: output);
-        var source = Source(world);
+        using var world = TestWorld.Create(frameTime: 0.02f, audio: output);
+        var (source, other) = world.Load(() => (new GameObject("Drone").AddComponent<AudioSource>(), new GameObject("Wall").AddComponent<AudioSource>()));
         var hit = Clip("hit", 1f);
+        var otherHit = Clip("hit", 1f);
 
-        for (int i = 0; i < 10; i++)
+        // a one-second scrape asks every 20 ms step
+        var starts = new List<int>();
+        for (int i = 0; i < 50; i++)
         {
+            int before = output.started;
             source.PlayOneShot(hit);
+            if (output.started > before) starts.Add(i);
+            other.PlayOneShot(otherHit); // another source is not held back by this one
             world.Step();
         }
         source.PlayOneShot(Clip("other", 1f));
 
-        Assert.Equal(10, output.started - 1);
+        Assert.Equal(new[] { 0, 8, 16, 24, 32, 40, 48 }, starts);
         Assert.Equal(AudioSource.MaxOverlappingOneShots, output.playing.Count(v => v.Clip == hit));
         Assert.Single(output.playing, v => v.Clip.name == "other");
+        Assert.Equal(7 + 7 + 1, output.started);
+    }
+
+    [Fact]
+    public void A_clip_with_a_tail_ends_on_time_and_rings_on_under_the_next_which_comes_in_on_the_beat()
+    {
+        var output = new Recorder();
+        using var world = TestWorld.Create(frameTime: 0.05f, audio: output);
+        // one second of music and a half-second tail
+        var first = AudioClip.Create("first", new float[66150], 1, 44100, 22050);
+        var second = Clip("second", 2f);
+        Assert.Equal(1f, first.length, 5);
+        Assert.Equal(1.5f, first.soundingLength, 5);
+        var source = Source(world, first);
+        source.Play();
+
+        world.Step(19);
+        Assert.True(source.isPlaying);
+        world.Step(2); // 1.05 s: the clip is over, its tail is not
+        Assert.False(source.isPlaying);
+        var tail = Assert.Single(output.playing);
+        Assert.Equal(1.05, tail.PositionSeconds, 4);
+
+        source.clip = second;
+        source.Play();
+        Assert.Equal(new[] { "first", "second" }, output.playing.Select(v => v.Clip.name));
+        Assert.Equal(0.05, source.time, 4); // it started on the first clip's end
+        world.Step(9);
+        Assert.Equal(new[] { "second" }, output.playing.Select(v => v.Clip.name));
+
+        // a later start is a plain start
+        source.clip = first;
+        world.Step(40);
+        source.Play();
+        Assert.Equal(0f, source.time);
+        source.Stop();
+        Assert.Empty(output.playing);
+    }
+
+    [Fact]
+    public void A_looping_clip_with_a_tail_goes_round_on_the_beat_while_its_tail_rings()
+    {
+        var output = new Recorder();
+        using var world = TestWorld.Create(frameTime: 0.05f, audio: output);
+        var clip = AudioClip.Create("song", new float[66150], 1, 44100, 22050);
+        var source = Source(world, clip, loop: true);
+        source.Play();
+
+        world.Step(21);
+
+        Assert.True(source.isPlaying);
+        Assert.Equal(0.05, source.time, 4);
+        Assert.Equal(2, output.playing.Count);
+        Assert.All(output.playing, v => Assert.False(v.Loop)); // the engine, not the output, goes round
+        world.Step(10);
+        Assert.Single(output.playing);
+        world.Step(10);
+        Assert.Equal(2, output.playing.Count);
+        Assert.Equal(0.05, source.time, 4);
     }
 
     [Fact]
@@ -100,7 +165,7 @@ public class AudioTests
 
         source.Play();
         source.PlayOneShot(hit);
-        world.Step(5);
+        world.Step(10);
         source.PlayOneShot(hit, 0.5f);
 
         Assert.Equal(3, output.playing.Count);

@@ -67,7 +67,7 @@ public class CollisionEffectsTests
     private static int Hits(Speaker s) => s.started.Count(c => c == SoundBank.Hit);
 
     [Fact]
-    public void A_touch_of_three_steps_makes_three_sparks_and_three_hits_each_gone_a_second_later()
+    public void A_touch_of_three_steps_makes_three_sparks_each_gone_a_second_later_and_one_hit()
     {
         var speaker = new Speaker();
         using var world = NewWorld(speaker);
@@ -76,7 +76,8 @@ public class CollisionEffectsTests
 
         world.Step(3);
         Assert.Equal(3, Clones(world).Length);
-        Assert.Equal(3, Hits(speaker));
+        // the hit is asked for on each step; the audio layer lets the same one restart only every 150 ms
+        Assert.Equal(1, Hits(speaker));
         Assert.All(Clones(world), c => Assert.True(c.activeSelf));
 
         world.Step(46); // the first spark is 0.96 s old
@@ -85,11 +86,11 @@ public class CollisionEffectsTests
         Assert.InRange(Clones(world).Length, 1, 2);
         world.Step(3);
         Assert.Empty(Clones(world));
-        Assert.Equal(3, Hits(speaker));
+        Assert.Equal(1, Hits(speaker));
     }
 
     [Fact]
-    public void Scraping_along_makes_one_spark_and_one_hit_per_physics_step()
+    public void Scraping_along_makes_one_spark_per_physics_step_and_a_hit_every_150_ms()
     {
         var speaker = new Speaker();
         using var world = NewWorld(speaker);
@@ -98,7 +99,8 @@ public class CollisionEffectsTests
         world.Step(40);
 
         Assert.Equal(40, Clones(world).Length);
-        Assert.Equal(40, Hits(speaker));
+        // 0.8 s of scrape: hits at 0, 0.16, 0.32, 0.48 and 0.64 s, not a buzz of one per step
+        Assert.Equal(5, Hits(speaker));
     }
 
     [Theory]

@@ -2,16 +2,26 @@ using Vekt;
 
 namespace DroneRacer.Game.Tests.EndToEnd;
 
-/// <summary>The whole start-up and the three exits, each reloading the game scene.</summary>
+/// <summary>The whole start-up through the menu and the three exits, each reloading the game scene.</summary>
 public class RaceExitTests
 {
+    /// <summary>From the splash to the garage, then Enter picks the drone and Enter starts the first track's race.</summary>
+    private static void SplashToRace(World world)
+    {
+        GameScenes.RegisterAll();
+        world.Scenes.LoadNow(GameScenes.FirstScene);
+        Assert.True(world.StepUntil(() => world.Scenes.ActiveScene.name == "Game" && Object.FindObjectOfType<MenuManager>(), 2000));
+        world.Step();
+        GameLaunch.Tap(world, KeyCode.Return);
+        GameLaunch.Tap(world, KeyCode.Return);
+        Assert.True(world.StepUntil(() => RaceManager.instance && RaceManager.instance!.raceStarted, 1000));
+    }
+
     [Fact]
     public void Splash_to_race_then_restart_next_and_menu_reload_without_errors()
     {
         using var world = new World(new WorldOptions { EchoLog = false, StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "data") });
-        GameScenes.RegisterAll();
-        world.Scenes.LoadNow(GameScenes.FirstScene);
-        Assert.True(world.StepUntil(() => world.Scenes.ActiveScene.name == "Game" && RaceManager.instance && RaceManager.instance!.raceStarted, 2000));
+        SplashToRace(world);
         world.Step(60);
         RaceUI.instance!.OnPauseClick();
         world.Step(5);
@@ -20,9 +30,23 @@ public class RaceExitTests
         Assert.Equal(1f, Time.timeScale);
         Assert.True(world.StepUntil(() => RaceManager.instance && RaceManager.instance!.raceStarted, 1000));
         world.Step(120);
+        var raced = Object.FindObjectOfType<MenuManager>()!;
         RaceUI.instance!.OnNextClick();
-        world.Step(600);
+        world.Step(5);
+        // the first full-screen ad of a run is skipped (the Restart's); this one is closed as a player would
+        Assert.True(GameLaunch.CloseFullScreenAd(world));
+        var menu = Object.FindObjectOfType<MenuManager>()!;
+        AssertMenuOpened(world, raced, menu, MenuManager.State.TrackSelect);
+        Assert.True(menu.track_selection!.activeInHierarchy);
+        Assert.False(menu.garage_panel!.activeInHierarchy);
+        menu.StartRace();
+        Assert.True(world.StepUntil(() => RaceManager.instance && RaceManager.instance!.raceStarted, 1000));
         RaceUI.instance!.OnMenuClick();
+        world.Step(5);
+        var garage = Object.FindObjectOfType<MenuManager>()!;
+        AssertMenuOpened(world, menu, garage, MenuManager.State.VehicleSelect);
+        Assert.True(garage.garage_panel!.activeInHierarchy);
+        Assert.False(garage.track_selection!.activeInHierarchy);
         world.Step(600);
         var bad = world.Log.Entries.Where(e => e.Type is LogType.Error or LogType.Exception).Select(e => e.Message).ToList();
         Assert.Empty(bad);
@@ -30,14 +54,25 @@ public class RaceExitTests
         Assert.Single(Object.FindObjectsOfType<MainManager>());
     }
 
+    /// <summary>The game scene was loaded again and its menu opened in <paramref name="state"/>, no race running and no hand-off flag left.</summary>
+    private static void AssertMenuOpened(World world, MenuManager before, MenuManager menu, MenuManager.State state)
+    {
+        Assert.Equal(GameScenes.Game, world.Scenes.ActiveScene.name);
+        Assert.NotSame(before, menu);
+        Assert.Equal(state, menu.state);
+        Assert.True(menu.menuRoot!.activeInHierarchy);
+        Assert.False(menu.gameRoot!.activeInHierarchy);
+        Assert.False(RaceManager.instance && RaceManager.instance!.isActiveAndEnabled);
+        var main = MainManager.Instance;
+        Assert.Equal((false, false, 1f), (main.bIgnoreSetup, main.bIgnoreCarSelect, Time.timeScale));
+    }
+
     [Fact]
     public void In_the_race_escape_pauses_and_a_second_escape_resumes()
     {
         using var world = new World(new WorldOptions { EchoLog = false, StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "data") });
         var keys = (HeadlessPlatform)world.Platform;
-        GameScenes.RegisterAll();
-        world.Scenes.LoadNow(GameScenes.FirstScene);
-        Assert.True(world.StepUntil(() => world.Scenes.ActiveScene.name == "Game" && RaceManager.instance && RaceManager.instance!.raceStarted, 2000));
+        SplashToRace(world);
         world.Step(60);
         var pause = RaceUI.instance!.pausePanel!;
 

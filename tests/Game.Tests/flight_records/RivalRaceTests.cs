@@ -32,8 +32,7 @@ public class RivalRaceTests
     public void In_the_game_scene_the_rivals_leave_half_a_second_before_go_and_pass_every_gate_in_order()
     {
         using var world = RecordRig.NewWorld();
-        world.Scenes.Register(GameScenes.Game, GameSceneBuilder.Build);
-        world.Scenes.LoadNow(GameScenes.Game);
+        GameLaunch.Race(world);
         var bodies = Rivals.Select(n => GameObject.Find(n)!.GetComponent<Rigidbody>()!).ToArray();
         var grid = bodies.Select(b => b.position).ToArray();
         var gates = Rivals.Select(_ => new List<int>()).ToArray();
@@ -71,8 +70,7 @@ public class RivalRaceTests
     public void In_the_game_scene_F5_records_the_player_s_drone_and_the_name_panel_slides_in()
     {
         using var world = RecordRig.NewWorld();
-        world.Scenes.Register(GameScenes.Game, GameSceneBuilder.Build);
-        world.Scenes.LoadNow(GameScenes.Game);
+        GameLaunch.Race(world);
         var keys = (HeadlessPlatform)world.Platform;
         var recorder = Skylogger.Instance!;
         var me = GameObject.Find("MyDrone")!;

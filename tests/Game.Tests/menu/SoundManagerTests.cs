@@ -4,17 +4,6 @@ namespace DroneRacer.Game.Tests.Menu;
 
 public class SoundManagerTests
 {
-    /// <summary>Hears every voice the engine starts.</summary>
-    private sealed class Speaker : IAudioOutput
-    {
-        public readonly List<AudioVoice> Started = new();
-        public void Start(AudioVoice voice) => Started.Add(voice);
-        public void Update(AudioVoice voice) { }
-        public void Stop(AudioVoice voice) { }
-        public IEnumerable<string> Names => Started.Select(v => v.Clip.name);
-        public List<string> Music => Names.Where(n => n.StartsWith('M')).ToList();
-    }
-
     private readonly Speaker speaker = new();
 
     private World NewWorld() => new(new WorldOptions { EchoLog = false, Audio = speaker });
@@ -81,6 +70,7 @@ public class SoundManagerTests
         Assert.Equal(1f, source.spatialBlend);
         sm.PlayDefaultSound(Clip("beep"));
         Assert.Equal(0f, source.spatialBlend);
+        world.Step(10); // the same one-shot restarts only every so often
         sm.PlaySound("HIT", true);
         Assert.Equal(0f, source.spatialBlend);
         Assert.Equal(new[] { "hit", "beep", "hit" }, speaker.Names);

@@ -105,6 +105,21 @@ public class WaypointDetectorTests
     }
 
     [Fact]
+    public void Overtaking_at_the_last_gate_wins_the_race()
+    {
+        using var r = new Race();
+        r.Fly(r.red, 0, 1, 2, 3);
+        r.Fly(r.player, 0, 1, 2, 3);
+        Assert.Equal(2, r.ui.iRank);
+
+        r.Fly(r.player, 4);
+
+        Assert.True(r.world.Log.Contains("End Race: 1"));
+        Assert.Equal(1, MainManager.Instance.iCurrentTrack);
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.CurrentTrack));
+    }
+
+    [Fact]
     public void Rivals_count_in_any_order_and_never_move_the_course()
     {
         using var r = new Race();

@@ -8,8 +8,7 @@ public class GameSceneHudTests
     public void The_game_scene_fades_in_counts_down_and_switches_to_racing_at_go()
     {
         using var world = new World(new WorldOptions { EchoLog = false });
-        GameScenes.RegisterAll();
-        world.Scenes.LoadNow(GameScenes.Game);
+        GameLaunch.Race(world);
         world.Step();
         var ui = RaceUI.instance!;
 
@@ -41,8 +40,7 @@ public class GameSceneHudTests
     {
         using var world = new World(new WorldOptions { EchoLog = false });
         var input = (HeadlessPlatform)world.Platform;
-        GameScenes.RegisterAll();
-        world.Scenes.LoadNow(GameScenes.Game);
+        GameLaunch.Race(world);
         Assert.True(world.StepUntil(() => RaceManager.instance!.raceStarted, 60 * 10));
         var ui = RaceUI.instance!;
 

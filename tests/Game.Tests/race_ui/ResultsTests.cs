@@ -40,6 +40,8 @@ public class ResultsTests
         Assert.False(RaceScreen.Shown(ui.pauseButton));
         Assert.False(RaceScreen.Shown(ui.racingUI.totalTime!.gameObject));
         Assert.True(s.World.Log.Contains("End Race: " + place));
+        // the screen's start sound, then the one the place earns
+        Assert.Equal(["START", win ? "WIN" : "LOST"], s.Heard);
 
         Assert.Equal(currentAfter, main.iCurrentTrack);
         Assert.Equal(cup, main.bWinCup);

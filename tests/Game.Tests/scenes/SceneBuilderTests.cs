@@ -30,11 +30,14 @@ public class SceneBuilderTests
     }
 
     [Fact]
-    public void The_game_built_under_a_root_starts_its_race_with_the_rivals_on_the_grid()
+    public void The_game_built_under_a_root_starts_its_race_from_the_menu_with_the_rivals_on_the_grid()
     {
         using var world = new World(new WorldOptions { EchoLog = false, StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "data") });
         world.Scenes.Register(GameScenes.Game, () => GameSceneBuilder.Build(new GameObject("Game Root").transform));
         world.Scenes.LoadNow(GameScenes.Game);
+        world.Step();
+        Assert.Null(RaceManager.instance);
+        Object.FindObjectOfType<MenuManager>()!.StartRace();
 
         for (int i = 0; i < DroneBuilder.Rivals.Length; i++)
         {

@@ -25,10 +25,10 @@ public static class Transitions
     }
 
     /// <summary>
-    /// Gives <paramref name="target"/> the package's attention animation: a steady spin with a
-    /// gentle pulse, idle until the effect is started.
+    /// Gives <paramref name="target"/> the package's attention animation: a steady spin (<paramref name="turns"/>
+    /// per period; none for a button) with a gentle pulse, idle until the effect is started.
     /// </summary>
-    public static Animator AddAttentionAnimator(GameObject target, float period = 1.2f, float pulse = 0.12f)
+    public static Animator AddAttentionAnimator(GameObject target, float period = 1.2f, float pulse = 0.12f, float turns = 1f)
     {
         var animator = target.GetComponent<Animator>() ?? target.AddComponent<Animator>();
         var clip = new AnimationClip(AttentionState, period, loop: true, (go, t) =>
@@ -36,7 +36,7 @@ public static class Transitions
             float phase = t / period;
             float s = 1f + pulse * 0.5f * (1f - MathF.Cos(phase * 2f * MathF.PI));
             go.transform.localScale = new Vector3(s, s, 1f);
-            go.transform.localEulerAngles = new Vector3(0f, 0f, -360f * phase);
+            go.transform.localEulerAngles = new Vector3(0f, 0f, -360f * turns * phase);
         });
         animator.AddState(clip);
         animator.BindBool(AttentionParameter, AttentionState);
