@@ -134,13 +134,14 @@ public class RacingLineBuilderTests
         Assert.Equal(5 * perSegment, line.lineRenderer!.positionCount);
     }
 
-    [Fact]
-    public void In_the_game_scene_the_raced_track_draws_its_line_for_the_race_camera()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(CourseBuilder.TrackCount - 1)]
+    public void In_the_game_scene_the_launched_track_draws_its_line_for_the_race_camera(int track)
     {
         var screen = new HeadlessPlatform { ScreenWidth = 1280, ScreenHeight = 720 };
         using var world = NewWorld(screen);
-        GameScenes.RegisterAll();
-        world.Scenes.LoadNow(GameScenes.Game);
+        GameLaunch.Race(world, track);
         world.Step(3);
 
         var course = GameObject.Find("TrackManager")!;
@@ -149,7 +150,8 @@ public class RacingLineBuilderTests
         Assert.Equal(gates * course.GetComponent<WaypointRenderer>()!.pointsInAPath, line.positionCount);
         var frame = screen.LastFrame!;
         var raceCamera = frame.Cameras.ToArray().Single(c => c.Camera.name == CameraRigBuilder.CameraName);
-        Assert.Contains(frame.RibbonsOf(raceCamera).ToArray(), r => r.Source == line);
+        // this track's line alone: the other tracks are switched off
+        Assert.Same(line, Assert.Single(frame.RibbonsOf(raceCamera).ToArray()).Source);
         var cameraAt = GameObject.Find(CameraRigBuilder.CameraName)!.transform.position;
         Assert.Equal(new Vector4(cameraAt, 0), line.sharedMaterial.GetVector("_PlayerPosition"));
     }
