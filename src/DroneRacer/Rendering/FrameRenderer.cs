@@ -91,7 +91,11 @@ internal sealed class FrameRenderer : IDisposable
     {
         into.Clear();
         foreach (ref readonly var run in runs)
-            into.Add(new TransientRun { Start = run.Start, Count = run.Count, Blend = run.Additive ? BlendKind.Additive : BlendKind.Alpha, TextureId = textures.Get(run.Texture) });
+            into.Add(new TransientRun
+            {
+                Start = run.Start, Count = run.Count, Blend = run.Additive ? BlendKind.Additive : BlendKind.Alpha,
+                TextureId = textures.Get(run.Texture), Fade = new Vector4(run.FadeCenter, run.FadeDistance),
+            });
     }
 
     /// <summary>The shaders' lighting, fog and sky values for a camera at <paramref name="cameraPosition"/>.</summary>

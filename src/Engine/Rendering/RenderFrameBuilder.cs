@@ -195,7 +195,11 @@ internal sealed class RenderFrameBuilder
                     Color = Vector4.Lerp(lr.startColor, lr.endColor, f) * tint,
                 };
             }
-            lineRuns.Add(new RenderRun { Source = lr, Start = used, Count = count, Additive = mat.renderMode == MaterialRenderMode.Additive, Texture = mat.mainTexture });
+            lineRuns.Add(new RenderRun
+            {
+                Source = lr, Start = used, Count = count, Additive = mat.renderMode == MaterialRenderMode.Additive, Texture = mat.mainTexture,
+                FadeCenter = mat.GetVector("_PlayerPosition").AsVector3(), FadeDistance = MathF.Max(0f, mat.GetFloat("_FadeDistance")),
+            });
             used += count;
         }
         frame.ribbonPointCount = used;

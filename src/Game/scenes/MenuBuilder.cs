@@ -76,25 +76,25 @@ public static class MenuBuilder
         view.selectionAngles = new Vector3(10f, 0, 0);
 
         // a dark floor with a pool of light under the stand, and a back wall of light strips
-        var floor = Solid(g, "Floor", Primitives.Plane(40, 40), new Material("Garage Floor") { color = Color.white, mainTexture = FloorTexture() }, Vector3.Zero);
+        var floor = MeshKit.Part(g, "Floor", Primitives.Plane(40, 40), new Material("Garage Floor") { color = Color.white, mainTexture = FloorTexture() }, Vector3.Zero);
         floor.GetComponent<MeshRenderer>()!.castShadows = false;
-        Solid(g, "Back Wall", Primitives.Box(new Vector3(30, 12, 0.4f)), new Material("Garage Wall") { color = new Color(0.05f, 0.06f, 0.1f) },
+        MeshKit.Part(g, "Back Wall", Primitives.Box(new Vector3(30, 12, 0.4f)), new Material("Garage Wall") { color = new Color(0.05f, 0.06f, 0.1f) },
             new Vector3(0, 6, 7.5f));
-        var strip = Glow("Wall Strip", new Color(0.2f, 0.5f, 1f) * 0.35f);
+        var strip = MeshKit.Glow("Wall Strip", new Color(0.2f, 0.5f, 1f) * 0.35f);
         for (int i = -3; i <= 3; i++)
-            Solid(g, "Wall Strip", Primitives.Box(new Vector3(0.08f, 7f, 0.05f)), strip, new Vector3(i * 2.6f, 4.2f, 7.25f));
-        Solid(g, "Wall Band", Primitives.Box(new Vector3(30, 0.05f, 0.05f)), Glow("Wall Band", UiPalette.Flame * 0.6f), new Vector3(0, 0.25f, 7.25f));
+            MeshKit.Part(g, "Wall Strip", Primitives.Box(new Vector3(0.08f, 7f, 0.05f)), strip, new Vector3(i * 2.6f, 4.2f, 7.25f));
+        MeshKit.Part(g, "Wall Band", Primitives.Box(new Vector3(30, 0.05f, 0.05f)), MeshKit.Glow("Wall Band", UiPalette.Flame * 0.6f), new Vector3(0, 0.25f, 7.25f));
 
         // the stand: a fixed base, and the turning plate with its neon rim carrying the drones
-        Solid(g, "Stand Base", Primitives.Cylinder(1.0f, 0.22f, 48), new Material("Stand Base") { color = new Color(0.1f, 0.11f, 0.14f) },
+        MeshKit.Part(g, "Stand Base", Primitives.Cylinder(1.0f, 0.22f, 48), new Material("Stand Base") { color = new Color(0.1f, 0.11f, 0.14f) },
             new Vector3(0, 0.11f, 0));
-        Solid(g, "Stand Glow", DroneMeshes.Ring(Vector3.Zero, 1.2f, 0.025f), Glow("Stand Glow", UiPalette.Neon * 0.6f), new Vector3(0, 0.02f, 0));
+        MeshKit.Part(g, "Stand Glow", DroneMeshes.Ring(Vector3.Zero, 1.2f, 0.025f), MeshKit.Glow("Stand Glow", UiPalette.Neon * 0.6f), new Vector3(0, 0.02f, 0));
         var turntable = new GameObject("Turntable");
         turntable.transform.SetParent(g, false);
         turntable.transform.localPosition = new Vector3(0, 0.22f, 0);
         var t = turntable.transform;
-        Solid(t, "Plate", Primitives.Cylinder(0.9f, 0.07f, 48), new Material("Stand Plate") { color = new Color(0.15f, 0.16f, 0.2f) }, new Vector3(0, 0.035f, 0));
-        Solid(t, "Plate Rim", DroneMeshes.Ring(Vector3.Zero, 0.9f, 0.03f), Glow("Plate Rim", UiPalette.Neon), new Vector3(0, 0.07f, 0));
+        MeshKit.Part(t, "Plate", Primitives.Cylinder(0.9f, 0.07f, 48), new Material("Stand Plate") { color = new Color(0.15f, 0.16f, 0.2f) }, new Vector3(0, 0.035f, 0));
+        MeshKit.Part(t, "Plate Rim", DroneMeshes.Ring(Vector3.Zero, 0.9f, 0.03f), MeshKit.Glow("Plate Rim", UiPalette.Neon), new Vector3(0, 0.07f, 0));
         // marks round the plate, so its turning shows
         var ticks = new List<Mesh>();
         for (int i = 0; i < 12; i++)
@@ -102,7 +102,7 @@ public static class MenuBuilder
             var at = Quaternion.Euler(0, i * 30, 0);
             ticks.Add(DroneMeshes.Transformed(Primitives.Box(new Vector3(0.04f, 0.01f, 0.16f)), Vector3.Transform(new Vector3(0, 0.075f, 0.74f), at), at));
         }
-        Solid(t, "Plate Marks", DroneMeshes.Merge("Plate Marks", ticks.ToArray()), Glow("Plate Marks", UiPalette.Flame * 0.8f), Vector3.Zero);
+        MeshKit.Part(t, "Plate Marks", DroneMeshes.Merge("Plate Marks", ticks.ToArray()), MeshKit.Glow("Plate Marks", UiPalette.Flame * 0.8f), Vector3.Zero);
         var hover = new GameObject("Hover");
         hover.transform.SetParent(t, false);
         hover.transform.localPosition = HoverPoint - turntable.transform.localPosition;
@@ -428,17 +428,6 @@ public static class MenuBuilder
         UiKit.AddText(rt, text, 18, TextAnchor.MiddleRight, UiPalette.Hint * new Color(1, 1, 1, 0.8f), Color.clear);
     }
 
-    private static GameObject Solid(Transform parent, string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = position;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = material;
-        return go;
-    }
-
     private static void Lamp(Transform parent, string name, Vector3 position, Color colour, float intensity, float range)
     {
         var go = new GameObject(name);
@@ -449,13 +438,6 @@ public static class MenuBuilder
         light.color = colour;
         light.intensity = intensity;
         light.range = range;
-    }
-
-    private static Material Glow(string name, Color colour)
-    {
-        var m = new Material(name) { color = colour, unlit = true };
-        m.SetColor("_EmissionColor", colour);
-        return m;
     }
 
     /// <summary>The studio floor: dark tiles with faint seams, lighter towards the stand.</summary>
