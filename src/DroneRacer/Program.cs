@@ -49,7 +49,7 @@ public static class Program
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         GameScenes.RegisterAll();
         // the clips and the clock's texts get made while the splash runs; the build waits for what is left
-        _ = SoundBank.Prepare();
+        SoundBank.Prepare();
         _ = LapClockTexts.Prepare();
         world.Scenes.LoadNow(GameScenes.FirstScene);
         for (int frame = 0; (o.Frames is not int n || frame < n) && !world.QuitRequested && !stop.Requested; frame++)
@@ -71,6 +71,8 @@ public static class Program
             Console.Error.WriteLine(NoWindow);
             return 1;
         }
+        // the first screens' code compiled before the window shows any of them
+        LoadPreparation.RehearseFirstScreens(Path.Combine(AppContext.BaseDirectory, "data"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // samples are chosen with the window: the quality level stored last time decides
         bool samples = PlayerPrefs.TryPeekInt(dataDir, PrefKeys.GraphicLevel, out int level) && RenderQuality.For(level).Multisampling;

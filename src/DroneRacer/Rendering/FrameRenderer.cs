@@ -38,6 +38,7 @@ internal sealed class FrameRenderer : IDisposable
         scene.BeginFrame(w, h, frame.Quality);
         // uploads follow every mesh in use, seen or not, so turning round never uploads
         foreach (ref readonly var use in frame.Meshes) meshes.Get(use.Mesh, use.Scale);
+        foreach (var (texture, mipmaps) in frame.Preloads) textures.Get(texture, mipmaps);
         CollectLights(frame);
         var cameras = frame.Cameras;
         // a first camera with a sky or a colour covers every pixel itself
@@ -98,7 +99,11 @@ internal sealed class FrameRenderer : IDisposable
     {
         into.Clear();
         foreach (ref readonly var run in runs)
-            into.Add(new TransientRun { Start = run.Start, Count = run.Count, Blend = run.Additive ? BlendKind.Additive : BlendKind.Alpha, TextureId = textures.Get(run.Texture) });
+            into.Add(new TransientRun
+            {
+                Start = run.Start, Count = run.Count, Blend = run.Additive ? BlendKind.Additive : BlendKind.Alpha,
+                TextureId = textures.Get(run.Texture), Fade = new Vector4(run.FadeCenter, run.FadeDistance),
+            });
     }
 
     /// <summary>The shaders' lighting, fog and sky values for a camera at <paramref name="cameraPosition"/>.</summary>
@@ -155,7 +160,7 @@ internal sealed class FrameRenderer : IDisposable
                     ui.Box(rect, ToColor(c.Color), c.CornerRadius, c.BorderWidth, ToColor(c.BorderColor), c.Rotation);
                     break;
                 case UIDrawKind.Texture:
-                    ui.Image(textures.Get(c.Texture), rect, new Vector4(c.UV.x, c.UV.y, c.UV.width, c.UV.height), ToColor(c.Color), c.Rotation, radial, c.FillAmount);
+                    ui.Image(textures.Get(c.Texture, mipmaps: false), rect, new Vector4(c.UV.x, c.UV.y, c.UV.width, c.UV.height), ToColor(c.Color), c.Rotation, radial, c.FillAmount);
                     if (c.BorderWidth > 0f) ui.Box(rect, default, c.CornerRadius, c.BorderWidth, ToColor(c.BorderColor), c.Rotation);
                     break;
                 case UIDrawKind.Text when c.Text is { Length: > 0 } text:

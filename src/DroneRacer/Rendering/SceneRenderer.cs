@@ -438,13 +438,22 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (run.Blend != blend || run.Count < 2) continue;
             if (!any) { BeginTransient(blend); any = true; }
+            // a uniform applies to the whole pending batch: draw what came before first
+            Rlgl.DrawRenderBatchActive();
+            unlit.SetFade(run.Fade);
             Rlgl.SetTexture(run.TextureId == 0 ? Rlgl.GetTextureIdDefault() : run.TextureId);
             Rlgl.Begin(DrawMode.Quads);
             var seg = pts.Slice(run.Start, run.Count);
             Vector3 prevA = default, prevB = default;
+            // a piece wholly inside the faded-out ball draws nothing, but close to the camera it would cover
+            // much of the screen: leave it out
+            Vector3 fadeCenter = new(run.Fade.X, run.Fade.Y, run.Fade.Z);
+            float clear = run.Fade.W * UnlitShader.FadeClearShare, clearSq = clear * clear;
+            bool prevClear = false;
             for (int i = 0; i < seg.Length; i++)
             {
                 Vector3 p = seg[i].Position;
+                bool inClear = Vector3.DistanceSquared(p, fadeCenter) < clearSq;
                 Vector3 tangent = i == 0 ? seg[1].Position - p
                     : i == seg.Length - 1 ? p - seg[i - 1].Position
                     : seg[i + 1].Position - seg[i - 1].Position;
@@ -452,7 +461,7 @@ internal sealed class SceneRenderer : IDisposable
                 float len = side.Length();
                 side = len > 1e-6f ? side * (seg[i].Width * 0.5f / len) : Vector3.Zero;
                 Vector3 a = p - side, b = p + side;
-                if (i > 0)
+                if (i > 0 && !(inClear && prevClear))
                 {
                     float v0 = (i - 1) / (float)(seg.Length - 1), v1 = i / (float)(seg.Length - 1);
                     Color(seg[i - 1].Color); Rlgl.TexCoord2f(0f, v0); Vertex(prevA);
@@ -462,6 +471,7 @@ internal sealed class SceneRenderer : IDisposable
                 }
                 prevA = a;
                 prevB = b;
+                prevClear = inClear;
             }
             Rlgl.End();
         }
@@ -503,6 +513,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(unlit.Shader);
         unlit.SetMode((int)blend);
+        unlit.SetFade(Vector4.Zero);
     }
 
     private void EndTransient()

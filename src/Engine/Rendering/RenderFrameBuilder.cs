@@ -50,6 +50,8 @@ internal sealed class RenderFrameBuilder
         var views = CollectionsMarshal.AsSpan(frame.cameras);
         foreach (ref var view in views) Cull(frame, ref view);
         frame.ui = world.UI.DrawList;
+        var queued = world.Render.Preloads;
+        for (int i = 0; i < TexturePreload.PerFrame && queued.Count > 0; i++) frame.preloads.Add(queued.Dequeue());
         return frame;
     }
 
@@ -194,7 +196,11 @@ internal sealed class RenderFrameBuilder
                     Color = Vector4.Lerp(lr.startColor, lr.endColor, f) * tint,
                 };
             }
-            lineRuns.Add(new RenderRun { Source = lr, Start = used, Count = count, Additive = mat.renderMode == MaterialRenderMode.Additive, Texture = mat.mainTexture });
+            lineRuns.Add(new RenderRun
+            {
+                Source = lr, Start = used, Count = count, Additive = mat.renderMode == MaterialRenderMode.Additive, Texture = mat.mainTexture,
+                FadeCenter = mat.GetVector("_PlayerPosition").AsVector3(), FadeDistance = MathF.Max(0f, mat.GetFloat("_FadeDistance")),
+            });
             used += count;
         }
         frame.ribbonPointCount = used;

@@ -111,6 +111,12 @@ public static class UiArt
         return Store(key, Sprite.Create(tex));
     }
 
+    /// <summary>The textures of every piece of artwork drawn so far, for uploading ahead of their first draw.</summary>
+    public static List<Texture2D> Textures()
+    {
+        lock (cache) return cache.Values.Where(s => s).Select(s => s.texture).Distinct().ToList();
+    }
+
     private static Sprite Store(string key, Sprite sprite)
     {
         lock (cache) cache[key] = sprite;
