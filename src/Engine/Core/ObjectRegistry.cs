@@ -326,6 +326,14 @@ public sealed class ObjectRegistry
         return null;
     }
 
+    internal int CountByTag(string tag)
+    {
+        int n = 0;
+        foreach (var go in objects)
+            if (!go.destroyed && go.tag == tag && go.activeInHierarchy && go.sceneData is not { Loaded: false }) n++;
+        return n;
+    }
+
     internal GameObject[] FindAllByTag(string tag)
     {
         var list = new List<GameObject>();

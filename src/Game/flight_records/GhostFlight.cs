@@ -77,6 +77,13 @@ public class GhostFlight : MonoBehaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
+    /// <summary>The ghost switch of the settings: stored, and the ghost of a running race shown or hidden at once.</summary>
+    public static void Switch(bool on)
+    {
+        StoredPrefs.SetGhostOn(on);
+        if (Instance) Instance!.Show(on);
+    }
+
     /// <summary>Shows or hides the ghost drone; it flies on hidden, so showing it again finds it where it is.</summary>
     public void Show(bool shown)
     {

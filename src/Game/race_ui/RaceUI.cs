@@ -144,8 +144,6 @@ public class RaceUI : MonoBehaviour
     public GameObject? newBestText;
     /// <summary>This race's finish set a new best time of the track.</summary>
     public bool newBestTime;
-    /// <summary>The pause screen's switch for the ghost of the best flight.</summary>
-    public Toggle? ghostToggle;
     public TouchButton?[] buttons = Array.Empty<TouchButton?>();
     public Text?[] buttonTexts = Array.Empty<Text?>();
     private MainManager? m_MainManager;
@@ -161,7 +159,6 @@ public class RaceUI : MonoBehaviour
         if (fadeOnStart && screenFade) StartCoroutine(ScreenFadeOut(fadeSpeed));
         ClearUI();
         StartSFX();
-        if (ghostToggle) ghostToggle!.SetIsOnWithoutNotify(StoredPrefs.GhostOn);
     }
 
     // Operations bound to buttons may run before the start handler in a hand-built scene.
@@ -452,13 +449,6 @@ public class RaceUI : MonoBehaviour
     private static void PlaySound(string sound)
     {
         if (SoundManager.instance) SoundManager.instance!.PlaySound(sound, true);
-    }
-
-    /// <summary>The ghost switch: stored, and the ghost shown or hidden at once.</summary>
-    public void OnGhostToggle(bool on)
-    {
-        StoredPrefs.SetGhostOn(on);
-        if (GhostFlight.Instance) GhostFlight.Instance!.Show(on);
     }
 
     // ---------------- control chooser ----------------

@@ -25,7 +25,8 @@ public static class MenuBuilder
     /// <summary>The card's centre from the column's centre.</summary>
     private static readonly Vector2 CardCentre = new(-20, 20);
 
-    public static MenuManager Build(Transform? parent)
+    /// <summary>The menu root, and beside it the settings screen that the race's pause screen opens too.</summary>
+    public static MenuManager Build(Transform? parent, out SettingsScreen settings)
     {
         var root = new GameObject(RootName);
         if (parent) root.transform.SetParent(parent, false);
@@ -33,6 +34,8 @@ public static class MenuBuilder
         menu.menuRoot = root;
 
         BuildGarage(root.transform, menu);
+        CustomizeScreenBuilder.Dress(menu);
+        settings = SettingsPanelBuilder.Build(parent, menu);
 
         var canvas = UiKit.AddCanvas("MenuUI", root.transform, sortingOrder: 5);
         var details = root.AddComponent<MenuDetails>();
@@ -41,7 +44,8 @@ public static class MenuBuilder
         keys.menu = menu;
 
         // later children draw over earlier ones: the cups stand over the award's dimmed screen
-        BuildGaragePanel(canvas.transform, menu, details, keys);
+        var customize = CustomizeScreenBuilder.Build(canvas.transform, menu);
+        BuildGaragePanel(canvas.transform, menu, details, keys, settings, customize);
         BuildTrackSelection(canvas.transform, menu, details, keys);
         BuildAward(canvas.transform, menu, details, keys);
         BuildCups(canvas.transform, menu, details);
@@ -76,25 +80,25 @@ public static class MenuBuilder
         view.selectionAngles = new Vector3(10f, 0, 0);
 
         // a dark floor with a pool of light under the stand, and a back wall of light strips
-        var floor = Solid(g, "Floor", Primitives.Plane(40, 40), new Material("Garage Floor") { color = Color.white, mainTexture = FloorTexture() }, Vector3.Zero);
+        var floor = MeshKit.Part(g, "Floor", Primitives.Plane(40, 40), new Material("Garage Floor") { color = Color.white, mainTexture = FloorTexture() }, Vector3.Zero);
         floor.GetComponent<MeshRenderer>()!.castShadows = false;
-        Solid(g, "Back Wall", Primitives.Box(new Vector3(30, 12, 0.4f)), new Material("Garage Wall") { color = new Color(0.05f, 0.06f, 0.1f) },
+        MeshKit.Part(g, "Back Wall", Primitives.Box(new Vector3(30, 12, 0.4f)), new Material("Garage Wall") { color = new Color(0.05f, 0.06f, 0.1f) },
             new Vector3(0, 6, 7.5f));
-        var strip = Glow("Wall Strip", new Color(0.2f, 0.5f, 1f) * 0.35f);
+        var strip = MeshKit.Glow("Wall Strip", new Color(0.2f, 0.5f, 1f) * 0.35f);
         for (int i = -3; i <= 3; i++)
-            Solid(g, "Wall Strip", Primitives.Box(new Vector3(0.08f, 7f, 0.05f)), strip, new Vector3(i * 2.6f, 4.2f, 7.25f));
-        Solid(g, "Wall Band", Primitives.Box(new Vector3(30, 0.05f, 0.05f)), Glow("Wall Band", UiPalette.Flame * 0.6f), new Vector3(0, 0.25f, 7.25f));
+            MeshKit.Part(g, "Wall Strip", Primitives.Box(new Vector3(0.08f, 7f, 0.05f)), strip, new Vector3(i * 2.6f, 4.2f, 7.25f));
+        MeshKit.Part(g, "Wall Band", Primitives.Box(new Vector3(30, 0.05f, 0.05f)), MeshKit.Glow("Wall Band", UiPalette.Flame * 0.6f), new Vector3(0, 0.25f, 7.25f));
 
         // the stand: a fixed base, and the turning plate with its neon rim carrying the drones
-        Solid(g, "Stand Base", Primitives.Cylinder(1.0f, 0.22f, 48), new Material("Stand Base") { color = new Color(0.1f, 0.11f, 0.14f) },
+        MeshKit.Part(g, "Stand Base", Primitives.Cylinder(1.0f, 0.22f, 48), new Material("Stand Base") { color = new Color(0.1f, 0.11f, 0.14f) },
             new Vector3(0, 0.11f, 0));
-        Solid(g, "Stand Glow", DroneMeshes.Ring(Vector3.Zero, 1.2f, 0.025f), Glow("Stand Glow", UiPalette.Neon * 0.6f), new Vector3(0, 0.02f, 0));
+        MeshKit.Part(g, "Stand Glow", DroneMeshes.Ring(Vector3.Zero, 1.2f, 0.025f), MeshKit.Glow("Stand Glow", UiPalette.Neon * 0.6f), new Vector3(0, 0.02f, 0));
         var turntable = new GameObject("Turntable");
         turntable.transform.SetParent(g, false);
         turntable.transform.localPosition = new Vector3(0, 0.22f, 0);
         var t = turntable.transform;
-        Solid(t, "Plate", Primitives.Cylinder(0.9f, 0.07f, 48), new Material("Stand Plate") { color = new Color(0.15f, 0.16f, 0.2f) }, new Vector3(0, 0.035f, 0));
-        Solid(t, "Plate Rim", DroneMeshes.Ring(Vector3.Zero, 0.9f, 0.03f), Glow("Plate Rim", UiPalette.Neon), new Vector3(0, 0.07f, 0));
+        MeshKit.Part(t, "Plate", Primitives.Cylinder(0.9f, 0.07f, 48), new Material("Stand Plate") { color = new Color(0.15f, 0.16f, 0.2f) }, new Vector3(0, 0.035f, 0));
+        MeshKit.Part(t, "Plate Rim", DroneMeshes.Ring(Vector3.Zero, 0.9f, 0.03f), MeshKit.Glow("Plate Rim", UiPalette.Neon), new Vector3(0, 0.07f, 0));
         // marks round the plate, so its turning shows
         var ticks = new List<Mesh>();
         for (int i = 0; i < 12; i++)
@@ -102,7 +106,7 @@ public static class MenuBuilder
             var at = Quaternion.Euler(0, i * 30, 0);
             ticks.Add(DroneMeshes.Transformed(Primitives.Box(new Vector3(0.04f, 0.01f, 0.16f)), Vector3.Transform(new Vector3(0, 0.075f, 0.74f), at), at));
         }
-        Solid(t, "Plate Marks", DroneMeshes.Merge("Plate Marks", ticks.ToArray()), Glow("Plate Marks", UiPalette.Flame * 0.8f), Vector3.Zero);
+        MeshKit.Part(t, "Plate Marks", DroneMeshes.Merge("Plate Marks", ticks.ToArray()), MeshKit.Glow("Plate Marks", UiPalette.Flame * 0.8f), Vector3.Zero);
         var hover = new GameObject("Hover");
         hover.transform.SetParent(t, false);
         hover.transform.localPosition = HoverPoint - turntable.transform.localPosition;
@@ -150,7 +154,8 @@ public static class MenuBuilder
 
     // ---------------- garage screen ----------------
 
-    private static void BuildGaragePanel(Transform canvas, MenuManager menu, MenuDetails details, MenuKeyboard keys)
+    private static void BuildGaragePanel(Transform canvas, MenuManager menu, MenuDetails details, MenuKeyboard keys,
+        SettingsScreen settings, CustomizeScreen customize)
     {
         var panel = UiKit.Node("GaragePanel", canvas);
         panel.Stretch();
@@ -187,10 +192,18 @@ public static class MenuBuilder
         var quit = UiKit.MakeButton("QuitButton", panel, new Vector2(0, 0), new Vector2(48, 56), new Vector2(196, 72),
             "QUIT", UiArt.Icon.Power, UiKit.ButtonStyle.Secondary, () => keys.quitPrompt!.Open(), radius: 36, iconSize: 28);
 
-        Hint(panel, "\u2190 \u2192  choose     ENTER  select     ESC  quit");
+        var paint = UiKit.MakeButton("CustomizeButton", panel, new Vector2(1, 0), new Vector2(-56, 172), new Vector2(300, 68),
+            "CUSTOMISE", UiArt.Icon.Paint, UiKit.ButtonStyle.Secondary, customize.Open, radius: 34, iconSize: 28, pivot: new Vector2(1, 0));
+        menu.customizeButton = paint;
+        var gear = UiKit.MakeButton("SettingsButton", panel, new Vector2(1, 1), new Vector2(-56, -82), new Vector2(72, 72),
+            null, UiArt.Icon.Gear, UiKit.ButtonStyle.Secondary, () => settings.Open(menu.garage_panel), radius: 36, iconSize: 36, pivot: new Vector2(1, 1));
+        var shortcuts = panel.gameObject.AddComponent<GarageShortcuts>();
+        (shortcuts.menu, shortcuts.settings, shortcuts.customize) = (menu, settings, customize);
+
+        Hint(panel, "\u2190\u2192 choose   ENTER select   C customise   S settings   ESC quit");
 
         keys.garageFocus = select;
-        keys.passFocus = [prev, next, quit];
+        keys.passFocus = [prev, next, quit, paint, gear];
     }
 
     // ---------------- track selection ----------------
@@ -418,7 +431,7 @@ public static class MenuBuilder
     // ---------------- pieces ----------------
 
     /// <summary>A screen's caption and title, top left.</summary>
-    private static void Heading(Transform panel, string caption, string title)
+    internal static void Heading(Transform panel, string caption, string title)
     {
         var c = UiKit.Node("Caption", panel);
         c.Place(new Vector2(0, 1), new Vector2(56, -34), new Vector2(600, 30));
@@ -436,22 +449,11 @@ public static class MenuBuilder
             radius: 46, iconSize: 40, pivot: new Vector2(0.5f, 0.5f));
 
     /// <summary>The keys of a screen, small in its top right corner.</summary>
-    private static void Hint(Transform panel, string text)
+    internal static void Hint(Transform panel, string text)
     {
         var rt = UiKit.Node("Hint", panel);
         rt.Place(new Vector2(1, 1), new Vector2(-56, -44), new Vector2(560, 26));
         UiKit.AddText(rt, text, 18, TextAnchor.MiddleRight, UiPalette.Hint * new Color(1, 1, 1, 0.8f), Color.clear);
-    }
-
-    private static GameObject Solid(Transform parent, string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = position;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = material;
-        return go;
     }
 
     private static void Lamp(Transform parent, string name, Vector3 position, Color colour, float intensity, float range)
@@ -464,13 +466,6 @@ public static class MenuBuilder
         light.color = colour;
         light.intensity = intensity;
         light.range = range;
-    }
-
-    private static Material Glow(string name, Color colour)
-    {
-        var m = new Material(name) { color = colour, unlit = true };
-        m.SetColor("_EmissionColor", colour);
-        return m;
     }
 
     /// <summary>The studio floor: dark tiles with faint seams, lighter towards the stand.</summary>

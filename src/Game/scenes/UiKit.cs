@@ -5,7 +5,7 @@ namespace DroneRacer.Game;
 /// panels, dimmed dialogs with a card and a title, and buttons in three styles, all in the colours of
 /// <see cref="UiPalette"/>. Positions are canvas units of the 1280x720 reference.
 /// </summary>
-public static class UiKit
+public static partial class UiKit
 {
     /// <summary>Orange for the main action, green to go on, blue-grey for the rest.</summary>
     public enum ButtonStyle { Primary, Go, Secondary }
@@ -212,38 +212,6 @@ public static class UiKit
         return button;
     }
 
-    /// <summary>
-    /// A switch "<paramref name="name"/>": a row with a check box on its left and its label, on or off
-    /// by click, or by Enter when it has the focus.
-    /// </summary>
-    public static Toggle MakeToggle(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string label, bool on,
-        Vector2? pivot = null)
-    {
-        var rt = Node(name, parent, anchor, position, size, pivot);
-        var bg = AddImage(rt, UiArt.Panel((int)size.X, (int)size.Y, size.Y / 2, UiPalette.WellTop, UiPalette.WellBottom, UiPalette.WellEdge, 1.5f), Color.white);
-        var toggle = rt.gameObject.AddComponent<Toggle>();
-        toggle.targetGraphic = bg;
-        toggle.normalColor = UiPalette.ButtonNormal;
-        toggle.highlightedColor = Color.white;
-        toggle.selectedColor = Color.white;
-        toggle.pressedColor = UiPalette.ButtonPressed;
-
-        float box = size.Y - 24;
-        var frame = Node("Box", rt, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(box, box), new Vector2(0, 0.5f));
-        AddImage(frame, UiArt.Panel((int)box, (int)box, 8, UiPalette.SecondaryButton.Top, UiPalette.SecondaryButton.Bottom,
-            UiPalette.SecondaryButton.Edge, 2f), Color.white).raycastTarget = false;
-        var check = Node("Check", frame);
-        check.Stretch(5, 5, 5, 5);
-        toggle.graphic = AddIcon(check, UiArt.Icon.Check, (int)box - 10, UiPalette.Accent);
-        toggle.graphic.raycastTarget = false;
-
-        var text = Node("Label", rt);
-        text.Stretch(left: 30 + box, right: 18);
-        AddText(text, label, 26, TextAnchor.MiddleLeft, Color.white, UiPalette.SoftShadow).raycastTarget = false;
-        toggle.SetIsOnWithoutNotify(on);
-        return toggle;
-    }
-
     /// <summary>The size of a <see cref="Tile"/>.</summary>
     public static readonly Vector2 TileSize = new(230, 250);
 
@@ -266,7 +234,7 @@ public static class UiKit
     }
 
     /// <summary>Gives <paramref name="button"/> the house tints on <paramref name="target"/> and a slight grow on hover.</summary>
-    public static void Tint(Button button, Graphic target)
+    public static void Tint(Selectable button, Graphic target)
     {
         button.targetGraphic = target;
         button.normalColor = UiPalette.ButtonNormal;

@@ -46,7 +46,7 @@ public class GhostFlightTests
     [InlineData(null, true)]
     [InlineData(1, true)]
     [InlineData(0, false)]
-    public void The_ghost_switch_is_on_unless_stored_off_and_the_pause_screen_flips_it_at_once(int? stored, bool shown)
+    public void The_ghost_switch_of_the_settings_is_on_unless_stored_off_and_flips_the_ghost_at_once_from_the_pause_screen(int? stored, bool shown)
     {
         using var world = RecordRig.NewWorld();
         GhostRig.WriteGhost(world, RecordRig.Lines(new Vector3(0, 1, 0), new Vector3(0, 1, 1), new Vector3(0, 1, 2)));
@@ -55,9 +55,15 @@ public class GhostFlightTests
         GameLaunch.Race(world);
         world.Step(2);
         var ghost = GhostFlight.Instance!.ghostDrone!;
-        var toggle = RaceUI.instance!.ghostToggle!;
         Assert.True(GhostFlight.Instance.Loaded);
         Assert.Equal(shown, ghost.activeSelf);
+
+        var ui = RaceUI.instance!;
+        ui.OnPauseClick();
+        ui.pausePanel!.GetComponentsInChildren<Button>().Single(b => b.name == "SettingsButton").onClick.Invoke();
+        var settings = Object.FindObjectOfType<SettingsScreen>()!;
+        Assert.True(settings.IsOpen);
+        var toggle = settings.panel!.GetComponentsInChildren<Toggle>().Single(t => t.name == "Ghost");
         Assert.Equal(shown, toggle.isOn);
 
         toggle.isOn = !shown;
