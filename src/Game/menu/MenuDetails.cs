@@ -3,7 +3,8 @@ using Vekt;
 /// <summary>
 /// The small things around the menu's cards that follow what is shown: the drone's tagline and its
 /// place among the six, the track's own name and the cup's four races (won, open, locked), and where
-/// the cups stand (over the track card, or large in the middle of the award).
+/// the cups stand (over the track card, or large in the middle of the award), and the rays turning
+/// behind the award's cup.
 /// </summary>
 public class MenuDetails : MonoBehaviour
 {
@@ -27,8 +28,12 @@ public class MenuDetails : MonoBehaviour
     public Vector2 cupsOverAward;
     /// <summary>The cups are drawn for the award; over the card they stand smaller.</summary>
     public float cupsCardScale = 0.5f;
+    public RectTransform? awardRays;
+    /// <summary>Degrees per second.</summary>
+    public float raysSpeed = 9f;
 
     private int shownDrone = -1, shownTrack = -1, shownProgress = -1;
+    private float raysAngle;
 
     protected override void LateUpdate()
     {
@@ -56,6 +61,11 @@ public class MenuDetails : MonoBehaviour
                 // the shown race stands out
                 racePips[i].transform.localScale = track == shownTrack ? new Vector3(1.35f, 1.35f, 1f) : Vector3.One;
             }
+        }
+        if (awardRays && awardRays!.gameObject.activeInHierarchy)
+        {
+            raysAngle = (raysAngle + raysSpeed * Time.unscaledDeltaTime) % 360f;
+            awardRays.localEulerAngles = new Vector3(0, 0, raysAngle);
         }
         if (cups)
         {

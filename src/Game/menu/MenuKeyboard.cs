@@ -25,10 +25,16 @@ public class MenuKeyboard : MonoBehaviour
     protected override void Update()
     {
         if (!menu) return;
+        var selected = World.Current.UI.Selected;
+        // the side screens (settings, customising) press with the pad themselves
+        bool side = menu!.state is MenuManager.State.Settings or MenuManager.State.Customize;
+        if (!side && Pressed(KeyBindings.MenuConfirmPad) && selected is Button pressed && pressed.IsInteractable()) pressed.onClick.Invoke();
+        // a full-screen ad stops the clock while it covers the menu: the keys are its
+        if (Time.timeScale == 0f) return;
+
         var screen = Current();
-        var focused = World.Current.UI.Selected;
         // a new screen, or the focus gone (a hidden start button): the main button takes it
-        if (screen != shown || focused is null || !focused.IsInteractable()) Focus(MainButton(screen));
+        if (screen != shown || selected is null || !selected.IsInteractable()) Focus(MainButton(screen));
         shown = screen;
 
         int step = Step();
@@ -50,8 +56,6 @@ public class MenuKeyboard : MonoBehaviour
                 break;
         }
 
-        var selected = World.Current.UI.Selected;
-        if (Pressed(KeyBindings.MenuConfirmPad) && selected is Button pressed && pressed.IsInteractable()) pressed.onClick.Invoke();
         if (selected is Button b && Array.IndexOf(passFocus, b) >= 0) Focus(MainButton(screen));
     }
 

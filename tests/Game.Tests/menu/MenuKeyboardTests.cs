@@ -65,4 +65,27 @@ public class MenuKeyboardTests
         prompt.panel!.GetComponentsInChildren<Button>().Single(b => b.name == "QuitButton").onClick.Invoke();
         Assert.True(world.QuitRequested);
     }
+
+    [Fact]
+    public void Under_a_full_screen_ad_the_menu_takes_no_keys_and_takes_them_again_once_it_closes()
+    {
+        using var rig = new Services.ServicesRig();
+        var world = rig.World;
+        var menu = GameLaunch.OpenMenu(world);
+        menu.VehicleSelect();
+        // both networks ready, as a few seconds into a run
+        rig.Seconds(1.5f);
+        QVAdMobManager.Instance.skipFirstAd = false;
+        QVAdMobManager.Instance.ShowInterstitialAd();
+        // the ad is up once it has stopped the clock
+        Assert.True(world.StepUntil(() => rig.Screen("Interstitial Ad") is not null && Time.timeScale == 0f, 120));
+        GameLaunch.Tap(world, KeyCode.RightArrow);
+        GameLaunch.Tap(world, KeyCode.Escape);
+        Assert.Equal(0, menu.trackIndex);
+        Assert.True(menu.track_selection!.activeSelf);
+
+        Assert.True(GameLaunch.CloseFullScreenAd(world));
+        GameLaunch.Tap(world, KeyCode.RightArrow);
+        Assert.Equal(1, menu.trackIndex);
+    }
 }
