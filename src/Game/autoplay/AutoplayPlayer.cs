@@ -35,7 +35,7 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
     private System.Random pace = new(1);
     private Autopilot? pilot;
     private RaceUI? countedRace;
-    private MenuManager? countedAward;
+    private MenuManager? menu, countedAward;
     private int progressionAtStart;
     private RaceUI? gaveUp;
     private int lastGate;
@@ -87,7 +87,8 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
 
     private void CountAward()
     {
-        var menu = FindObjectOfType<MenuManager>();
+        // found once per load of the game scene, not searched for every frame
+        if (!menu) menu = FindObjectOfType<MenuManager>();
         if (!menu || countedAward == menu || !Shown(menu!.winPanel)) return;
         countedAward = menu;
         Awards++;
