@@ -58,11 +58,12 @@ while (!Done())
     }
     if (player.Races == counted) continue;
     counted = player.Races;
+    // a full, compacting collection, large objects too, so what is counted is what is alive
     GC.Collect();
     GC.WaitForPendingFinalizers();
-    GC.Collect();
+    GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     using var me = Process.GetCurrentProcess();
-    samples.Add((counted, GC.GetTotalMemory(true), me.WorkingSet64, run.World.Objects.ObjectCount));
+    samples.Add((counted, GC.GetTotalMemory(false), me.WorkingSet64, run.World.Objects.ObjectCount));
     var sample = samples[^1];
     if (races <= 20 || counted % 10 == 0)
         Console.WriteLine($"race {counted} on track {MainManager.Instance.iSelectedTrack + 1}: {(player.Wins > wonBefore ? "won" : "lost")}, managed {Mb(sample.Managed)}, resident {Mb(sample.Rss)}, {sample.Objects} objects");
