@@ -19,7 +19,12 @@ public class RaceBenchmarks
     private World? world;
 
     private static World NewWorld() =>
-        new(new WorldOptions { EchoLog = false, FixedFrameTime = 1f / 60f, StreamingAssetsPath = ShippedRecords.DataFolder });
+        new(new WorldOptions
+        {
+            EchoLog = false, FixedFrameTime = 1f / 60f, StreamingAssetsPath = ShippedRecords.DataFolder,
+            // as the game's --headless runs: nothing looks at the scene in the frames
+            Platform = new HeadlessPlatform { WantsScene = false },
+        });
 
     /// <summary>The game scene with the race launched on the first track and the pilot on board.</summary>
     private static void Launch(World world)
