@@ -74,7 +74,9 @@ public static class Program
         // the first screens' code compiled before the window shows any of them
         LoadPreparation.RehearseFirstScreens(Path.Combine(AppContext.BaseDirectory, "data"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // samples are chosen with the window: the quality level stored last time decides
+        bool samples = PlayerPrefs.TryPeekInt(dataDir, PrefKeys.GraphicLevel, out int level) && RenderQuality.For(level).Multisampling;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (samples ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(o.Width, o.Height, "Drone Racer");
         if (!Raylib.IsWindowReady())
         {
@@ -90,7 +92,7 @@ public static class Program
             Raylib.ToggleFullscreen();
         }
         var audio = new RaylibAudio();
-        var platform = new RaylibPlatform();
+        var platform = new RaylibPlatform(samples);
         var world = new World(new WorldOptions { DataDir = dataDir, Platform = platform, Audio = audio });
         platform.ScreenshotFolder = world.DataDir;
         if (!audio.Available) Debug.Log(RaylibAudio.SilentMessage);

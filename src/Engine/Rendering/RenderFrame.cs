@@ -24,6 +24,8 @@ public sealed class RenderFrame
     public int ScreenWidth { get; internal set; }
     public int ScreenHeight { get; internal set; }
     public RenderEnvironment Environment { get; internal set; }
+    /// <summary>The graphics quality level's switches; its reach is already in the far planes and the fog.</summary>
+    public RenderQuality Quality { get; internal set; }
 
     /// <summary>Enabled cameras of active objects by depth; equal depths keep their scene order.</summary>
     public ReadOnlySpan<RenderCamera> Cameras => CollectionsMarshal.AsSpan(cameras);

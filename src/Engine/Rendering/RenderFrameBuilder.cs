@@ -41,6 +41,7 @@ internal sealed class RenderFrameBuilder
         frame.Clear();
         frame.ScreenWidth = Math.Max(1, world.Platform.ScreenWidth);
         frame.ScreenHeight = Math.Max(1, world.Platform.ScreenHeight);
+        frame.Quality = RenderQuality.For(world.App.QualityLevel);
         if (world.Platform.WantsScene)
         {
             int seen = CollectCameras(frame);
@@ -85,7 +86,7 @@ internal sealed class RenderFrameBuilder
                 Rotation = t.rotation,
                 FieldOfView = Math.Clamp(cam.fieldOfView, 1f, 179f),
                 Near = Math.Max(cam.nearClipPlane, 0.01f),
-                Far = Math.Max(cam.farClipPlane, cam.nearClipPlane + 0.1f),
+                Far = Math.Max(frame.Quality.FarPlane(cam.farClipPlane, world.Render.Fog, world.Render.FogEnd), cam.nearClipPlane + 0.1f),
                 Aspect = vw / (float)vh,
                 Viewport = viewport,
                 PixelRect = new Rect(vx, vy, vw, vh),
@@ -133,8 +134,8 @@ internal sealed class RenderFrameBuilder
             Ambient = s.Ambient,
             Fog = s.Fog,
             FogColor = s.FogColor,
-            FogStart = s.FogStart,
-            FogEnd = s.FogEnd,
+            FogStart = s.FogStart * frame.Quality.Reach,
+            FogEnd = s.FogEnd * frame.Quality.Reach,
             SkyTop = s.SkyTop,
             SkyHorizon = s.SkyHorizon,
             SkyGround = s.SkyGround,
