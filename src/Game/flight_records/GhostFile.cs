@@ -57,9 +57,10 @@ public static class GhostFile
     /// <summary>Deletes the track's ghost, when one is left that no longer is the best flight.</summary>
     public static void Delete(string sceneName)
     {
+        string path = PathOf(sceneName);
         try
         {
-            File.Delete(PathOf(sceneName));
+            if (File.Exists(path)) File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -13,12 +13,12 @@ public class BestFlightTests
         // what a crash in the middle of a write could have left: the first best replaces it
         GhostRig.WriteGhost(world, "(1,2");
 
-        var first = GhostRig.Race(world, 50f);
+        var first = GhostRig.Race(world, 50f, pauseAt: 100);
         var ui = RaceUI.instance!;
         Assert.Equal(first.Time, PlayerPrefs.GetString(GhostRig.BestKey));
         Assert.Equal("Best " + first.Time, ui.bestTimeText!.text);
         Assert.True(ui.newBestText!.activeSelf);
-        // one frame per racing frame, from "GO!" to the finish, starting on the player's pad
+        // one frame per racing frame, from "GO!" to the finish, starting on the player's pad; a paused second is not part of it
         var ghost = GhostRig.GhostFrames(world);
         Assert.InRange(ghost.Length, first.Path.Count, first.Path.Count + 1);
         Assert.True(Vector3.Distance(first.Path[0], ghost[0].Position) < 0.01f);

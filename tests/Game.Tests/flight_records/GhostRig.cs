@@ -12,8 +12,11 @@ internal static class GhostRig
     /// <summary>What a flown race left: the time shown, and the player's position on each frame from "GO!" on.</summary>
     public sealed record Flight(string Time, List<Vector3> Path);
 
-    /// <summary>Launches the first track and, unless <paramref name="speed"/> is 0, flies the player through every gate at that speed to the finish.</summary>
-    public static Flight Race(World world, float speed, int idleFrames = 0)
+    /// <summary>
+    /// Launches the first track and flies the player through every gate at <paramref name="speed"/> to the
+    /// finish; with <paramref name="pauseAt"/>, the race is paused for a second that many frames after "GO!".
+    /// </summary>
+    public static Flight Race(World world, float speed, int pauseAt = -1)
     {
         world.Log.Clear();
         GameLaunch.Race(world);
@@ -21,23 +24,21 @@ internal static class GhostRig
         var body = drone.GetComponent<Rigidbody>()!;
         body.isKinematic = true;
         body.useGravity = false;
-        if (speed > 0f)
-        {
-            var flyer = drone.AddComponent<GatePilot>();
-            flyer.speed = speed;
-            flyer.FlyThroughGates(GameObject.Find("TrackManager")!.transform);
-        }
+        var flyer = drone.AddComponent<GatePilot>();
+        flyer.speed = speed;
+        flyer.FlyThroughGates(GameObject.Find("TrackManager")!.transform);
         Assert.True(world.StepUntil(() => RaceManager.instance!.raceStarted, 60 * 10));
 
         var path = new List<Vector3>();
         var ui = RaceUI.instance!;
-        if (speed <= 0f)
-        {
-            world.Step(idleFrames);
-            return new Flight("", path);
-        }
         for (int i = 0; i < 60 * 120 && !ui.endPanel!.activeSelf; i++)
         {
+            if (i == pauseAt)
+            {
+                ui.OnPauseClick();
+                world.Step(60);
+                ui.OnResumeClick();
+            }
             path.Add(body.position);
             world.Step();
         }
