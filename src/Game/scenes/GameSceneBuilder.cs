@@ -57,6 +57,7 @@ public static class GameSceneBuilder
         // the race: its controller, the recorder and the rivals' playbacks, the next-gate arrow
         var race = RaceBuilder.BuildRaceManager(root);
         FlightRecordsBuilder.Build(myDrone, rivals, race, root);
+        FlightRecordsBuilder.BuildGhost(start, drones.transform, root);
         (menu.redPlayback, menu.yellowPlayback, menu.bluePlayback) = (race.redPlayback, race.yellowPlayback, race.bluePlayback);
         var arrow = RaceBuilder.AttachArrow(myDrone);
 

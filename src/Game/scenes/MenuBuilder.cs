@@ -275,6 +275,21 @@ public static class MenuBuilder
         menu.doneImage = done.gameObject;
         done.gameObject.SetActive(false);
 
+        // the player's best time on the picture's bottom left corner
+        var best = UiKit.Node("BestTime", picture);
+        best.Place(new Vector2(0, 0), new Vector2(12, 12), new Vector2(250, 46), new Vector2(0, 0));
+        UiKit.AddImage(best, UiArt.Panel(250, 46, 23, UiPalette.WellTop, UiPalette.WellBottom, UiPalette.WellEdge, 1.5f), Color.white)
+            .raycastTarget = false;
+        var watch = UiKit.Node("Icon", best);
+        watch.Place(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(26, 26), new Vector2(0, 0.5f));
+        UiKit.AddIcon(watch, UiArt.Icon.Stopwatch, 26, UiPalette.Accent);
+        var bestLabel = UiKit.Node("Label", best);
+        bestLabel.Place(new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(60, 30), new Vector2(0, 0.5f));
+        UiKit.AddText(bestLabel, "BEST", 18, TextAnchor.MiddleLeft, UiPalette.Muted, Color.clear);
+        var bestText = UiKit.Node("Time", best);
+        bestText.Place(new Vector2(0, 0.5f), new Vector2(104, 0), new Vector2(136, 30), new Vector2(0, 0.5f));
+        menu.bestTime = UiKit.AddText(bestText, StoredPrefs.BestTimePlaceholder, 24, TextAnchor.MiddleLeft, Color.white, UiPalette.SoftShadow);
+
         // the track's own name under the picture, the cup's four races beside it
         var title = UiKit.Node("TrackTitle", card);
         title.Place(new Vector2(0, 0), new Vector2(30, 8), new Vector2(400, 30), new Vector2(0, 0));

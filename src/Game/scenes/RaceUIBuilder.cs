@@ -160,7 +160,7 @@ public static class RaceUIBuilder
 
     private static void BuildEndPanel(RaceUI ui, RaceUIKeyboard keys, Transform root)
     {
-        var (panel, card) = UiKit.Dialog("EndPanel", root, new Vector2(660, 560), new Vector2(0, 16));
+        var (panel, card) = UiKit.Dialog("EndPanel", root, new Vector2(660, 620), new Vector2(0, 16));
         ui.endPanel = panel.gameObject;
 
         var caption = UiKit.Node("Caption", card, new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(600, 30));
@@ -196,10 +196,17 @@ public static class RaceUIBuilder
         UiKit.AddIcon(watch, UiArt.Icon.Stopwatch, 34, UiPalette.Accent);
         var timeText = UiKit.Fill("TimeText", timeRow, left: 40);
         ui.timeText = UiKit.AddText(timeText, "", 30, TextAnchor.MiddleCenter, Color.white, UiPalette.Shadow);
+        var newBest = UiKit.Node("NewBest", card, new Vector2(0.5f, 1), new Vector2(266, -311), new Vector2(124, 36));
+        UiKit.AddText(newBest, "New best!", 24, TextAnchor.MiddleCenter, UiPalette.Gold, UiPalette.Shadow);
+        newBest.gameObject.SetActive(false);
+        ui.newBestText = newBest.gameObject;
 
-        ui.rewardTexts.rewardCurrency = Reward(card, "RewardCurrency", -372);
-        ui.rewardTexts.rewardVehicle = Reward(card, "RewardVehicle", -400);
-        ui.rewardTexts.rewardTrack = Reward(card, "RewardTrack", -428);
+        var best = UiKit.Node("BestTimeText", card, new Vector2(0.5f, 1), new Vector2(0, -366), new Vector2(400, 32));
+        ui.bestTimeText = UiKit.AddText(best, "", 24, TextAnchor.MiddleCenter, UiPalette.Muted, Color.clear);
+
+        ui.rewardTexts.rewardCurrency = Reward(card, "RewardCurrency", -408);
+        ui.rewardTexts.rewardVehicle = Reward(card, "RewardVehicle", -436);
+        ui.rewardTexts.rewardTrack = Reward(card, "RewardTrack", -464);
 
         UiKit.MakeButton("MenuButton", card, new Vector2(0.5f, 0), new Vector2(-148, 34), new Vector2(260, 72),
             "Menu", UiArt.Icon.Home, UiKit.ButtonStyle.Secondary, ui.OnMenuClick, pivot: new Vector2(0.5f, 0));

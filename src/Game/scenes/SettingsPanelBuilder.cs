@@ -5,7 +5,7 @@ namespace DroneRacer.Game;
 /// <summary>
 /// The settings screen, on its own canvas over both the menu and the race so the garage and the
 /// pause screen can both open it: volume, graphics quality, the pilot's name, touch or tilt
-/// steering, auto-acceleration. The widgets are the menu's; their stored values and listeners are
+/// steering, auto-acceleration, the ghost of the best flight. The widgets are the menu's; their stored values and listeners are
 /// the menu's work, the two steering toggles are bound here.
 /// </summary>
 public static class SettingsPanelBuilder
@@ -13,7 +13,7 @@ public static class SettingsPanelBuilder
     public const string RootName = "SettingsUI";
     public const int NameLength = 16;
 
-    private const float LabelX = 56, WidgetX = 300, RowTop = -138, RowStep = 76;
+    private const float LabelX = 56, WidgetX = 300, RowTop = -138, RowStep = 72;
 
     public static SettingsScreen Build(Transform? parent, MenuManager menu)
     {
@@ -22,7 +22,7 @@ public static class SettingsPanelBuilder
         var keys = canvas.gameObject.AddComponent<ScreenKeys>();
         screen.menu = menu;
 
-        var (layer, card) = UiKit.Dialog("SettingsPanel", canvas.transform, new Vector2(780, 620), new Vector2(0, 0), "SETTINGS", -28);
+        var (layer, card) = UiKit.Dialog("SettingsPanel", canvas.transform, new Vector2(780, 660), new Vector2(0, 0), "SETTINGS", -28);
         screen.panel = keys.panel = menu.settingsPanel = layer.gameObject;
 
         var volume = menu.masterVolume = UiKit.MakeSlider("Volume", card, new Vector2(0, 1), Row(0, 20), new Vector2(300, 36), new Vector2(0, 0.5f));
@@ -48,13 +48,19 @@ public static class SettingsPanelBuilder
         Label(card, "AUTO-ACCELERATE", 4);
         var auto = menu.mobileAutoAcceleration = UiKit.MakeToggle("AutoAcceleration", card, new Vector2(0, 1), Row(4, 0), "ON", 170, new Vector2(0, 0.5f));
 
+        Label(card, "GHOST RACER", 5);
+        // the ghost of the best flight: on unless switched off, and at once in a running race
+        var ghost = UiKit.MakeToggle("Ghost", card, new Vector2(0, 1), Row(5, 0), "ON", 170, new Vector2(0, 0.5f));
+        ghost.SetIsOnWithoutNotify(StoredPrefs.GhostOn);
+        ghost.onValueChanged.AddListener(GhostFlight.Switch);
+
         var done = UiKit.MakeButton("DoneButton", card, new Vector2(0.5f, 0), new Vector2(0, 54), new Vector2(280, 72),
             "DONE", UiArt.Icon.Check, UiKit.ButtonStyle.Go, screen.Close, radius: 36, iconSize: 28, pivot: new Vector2(0.5f, 0));
         var hint = UiKit.Node("Hint", card, new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(700, 26), new Vector2(0.5f, 0));
         UiKit.AddText(hint, "\u2191\u2193  choose     \u2190\u2192  change     ENTER  edit     ESC  back", 18, TextAnchor.MiddleCenter,
             UiPalette.Hint * new Color(1, 1, 1, 0.8f), Color.clear);
 
-        keys.rows = [[volume], [quality], [name], [touch, tilt], [auto], [done]];
+        keys.rows = [[volume], [quality], [name], [touch, tilt], [auto], [ghost], [done]];
         keys.backButton = done;
         layer.gameObject.SetActive(false);
         return screen;
