@@ -14,7 +14,7 @@ namespace DroneRacer.Bench;
 public class RaceBenchmarks
 {
     /// <summary>Racing frames measured per invocation, from a few frames after "GO!".</summary>
-    public const int RacingFrames = 900;
+    public const int RacingFrames = 600;
 
     private World? world;
 

@@ -154,8 +154,8 @@ internal sealed class SceneRenderer : IDisposable
             else blended.Add(item);
             anyGlow |= d.Surface.Emission != Vector3.Zero;
         }
-        opaque.Sort(FrontToBack.Instance);
-        blended.Sort(BackToFront.Instance);
+        opaque.Sort(FrontToBack);
+        blended.Sort(BackToFront);
 
         // glow first: opaque pixels of the main pass add the blurred result as they are shaded
         bool glowSky = view.ClearFlags == CameraClearFlags.Skybox && env.SunColor != Vector3.Zero;
@@ -561,17 +561,9 @@ internal sealed class SceneRenderer : IDisposable
         return new MeshSource { Vertices = v.ToArray(), SubMeshes = [tris.ToArray()] };
     }
 
-    private sealed class FrontToBack : IComparer<MeshDraw>
-    {
-        public static readonly FrontToBack Instance = new();
-        public int Compare(MeshDraw a, MeshDraw b) => a.SortDepth.CompareTo(b.SortDepth);
-    }
-
-    private sealed class BackToFront : IComparer<MeshDraw>
-    {
-        public static readonly BackToFront Instance = new();
-        public int Compare(MeshDraw a, MeshDraw b) => b.SortDepth.CompareTo(a.SortDepth);
-    }
+    // delegates made once: sorting with a comparer object makes a new delegate on every sort
+    private static readonly Comparison<MeshDraw> FrontToBack = (a, b) => a.SortDepth.CompareTo(b.SortDepth);
+    private static readonly Comparison<MeshDraw> BackToFront = (a, b) => b.SortDepth.CompareTo(a.SortDepth);
 
     private void ReleaseTargets()
     {
