@@ -8,6 +8,8 @@ namespace DroneRacer;
 /// of the frames since the last scene load, after a short warm-up: loading a scene, uploading its
 /// meshes and compiling shaders are one-off costs, not what a frame of that scene costs.
 /// Times go into a fixed histogram, so a run of any length keeps the same small memory.
+/// The slowest frame of the whole run, warm-ups and loads included, is kept by number and scene,
+/// so a hitch can be found without instrumenting.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -21,6 +23,10 @@ internal sealed class FrameStats
     private long startBytes;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private long frameStart;
+    private string frameScene = "";
+    private double slowestMs = -1;
+    private int slowestFrame;
+    private string slowestScene = "", slowestLoaded = "";
 
     /// <summary>Starts the measurement over (the warm-up too).</summary>
     public void SceneLoaded()
@@ -30,15 +36,31 @@ internal sealed class FrameStats
         Array.Clear(histogram);
     }
 
-    public void BeginFrame() => frameStart = clock.ElapsedTicks;
+    /// <summary>Starts the measured part of a frame that begins in <paramref name="scene"/>.</summary>
+    public void BeginFrame(string scene = "")
+    {
+        frameScene = scene;
+        frameStart = clock.ElapsedTicks;
+    }
 
-    /// <summary>Ends the measured part of a frame.</summary>
-    public void EndFrame() => Record((clock.ElapsedTicks - frameStart) * 1000.0 / Stopwatch.Frequency);
+    /// <summary>Ends the measured part of a frame; <paramref name="scene"/> is the one active after it (a load changes it).</summary>
+    public void EndFrame(string? scene = null) =>
+        Record((clock.ElapsedTicks - frameStart) * 1000.0 / Stopwatch.Frequency, frameScene, scene ?? frameScene);
 
     /// <summary>Counts one frame that took <paramref name="ms"/> milliseconds of work.</summary>
-    public void Record(double ms)
+    public void Record(double ms) => Record(ms, "", "");
+
+    /// <summary>Counts one frame that ran in <paramref name="scene"/> and left <paramref name="loaded"/> active.</summary>
+    public void Record(double ms, string scene, string loaded)
     {
         frames++;
+        if (ms > slowestMs)
+        {
+            slowestMs = ms;
+            slowestFrame = frames;
+            slowestScene = scene;
+            slowestLoaded = loaded;
+        }
         sinceLoad++;
         if (sinceLoad == Warmup) startBytes = GC.GetAllocatedBytesForCurrentThread();
         if (sinceLoad <= Warmup) return;
@@ -58,6 +80,9 @@ internal sealed class FrameStats
         return 0;
     }
 
+    private string SlowestScene =>
+        slowestScene == slowestLoaded ? slowestScene : $"{slowestScene}, loading {slowestLoaded}";
+
     public string Report()
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
@@ -68,6 +93,7 @@ internal sealed class FrameStats
             $"frames: {frames}",
             string.Create(ci, $"median frame ms: {median:0.00}"),
             string.Create(ci, $"p99 frame ms: {p99:0.00}"),
-            $"bytes per frame: {(count == 0 ? 0 : bytes / count)}");
+            $"bytes per frame: {(count == 0 ? 0 : bytes / count)}",
+            frames == 0 ? "slowest frame: none" : string.Create(ci, $"slowest frame: {slowestFrame} ({SlowestScene}) {slowestMs:0.00} ms"));
     }
 }

@@ -44,16 +44,19 @@ public static class Program
     private static int RunHeadless(CommandLine o, string dataDir, StopSignal stop)
     {
         if (o.Screenshot != null) Console.Error.WriteLine("DroneRacer: --screenshot needs a window; ignored with --headless");
-        using var world = new World(new WorldOptions { DataDir = dataDir, Platform = new HeadlessPlatform(), FixedFrameTime = 1f / 60f });
+        using var world = new World(new WorldOptions { DataDir = dataDir, Platform = new HeadlessPlatform { WantsScene = false }, FixedFrameTime = 1f / 60f });
         var stats = new FrameStats();
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         GameScenes.RegisterAll();
+        // the clips and the clock's texts get made while the splash runs; the build waits for what is left
+        SoundBank.Prepare();
+        _ = LapClockTexts.Prepare();
         world.Scenes.LoadNow(FirstScene(o));
         for (int frame = 0; (o.Frames is not int n || frame < n) && !world.QuitRequested && !stop.Requested; frame++)
         {
-            stats.BeginFrame();
+            stats.BeginFrame(world.Scenes.ActiveScene.name);
             world.RunFrame(world.Options.FixedFrameTime);
-            stats.EndFrame();
+            stats.EndFrame(world.Scenes.ActiveScene.name);
         }
         world.Shutdown();
         if (o.Stats) Console.WriteLine(stats.Report());
@@ -68,8 +71,12 @@ public static class Program
             Console.Error.WriteLine(NoWindow);
             return 1;
         }
+        // the first screens' code compiled before the window shows any of them
+        LoadPreparation.RehearseFirstScreens(Path.Combine(AppContext.BaseDirectory, "data"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // samples are chosen with the window: the quality level stored last time decides
+        bool samples = PlayerPrefs.TryPeekInt(dataDir, PrefKeys.GraphicLevel, out int level) && RenderQuality.For(level).Multisampling;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (samples ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(o.Width, o.Height, "Drone Racer");
         if (!Raylib.IsWindowReady())
         {
@@ -85,7 +92,7 @@ public static class Program
             Raylib.ToggleFullscreen();
         }
         var audio = new RaylibAudio();
-        var platform = new RaylibPlatform();
+        var platform = new RaylibPlatform(samples);
         var world = new World(new WorldOptions { DataDir = dataDir, Platform = platform, Audio = audio });
         platform.ScreenshotFolder = world.DataDir;
         if (!audio.Available) Debug.Log(RaylibAudio.SilentMessage);
@@ -93,6 +100,8 @@ public static class Program
         var pacing = new FramePacing();
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         GameScenes.RegisterAll();
+        // sounds, artwork and code of the race made on worker threads while the splash shows
+        LoadPreparation.Start();
         world.Scenes.LoadNow(FirstScene(o));
 
         // loop: the engine frame (it polls input and draws), then present
@@ -101,7 +110,7 @@ public static class Program
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested && !stop.Requested)
         {
-            stats.BeginFrame();
+            stats.BeginFrame(world.Scenes.ActiveScene.name);
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Clamp(now - last, 0.0, 0.25);
             last = now;
@@ -113,7 +122,7 @@ public static class Program
 
             bool lastFrame = o.Frames is int n && frame >= n;
             platform.Present(lastFrame ? o.Screenshot : null);
-            stats.EndFrame();
+            stats.EndFrame(world.Scenes.ActiveScene.name);
             pacing.Wait(clock.Elapsed.TotalSeconds - now);
             if (lastFrame) break;
         }

@@ -31,6 +31,16 @@ internal static class GameProcess
     public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false,
         IReadOnlyDictionary<string, string?>? environment = null)
     {
+        var result = RunOnce(args, underXvfb, withoutDisplay, environment);
+        // a virtual server that went away under a loaded machine is not the game's fault: one more try on another display
+        if (underXvfb && (result.Output + result.Error).Contains("Failed to open display", StringComparison.Ordinal))
+            result = RunOnce(args, underXvfb, withoutDisplay, environment);
+        return result;
+    }
+
+    private static Result RunOnce(IEnumerable<string> args, bool underXvfb, bool withoutDisplay,
+        IReadOnlyDictionary<string, string?>? environment)
+    {
         using var p = Process.Start(StartInfo(args, underXvfb, withoutDisplay, environment)) ?? throw new InvalidOperationException("could not start the game");
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();

@@ -9,9 +9,12 @@ namespace Window.Tests;
 public sealed class KeyBindingsTests
 {
     private static IEnumerable<(string Name, KeyCode Code)> Bound() =>
-        typeof(KeyBindings).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => f.FieldType == typeof(KeyCode))
-            .Select(f => (f.Name, (KeyCode)f.GetValue(null)!));
+        typeof(KeyBindings).GetFields(BindingFlags.Public | BindingFlags.Static).SelectMany(f => f.GetValue(null) switch
+        {
+            KeyCode code => [(f.Name, code)],
+            KeyCode[] codes => codes.Select(c => (f.Name, c)),
+            _ => Enumerable.Empty<(string, KeyCode)>(),
+        });
 
     [Fact]
     public void Every_bound_key_and_gamepad_button_is_reported_by_the_window()

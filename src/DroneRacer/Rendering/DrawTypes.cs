@@ -45,4 +45,6 @@ internal struct TransientRun
     public int Start, Count;
     public BlendKind Blend;
     public uint TextureId;
+    /// <summary>xyz the point a ribbon fades out near, w the distance it is drawn in full from; w 0 never fades.</summary>
+    public Vector4 Fade;
 }

@@ -281,7 +281,8 @@ internal sealed class FontSet : IDisposable
 
     private static string? FindFont(string pattern)
     {
-        string? file = RunFontconfig("fc-match", "-f", "%{file}", pattern);
+        // ask for Latin coverage: under a CJK locale fontconfig otherwise prefers a font without it
+        string? file = RunFontconfig("fc-match", "-f", "%{file}", pattern + ":lang=en");
         return file != null && File.Exists(file) && IsTrueType(file) ? file : null;
     }
 

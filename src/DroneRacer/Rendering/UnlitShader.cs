@@ -3,7 +3,10 @@ namespace DroneRacer.Rendering;
 /// <summary>Ribbons and particles drawn through the immediate batch, fogged like the meshes.</summary>
 internal sealed class UnlitShader : ShaderProgram
 {
-    private readonly int blendMode, camPos, fogColor, fogParams;
+    /// <summary>Share of the fade distance within which a ribbon is wholly faded out, as unlit.fs has it.</summary>
+    public const float FadeClearShare = 0.3f;
+
+    private readonly int blendMode, camPos, fogColor, fogParams, fade;
 
     public UnlitShader() : base("unlit.vs", "unlit.fs")
     {
@@ -11,6 +14,7 @@ internal sealed class UnlitShader : ShaderProgram
         camPos = Loc("camPos");
         fogColor = Loc("fogColor");
         fogParams = Loc("fogParams");
+        fade = Loc("fade");
     }
 
     public void SetFrame(in FrameEnvironment env)
@@ -21,6 +25,9 @@ internal sealed class UnlitShader : ShaderProgram
     }
 
     public void SetMode(int mode) => Set(blendMode, mode);
+
+    /// <summary>Where the next draws fade out (xyz) and from how far they are drawn in full (w; 0 never fades).</summary>
+    public void SetFade(Vector4 value) => Set(fade, value);
 
     /// <summary>The sun sits beyond the fog.</summary>
     public void SetFog(in FrameEnvironment env, bool on) => Set(fogParams, on ? env.FogParams : Vector3.Zero);

@@ -31,6 +31,7 @@ public static class Loudness
     }
 
     /// <summary>Integrated loudness of interleaved samples.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static double Integrated(ReadOnlySpan<float> samples, int channels, int rate)
     {
         channels = Math.Max(1, channels);
@@ -44,16 +45,22 @@ public static class Loudness
         for (int c = 0; c < channels; c++)
         {
             double s1 = 0, s2 = 0, l1 = 0, l2 = 0;
-            for (int i = 0; i < frames; i++)
+            for (int k = 0; k < steps; k++)
             {
-                double x = samples[i * channels + c];
-                double y = shelf.B0 * x + s1;
-                s1 = shelf.B1 * x - shelf.A1 * y + s2;
-                s2 = shelf.B2 * x - shelf.A2 * y;
-                double z = low.B0 * y + l1;
-                l1 = low.B1 * y - low.A1 * z + l2;
-                l2 = low.B2 * y - low.A2 * z;
-                energy[i / step] += z * z;
+                int end = Math.Min(frames, (k + 1) * step);
+                double sum = 0;
+                for (int i = k * step; i < end; i++)
+                {
+                    double x = samples[i * channels + c];
+                    double y = shelf.B0 * x + s1;
+                    s1 = shelf.B1 * x - shelf.A1 * y + s2;
+                    s2 = shelf.B2 * x - shelf.A2 * y;
+                    double z = y + l1;
+                    l1 = -2 * y - low.A1 * z + l2;
+                    l2 = y - low.A2 * z;
+                    sum += z * z;
+                }
+                energy[k] += sum;
             }
         }
         if (steps < 4) return Level(Sum(energy, 0, steps) / frames);

@@ -9,7 +9,27 @@ internal sealed class CoroutineRunner
     private readonly List<Coroutine> running = new();
     private readonly List<Coroutine> buffer = new();
 
-    public CoroutineRunner(World world) => this.world = world;
+    // made once: a lambda that reads the world's clock would be a new delegate every frame
+    private readonly Func<Coroutine, bool> nextFrameDue, timedDue;
+
+    public CoroutineRunner(World world)
+    {
+        this.world = world;
+        nextFrameDue = co => Fresh(co) && co.wait switch
+        {
+            WaitKind.NextFrame => true,
+            WaitKind.Async => co.waitOp!.isDone,
+            WaitKind.Child => co.waitChild!.done,
+            _ => false,
+        };
+        timedDue = co => co.wait switch
+        {
+            WaitKind.Seconds => Fresh(co) && world.Time.time >= co.resumeAt,
+            WaitKind.RealSeconds => world.Time.unscaledTime >= co.resumeAt,
+            WaitKind.Call => world.Time.time >= co.resumeAt,
+            _ => false,
+        };
+    }
 
     public int Count => running.Count;
 
@@ -151,8 +171,16 @@ internal sealed class CoroutineRunner
         co.done = true;
         running.Remove(co);
         // a parent waiting on this routine goes on at once, as it does after a nested enumerator
+        if (!HasParentWaitingOn(co)) return;
         foreach (var parent in running.ToArray())
             if (parent.wait == WaitKind.Child && parent.waitChild == co && !parent.done) Advance(parent);
+    }
+
+    private bool HasParentWaitingOn(Coroutine child)
+    {
+        foreach (var co in running)
+            if (co.wait == WaitKind.Child && co.waitChild == child) return true;
+        return false;
     }
 
     private void Resume(Func<Coroutine, bool> due)
@@ -183,20 +211,8 @@ internal sealed class CoroutineRunner
     /// <summary>Frame step 5: routines waiting for the next frame (and on finished operations), then timed waits that are due.</summary>
     public void ResumeFrame()
     {
-        Resume(co => Fresh(co) && co.wait switch
-        {
-            WaitKind.NextFrame => true,
-            WaitKind.Async => co.waitOp!.isDone,
-            WaitKind.Child => co.waitChild!.done,
-            _ => false,
-        });
-        Resume(co => co.wait switch
-        {
-            WaitKind.Seconds => Fresh(co) && world.Time.time >= co.resumeAt,
-            WaitKind.RealSeconds => world.Time.unscaledTime >= co.resumeAt,
-            WaitKind.Call => world.Time.time >= co.resumeAt,
-            _ => false,
-        });
+        Resume(nextFrameDue);
+        Resume(timedDue);
     }
 
     public void ResumeFixed() => Resume(co => co.wait == WaitKind.FixedUpdate);

@@ -5,7 +5,8 @@ namespace DroneRacer.Engine;
 /// <summary>Log lines of a world: standard output, Player.log in the data folder, and memory for tests.</summary>
 public sealed class LogSink : IDisposable
 {
-    private readonly List<LogEntry> entries = new();
+    // roomy from the start, so lines logged during a race do not regrow it
+    private readonly List<LogEntry> entries = new(1024);
     private readonly StreamWriter? file;
     private readonly bool echo;
 

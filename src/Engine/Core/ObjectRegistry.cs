@@ -162,7 +162,7 @@ public sealed class ObjectRegistry
             if (!mb.started && mb.enableNotified && !mb.destroyed)
             {
                 mb.started = true;
-                Guard(mb, mb.CallStart);
+                Call(mb, Hook.Start);
             }
         }
         Array.Clear(buffer, 0, n);
@@ -175,7 +175,7 @@ public sealed class ObjectRegistry
         for (int i = 0; i < n; i++)
         {
             var mb = buffer[i];
-            if (mb.hooks.FixedUpdate && Runs(mb)) Guard(mb, mb.CallFixedUpdate);
+            if (mb.hooks.FixedUpdate && Runs(mb)) Call(mb, Hook.FixedUpdate);
         }
         Array.Clear(buffer, 0, n);
         FlushDestroyed();
@@ -187,7 +187,7 @@ public sealed class ObjectRegistry
         for (int i = 0; i < n; i++)
         {
             var mb = buffer[i];
-            if (mb.hooks.Update && Runs(mb)) Guard(mb, mb.CallUpdate);
+            if (mb.hooks.Update && Runs(mb)) Call(mb, Hook.Update);
         }
         Array.Clear(buffer, 0, n);
         FlushDestroyed();
@@ -199,7 +199,7 @@ public sealed class ObjectRegistry
         for (int i = 0; i < n; i++)
         {
             var mb = buffer[i];
-            if (mb.hooks.LateUpdate && Runs(mb)) Guard(mb, mb.CallLateUpdate);
+            if (mb.hooks.LateUpdate && Runs(mb)) Call(mb, Hook.LateUpdate);
         }
         Array.Clear(buffer, 0, n);
         FlushDestroyed();
@@ -211,7 +211,7 @@ public sealed class ObjectRegistry
         for (int i = 0; i < n; i++)
         {
             var mb = buffer[i];
-            if (mb.hooks.OnGUI && Runs(mb)) Guard(mb, mb.CallOnGUI);
+            if (mb.hooks.OnGUI && Runs(mb)) Call(mb, Hook.OnGUI);
         }
         Array.Clear(buffer, 0, n);
     }
@@ -233,6 +233,25 @@ public sealed class ObjectRegistry
         CollectActive(particleBuffer);
         foreach (var p in particleBuffer) p.Simulate(dt);
         particleBuffer.Clear();
+    }
+
+    private enum Hook { Start, FixedUpdate, Update, LateUpdate, OnGUI }
+
+    /// <summary>One frame hook, as <see cref="Guard"/> but without a delegate made per call.</summary>
+    private static void Call(MonoBehaviour mb, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Start: mb.CallStart(); break;
+                case Hook.FixedUpdate: mb.CallFixedUpdate(); break;
+                case Hook.Update: mb.CallUpdate(); break;
+                case Hook.LateUpdate: mb.CallLateUpdate(); break;
+                case Hook.OnGUI: mb.CallOnGUI(); break;
+            }
+        }
+        catch (Exception e) { Debug.LogException(e, mb); }
     }
 
     /// <summary>Runs a callback; an exception is logged and the game goes on.</summary>
@@ -305,6 +324,14 @@ public sealed class ObjectRegistry
         foreach (var go in objects)
             if (!go.destroyed && go.tag == tag && go.activeInHierarchy && go.sceneData is not { Loaded: false }) return go;
         return null;
+    }
+
+    internal int CountByTag(string tag)
+    {
+        int n = 0;
+        foreach (var go in objects)
+            if (!go.destroyed && go.tag == tag && go.activeInHierarchy && go.sceneData is not { Loaded: false }) n++;
+        return n;
     }
 
     internal GameObject[] FindAllByTag(string tag)

@@ -8,16 +8,21 @@ namespace DroneRacer.Engine;
 internal sealed class PhysicsWorld
 {
     private const float ContactMargin = 0.01f;
+    // pair and event tables sized for a race, so the first gate passage does not grow them
+    private const int Room = 64;
 
     private readonly World world;
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
-    private readonly Dictionary<(Collider, Collider), bool> triggerPairs = new();
-    private readonly HashSet<(Collider, Collider)> triggerSeen = new();
-    private readonly Dictionary<(Collider, Collider), bool> contactPairs = new();
-    private readonly HashSet<(Collider, Collider)> contactSeen = new();
-    private readonly List<(Collider Self, Collider Other, ContactPoint Point, Vector3 RelVel, bool Enter)> contactEvents = new();
-    private readonly List<(Collider Trigger, Collider Other, bool Enter)> triggerEvents = new();
+    private readonly Dictionary<(Collider, Collider), bool> triggerPairs = new(Room);
+    private readonly HashSet<(Collider, Collider)> triggerSeen = new(Room);
+    private readonly Dictionary<(Collider, Collider), bool> contactPairs = new(Room);
+    private readonly HashSet<(Collider, Collider)> contactSeen = new(Room);
+    private readonly List<(Collider Self, Collider Other, ContactPoint Point, Vector3 RelVel, bool Enter)> contactEvents = new(Room);
+    private readonly List<(Collider Trigger, Collider Other, bool Enter)> triggerEvents = new(Room);
+    // reused each step, so a frame of physics allocates nothing
+    private readonly List<(Collider, Collider)> ended = new(Room);
+    private readonly List<MonoBehaviour> receivers = new(Room);
 
     public Vector3 Gravity = new(0, -9.81f, 0);
 
@@ -81,9 +86,11 @@ internal sealed class PhysicsWorld
                 contactEvents.Add((b, a, cpOther, -rel, enter));
             }
         }
-        foreach (var key in contactPairs.Keys.ToArray())
+        ended.Clear();
+        foreach (var key in contactPairs.Keys)
+            if (!contactSeen.Contains(key)) ended.Add(key);
+        foreach (var key in ended)
         {
-            if (contactSeen.Contains(key)) continue;
             contactPairs.Remove(key);
             if (key.Item1.destroyed || key.Item2.destroyed) continue;
             SendCollision(key.Item1, key.Item2, null, Vector3.Zero, exit: true);
@@ -120,9 +127,11 @@ internal sealed class PhysicsWorld
                 if (triggerPairs.TryAdd(key, true)) triggerEvents.Add((t, c, true));
             }
         }
-        foreach (var key in triggerPairs.Keys.ToArray())
+        ended.Clear();
+        foreach (var key in triggerPairs.Keys)
+            if (!triggerSeen.Contains(key)) ended.Add(key);
+        foreach (var key in ended)
         {
-            if (triggerSeen.Contains(key)) continue;
             triggerPairs.Remove(key);
             triggerEvents.Add((key.Item1, key.Item2, false));
         }
@@ -146,25 +155,43 @@ internal sealed class PhysicsWorld
         contactEvents.Clear();
     }
 
-    private static IEnumerable<GameObject> Receivers(Collider c)
+    /// <summary>The enabled scripts on the collider's object and, when the body sits elsewhere, on the body's, into <see cref="receivers"/>.</summary>
+    private void CollectReceivers(Collider c, bool trigger)
     {
-        yield return c.gameObject;
+        receivers.Clear();
+        Collect(c.gameObject, trigger);
         var body = c.attachedRigidbody;
-        if (body is not null && body.gameObject != c.gameObject) yield return body.gameObject;
+        if (body is not null && body.gameObject != c.gameObject) Collect(body.gameObject, trigger);
     }
 
-    private static void SendTrigger(Collider receiver, Collider other, bool enter)
+    private void Collect(GameObject go, bool trigger)
+    {
+        foreach (var c in go.components)
+            if (c is MonoBehaviour mb && (trigger ? mb.hooks.Trigger : mb.hooks.Collision)) receivers.Add(mb);
+    }
+
+    private void SendTrigger(Collider receiver, Collider other, bool enter)
     {
         if (receiver.destroyed) return;
-        foreach (var go in Receivers(receiver))
-            foreach (var c in go.components.ToArray())
-                if (c is MonoBehaviour { hooks.Trigger: true } mb && mb.isActiveAndEnabled && mb.awoken)
-                    ObjectRegistry.Guard(mb, enter ? () => mb.CallTriggerEnter(other) : () => mb.CallTriggerExit(other));
+        CollectReceivers(receiver, trigger: true);
+        foreach (var mb in receivers)
+        {
+            if (!mb.isActiveAndEnabled || !mb.awoken) continue;
+            try
+            {
+                if (enter) mb.CallTriggerEnter(other);
+                else mb.CallTriggerExit(other);
+            }
+            catch (Exception e) { Debug.LogException(e, mb); }
+        }
+        receivers.Clear();
     }
 
-    private static void SendCollision(Collider self, Collider other, ContactPoint? point, Vector3 rel, bool exit, bool enterOnly = false)
+    private void SendCollision(Collider self, Collider other, ContactPoint? point, Vector3 rel, bool exit, bool enterOnly = false)
     {
         if (self.destroyed) return;
+        CollectReceivers(self, trigger: false);
+        if (receivers.Count == 0) return;
         var otherBody = other.destroyed ? null : other.attachedRigidbody;
         var info = new Collision
         {
@@ -174,14 +201,18 @@ internal sealed class PhysicsWorld
             contacts = point is { } p ? new[] { p } : Array.Empty<ContactPoint>(),
             relativeVelocity = rel,
         };
-        foreach (var go in Receivers(self))
-            foreach (var c in go.components.ToArray())
-                if (c is MonoBehaviour { hooks.Collision: true } mb && mb.isActiveAndEnabled && mb.awoken)
-                {
-                    if (exit) ObjectRegistry.Guard(mb, () => mb.CallCollisionExit(info));
-                    else if (enterOnly) ObjectRegistry.Guard(mb, () => mb.CallCollisionEnter(info));
-                    else ObjectRegistry.Guard(mb, () => mb.CallCollisionStay(info));
-                }
+        foreach (var mb in receivers)
+        {
+            if (!mb.isActiveAndEnabled || !mb.awoken) continue;
+            try
+            {
+                if (exit) mb.CallCollisionExit(info);
+                else if (enterOnly) mb.CallCollisionEnter(info);
+                else mb.CallCollisionStay(info);
+            }
+            catch (Exception e) { Debug.LogException(e, mb); }
+        }
+        receivers.Clear();
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance)

@@ -29,7 +29,8 @@ public sealed class UISystem
 
     public IReadOnlyList<UIDrawCommand> Commands => commands;
     internal List<UIDrawCommand> DrawList => commands;
-    internal IReadOnlyList<TouchButton> TouchButtons => touchButtons;
+    // the list itself, so a query's foreach boxes no enumerator
+    internal List<TouchButton> TouchButtons => touchButtons;
     public Selectable? Selected => selected;
     public Selectable? Hovered => hovered;
 

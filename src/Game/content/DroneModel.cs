@@ -31,8 +31,8 @@ public static class DroneModel
         var brightMetal = new Material("MotorBell") { color = new Color(0.82f, 0.84f, 0.88f) };
         var glass = new Material("Canopy") { color = new Color(0.06f, 0.09f, 0.13f) };
         glass.SetColor("_EmissionColor", new Color(0.02f, 0.05f, 0.09f));
-        var led = Glow("Led", color);
-        var white = Glow("Headlight", new Color(1f, 0.97f, 0.9f));
+        var led = MeshKit.Glow("Led", color);
+        var white = MeshKit.Glow("Headlight", new Color(1f, 0.97f, 0.9f));
         var propFront = new Material("PropFront") { color = Scale(color, 0.9f) };
         var propBack = new Material("PropBack") { color = new Color(0.12f, 0.12f, 0.14f) };
         var blur = new Material("PropBlur") { color = new Color(1f, 1f, 1f, 0.1f), renderMode = MaterialRenderMode.Transparent, doubleSided = true, renderQueue = 3000 };
@@ -126,12 +126,6 @@ public static class DroneModel
         return go;
     }
 
-    private static Material Glow(string name, Color color)
-    {
-        var m = new Material(name) { color = color, unlit = true };
-        m.SetColor("_EmissionColor", color);
-        return m;
-    }
 
     private static Color Scale(Color c, float s) => new(c.r * s, c.g * s, c.b * s, c.a);
 }

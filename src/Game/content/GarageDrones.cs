@@ -49,8 +49,8 @@ public static class GarageDrones
             metal = new Material("MotorMetal") { color = new Color(0.55f, 0.57f, 0.62f) },
             bell = new Material("MotorBell") { color = new Color(0.82f, 0.84f, 0.88f) },
             glass = Glass(),
-            led = Glow(look.Name + " Led", look.Lights),
-            white = Glow("Headlight", new Color(1f, 0.97f, 0.9f)),
+            led = MeshKit.Glow(look.Name + " Led", look.Lights),
+            white = MeshKit.Glow("Headlight", new Color(1f, 0.97f, 0.9f)),
             prop = new Material("Prop") { color = look.Trim * new Color(0.9f, 0.9f, 0.9f, 1f) },
             blur = new Material("PropBlur") { color = new Color(1f, 1f, 1f, 0.1f), renderMode = MaterialRenderMode.Transparent, doubleSided = true, renderQueue = 3000 },
         };
@@ -251,16 +251,8 @@ public static class GarageDrones
         return mesh;
     }
 
-    private static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position = default)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = position;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = material;
-        return go;
-    }
+    private static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position = default) =>
+        MeshKit.Part(parent, name, mesh, material, position);
 
     private static Material Glass()
     {
@@ -269,10 +261,4 @@ public static class GarageDrones
         return glass;
     }
 
-    private static Material Glow(string name, Color color)
-    {
-        var m = new Material(name) { color = color, unlit = true };
-        m.SetColor("_EmissionColor", color);
-        return m;
-    }
 }

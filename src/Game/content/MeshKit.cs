@@ -1,6 +1,9 @@
 namespace DroneRacer.Game;
 
-/// <summary>Small mesh pieces for the course: boxes with tiled texture, polygons facing a given way.</summary>
+/// <summary>
+/// Small mesh pieces for the course and the models: boxes with tiled texture, polygons facing a given
+/// way, a shown part (an object with a mesh and a material) and the unlit glowing material of lights.
+/// </summary>
 public static class MeshKit
 {
     /// <summary>A box whose texture repeats once every <paramref name="tile"/> units on each face.</summary>
@@ -36,5 +39,25 @@ public static class MeshKit
         for (int i = 1; i + 1 < corners.Length; i++)
             if (flip) b.Triangle(first, first + i + 1, first + i);
             else b.Triangle(first, first + i, first + i + 1);
+    }
+
+    /// <summary>An object "<paramref name="name"/>" under <paramref name="parent"/> showing <paramref name="mesh"/> in <paramref name="material"/>.</summary>
+    public static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position = default)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = position;
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = material;
+        return go;
+    }
+
+    /// <summary>An unlit material that glows in its colour: LEDs, neon and lamps.</summary>
+    public static Material Glow(string name, Color colour)
+    {
+        var m = new Material(name) { color = colour, unlit = true };
+        m.SetColor("_EmissionColor", colour);
+        return m;
     }
 }

@@ -4,6 +4,9 @@
 /// </summary>
 public static class SoundBank
 {
+    // every clip, in the order they are declared below; filled as their fields are initialised
+    static readonly List<Lazy<AudioClip>> all = new();
+
     static readonly Lazy<AudioClip> countdownBeep = Clip(nameof(CountdownBeep), SoundSynth.CountdownBeep);
     static readonly Lazy<AudioClip> startRace = Clip(nameof(StartRace), SoundSynth.StartRace);
     static readonly Lazy<AudioClip> start = Clip(nameof(Start), SoundSynth.Start);
@@ -49,5 +52,23 @@ public static class SoundBank
     public static AudioClip Music2 => music2.Value;
 
     static Lazy<AudioClip> Clip(string name, Func<float[]> synthesize, int tailSamples = 0) =>
-        new(() => AudioClip.Create(name, synthesize(), 1, SoundSynth.SampleRate, tailSamples));
+        Listed(new(() => AudioClip.Create(name, synthesize(), 1, SoundSynth.SampleRate, tailSamples)));
+
+    static Lazy<AudioClip> Listed(Lazy<AudioClip> clip)
+    {
+        all.Add(clip);
+        return clip;
+    }
+
+    /// <summary>
+    /// Renders every clip not made yet on worker threads, one task per clip; a clip asked for before
+    /// its task is done waits for it rather than being rendered twice.
+    /// </summary>
+    public static Task[] Prepare()
+    {
+        var tasks = new List<Task>();
+        foreach (var clip in all)
+            if (!clip.IsValueCreated) tasks.Add(Task.Run(() => clip.Value));
+        return tasks.ToArray();
+    }
 }

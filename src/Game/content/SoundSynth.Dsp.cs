@@ -72,6 +72,31 @@ public static partial class SoundSynth
         }
     }
 
+    /// <summary>A sine by a rotating phasor: one step per sample, no sine call.</summary>
+    struct Phasor
+    {
+        double x, y;
+        readonly double c, s;
+
+        public Phasor(double cyclesPerSample, double phase)
+        {
+            c = Math.Cos(TwoPi * cyclesPerSample);
+            s = Math.Sin(TwoPi * cyclesPerSample);
+            x = Math.Cos(TwoPi * phase);
+            y = Math.Sin(TwoPi * phase);
+        }
+
+        /// <summary>sin of the current phase, then one sample on.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public double Next()
+        {
+            double v = y, nx = x * c - y * s;
+            y = x * s + y * c;
+            x = nx;
+            return v;
+        }
+    }
+
     /// <summary>sin(2π·phase) by a short polynomial: several times cheaper than Math.Sin, error about 1e-6.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static double Sin01(double phase)
@@ -466,15 +491,15 @@ public static partial class SoundSynth
     /// </summary>
     static float[] Loud(float[] buf, double lufs)
     {
-        for (int pass = 0; pass < 3; pass++)
+        for (int pass = 0; pass < 2; pass++)
         {
             double now = Loudness.Integrated(buf, SampleRate);
             if (now <= Loudness.Silence) return buf;
             Scale(buf, (float)Math.Pow(10, (lufs - now) / 20));
             float peak = PeakOf(buf);
             if (peak <= MaxPeak) return buf;
-            if (pass == 2) { Scale(buf, MaxPeak / peak); return buf; }
-            for (int i = 0; i < buf.Length; i++) buf[i] = Knee(buf[i]);
+            if (pass == 1) Scale(buf, MaxPeak / peak);
+            else for (int i = 0; i < buf.Length; i++) buf[i] = Knee(buf[i]);
         }
         return buf;
     }

@@ -7,12 +7,12 @@ using System.Runtime.CompilerServices;
 public static partial class SoundSynth
 {
     /// <summary>Tempo of both tracks, so that one follows the other on the beat.</summary>
-    public const double MusicBpm = 128;
+    public const double MusicBpm = 130;
 
     /// <summary>Frames at the end of each track that ring past its last bar (see the clip's tail).</summary>
     public static int MusicTailSamples => Samples(Song.TailSeconds);
 
-    /// <summary>First background track: synthwave in A minor, 32 bars (60 s) and a ringing tail.</summary>
+    /// <summary>First background track: synthwave in A minor, 32 bars (about 59 s) and a ringing tail.</summary>
     public static float[] Music1()
     {
         const int bars = 32;
@@ -99,7 +99,7 @@ public static partial class SoundSynth
         return song.Mixdown(reverb: 1f, room: 0.86f, echoBeats: 0.75, echoFeedback: 0.38f, echoMix: 0.35f, pump: 0.55f);
     }
 
-    /// <summary>Second background track: driving electro in D minor, 36 bars (67.5 s) and a ringing tail.</summary>
+    /// <summary>Second background track: driving electro in D minor, 36 bars (about 66 s) and a ringing tail.</summary>
     public static float[] Music2()
     {
         const int bars = 36;

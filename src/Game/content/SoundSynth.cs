@@ -250,12 +250,12 @@ public static partial class SoundSynth
 
         // one cycle of the rotor wave: two blades, so the even harmonics lead; a lift round 3 kHz gives the bite
         var cycle = new double[table + 1];
-        for (int h = 1; h <= 36; h++)
+        for (int h = 1; h <= 48; h++)
         {
             double f = h * 190.0;
             double a = Math.Pow(h, -0.75) * (h % 2 == 0 ? 1.4 : 0.8) * (1 + 1.2 * Math.Exp(-Math.Pow(Math.Log(f / 3000), 2) * 2));
-            double ph = rng.Next() * Math.PI;
-            for (int i = 0; i < table; i++) cycle[i] += a * Sin01(h * i / (double)table + ph);
+            var partial = new Phasor(h / (double)table, rng.Next() * 0.5);
+            for (int i = 0; i < table; i++) cycle[i] += a * partial.Next();
         }
         cycle[table] = cycle[0];
 
@@ -268,27 +268,29 @@ public static partial class SoundSynth
             long cyclesPerLoop = (long)Math.Round(baseCycles * (1 + (m - 1.5) * (0.009 + 0.003 * variant)));
             // slow wander of speed and level, each a whole number of times round the loop
             int wanderRate = 1 + (m + variant) % 3, levelRate = 2 + (m * 3 + variant) % 5;
-            double wander = 0.9 + 0.5 * rng.Next(), wanderPhase = rng.Next(), levelPhase = rng.Next(), start = rng.Next() * 0.5 + 0.5;
-            double gain = 0.32 * (1 - 0.12 * m);
+            double wanderDepth = (0.9 + 0.5 * rng.Next()) * 1.2 / (TwoPi * wanderRate);
+            var wander = new Phasor(wanderRate / (double)n, rng.Next());
+            var level = new Phasor(levelRate / (double)n, rng.Next());
+            double ph = rng.Next() * 0.5 + 0.5, inc = cyclesPerLoop / (double)n;
+            float gain = (float)(0.32 * (1 - 0.12 * m));
             for (int i = 0; i < n; i++)
             {
-                double t = i / (double)n;
-                double phase = cyclesPerLoop * i % n / (double)n + start + wander * Sin01(wanderRate * t + wanderPhase) * (1.0 / (TwoPi * wanderRate)) * 1.2;
+                double phase = ph + wanderDepth * wander.Next();
                 double pos = (phase - Math.Floor(phase)) * table;
                 int j = (int)pos;
-                double s = cycle[j] + (cycle[j + 1] - cycle[j]) * (pos - j);
-                double am = 1 + 0.14 * Sin01(levelRate * t + levelPhase);
-                buf[i] += (float)(s * gain * am);
+                double v = cycle[j] + (cycle[j + 1] - cycle[j]) * (pos - j);
+                buf[i] += (float)(v * (1 + 0.14 * level.Next())) * gain;
+                ph += inc;
+                if (ph >= 1) ph -= 1;
             }
         }
 
         // the electric whine: a narrow pair high above the rotors that swells and fades round the loop
-        long whine = (long)Math.Round(baseCycles * 9.02), whine2 = (long)Math.Round(baseCycles * 13.97);
+        var whine = new Phasor(Math.Round(baseCycles * 9.02) / n, 0);
+        var whine2 = new Phasor(Math.Round(baseCycles * 13.97) / n, 0);
+        var swell = new Phasor(3.0 / n, 0.1 * variant);
         for (int i = 0; i < n; i++)
-        {
-            double t = i / (double)n, swell = 0.75 + 0.25 * Sin01(3 * t + 0.1 * variant);
-            buf[i] += (float)(swell * (0.09 * Sin01(whine * i % n / (double)n) + 0.05 * Sin01(whine2 * i % n / (double)n)));
-        }
+            buf[i] += (float)((0.75 + 0.25 * swell.Next()) * (0.09 * whine.Next() + 0.05 * whine2.Next()));
 
         // prop wash: bright noise chopped at the blade rate, filtered twice round so the end meets the start
         var noise = new float[n];
@@ -297,13 +299,15 @@ public static partial class SoundSynth
         lp.Set(2200, 0.7);
         var bp = new Svf();
         bp.Set(3200 + 300 * variant, 1.4);
-        long chopCycles = (long)Math.Round(baseCycles * 2);
         for (int pass = 0; pass < 2; pass++)
+        {
+            var chop = new Phasor(Math.Round(baseCycles * 2) / n, 0);
             for (int i = 0; i < n; i++)
             {
                 double x = lp.Low(noise[i]) * 0.5 + bp.Band(noise[i]) * 0.55;
-                if (pass == 1) buf[i] += (float)(x * (0.6 + 0.4 * Sin01(chopCycles * i % n / (double)n)) * 0.3);
+                if (pass == 1) buf[i] += (float)(x * (0.6 + 0.4 * chop.Next()) * 0.3);
             }
+        }
 
         SoftClip(buf);
         return Loud(buf, MotorLoudness);

@@ -225,7 +225,8 @@ public class CameraScript : MonoBehaviour
         }
     }
 
-    private static void SetAll(GameObject?[]? objects, bool active)
+    /// <summary>Switches every non-empty entry on or off.</summary>
+    internal static void SetAll(GameObject?[]? objects, bool active)
     {
         if (objects is null) return;
         foreach (var o in objects)

@@ -24,8 +24,8 @@ public class FlightDeviceSwitch : MonoBehaviour
 
     private static bool GamepadUsed(DroneMovementScript f)
     {
-        foreach (var axis in new[] { f.left_analog_x, f.left_analog_y, f.right_analog_x, f.right_analog_y })
-            if (Input.GetAxisRaw(axis) != 0f) return true;
+        if (Input.GetAxisRaw(f.left_analog_x) != 0f || Input.GetAxisRaw(f.left_analog_y) != 0f
+            || Input.GetAxisRaw(f.right_analog_x) != 0f || Input.GetAxisRaw(f.right_analog_y) != 0f) return true;
         for (var b = KeyCode.JoystickButton0; b <= KeyCode.JoystickButton19; b++)
             if (Input.GetKey(b)) return true;
         return false;

@@ -3,7 +3,8 @@ using Vekt;
 /// <summary>
 /// The small things around the menu's cards that follow what is shown: the drone's tagline and its
 /// place among the six, the track's own name and the cup's four races (won, open, locked), and where
-/// the cups stand (over the track card, or large in the middle of the award).
+/// the cups stand (over the track card, or large in the middle of the award), and the rays turning
+/// behind the award's cup.
 /// </summary>
 public class MenuDetails : MonoBehaviour
 {
@@ -21,12 +22,18 @@ public class MenuDetails : MonoBehaviour
     public Color pipWon = new(0.3f, 0.92f, 0.55f);
     public Color pipLocked = new(1, 1, 1, 0.2f);
     public RectTransform? cups;
+    /// <summary>From the right edge's middle, where the track card stands.</summary>
     public Vector2 cupsOverCard;
+    /// <summary>From the screen's middle.</summary>
     public Vector2 cupsOverAward;
     /// <summary>The cups are drawn for the award; over the card they stand smaller.</summary>
     public float cupsCardScale = 0.5f;
+    public RectTransform? awardRays;
+    /// <summary>Degrees per second.</summary>
+    public float raysSpeed = 9f;
 
     private int shownDrone = -1, shownTrack = -1, shownProgress = -1;
+    private float raysAngle;
 
     protected override void LateUpdate()
     {
@@ -55,10 +62,16 @@ public class MenuDetails : MonoBehaviour
                 racePips[i].transform.localScale = track == shownTrack ? new Vector3(1.35f, 1.35f, 1f) : Vector3.One;
             }
         }
+        if (awardRays && awardRays!.gameObject.activeInHierarchy)
+        {
+            raysAngle = (raysAngle + raysSpeed * Time.unscaledDeltaTime) % 360f;
+            awardRays.localEulerAngles = new Vector3(0, 0, raysAngle);
+        }
         if (cups)
         {
             bool award = m.winPanel && m.winPanel!.activeSelf;
-            cups!.anchoredPosition = award ? cupsOverAward : cupsOverCard;
+            cups!.anchorMin = cups.anchorMax = award ? new Vector2(0.5f, 0.5f) : new Vector2(1f, 0.5f);
+            cups.anchoredPosition = award ? cupsOverAward : cupsOverCard;
             float s = award ? 1f : cupsCardScale;
             cups.localScale = new Vector3(s, s, 1f);
         }

@@ -1,3 +1,4 @@
+using DroneRacer.Game;
 using Vekt;
 
 /// <summary>
@@ -24,14 +25,20 @@ public class MenuKeyboard : MonoBehaviour
     protected override void Update()
     {
         if (!menu) return;
+        var selected = World.Current.UI.Selected;
+        // the side screens (settings, customising) press with the pad themselves
+        bool side = menu!.state is MenuManager.State.Settings or MenuManager.State.Customize;
+        if (!side && Pressed(KeyBindings.MenuConfirmPad) && selected is Button pressed && pressed.IsInteractable()) pressed.onClick.Invoke();
+        // a full-screen ad stops the clock while it covers the menu: the keys are its
+        if (Time.timeScale == 0f) return;
+
         var screen = Current();
-        var focused = World.Current.UI.Selected;
         // a new screen, or the focus gone (a hidden start button): the main button takes it
-        if (screen != shown || focused is null || !focused.IsInteractable()) Focus(MainButton(screen));
+        if (screen != shown || selected is null || !selected.IsInteractable()) Focus(MainButton(screen));
         shown = screen;
 
         int step = Step();
-        bool back = Pressed(MenuKeys.Back);
+        bool back = Pressed(KeyBindings.MenuBack);
         switch (screen)
         {
             case Screen.Quit:
@@ -49,8 +56,6 @@ public class MenuKeyboard : MonoBehaviour
                 break;
         }
 
-        var selected = World.Current.UI.Selected;
-        if (Pressed(MenuKeys.PadConfirm) && selected is Button pressed && pressed.IsInteractable()) pressed.onClick.Invoke();
         if (selected is Button b && Array.IndexOf(passFocus, b) >= 0) Focus(MainButton(screen));
     }
 
@@ -78,21 +83,12 @@ public class MenuKeyboard : MonoBehaviour
     /// <summary>-1 or +1 on the frame a left or right is pressed (keys, d-pad, or the stick pushed over).</summary>
     private int Step()
     {
-        int keys = Pressed(MenuKeys.Previous) ? -1 : Pressed(MenuKeys.Next) ? 1 : 0;
-        float x = Input.GetAxisRaw(MenuKeys.StickX);
+        int keys = Pressed(KeyBindings.MenuPrevious) ? -1 : Pressed(KeyBindings.MenuNext) ? 1 : 0;
+        float x = Input.GetAxisRaw(KeyBindings.MenuStickX);
         int stick = x < -0.5f ? -1 : x > 0.5f ? 1 : 0;
         int pushed = stick != stickWas ? stick : 0;
         stickWas = stick;
         return keys != 0 ? keys : pushed;
-    }
-
-    private static class MenuKeys
-    {
-        public static readonly KeyCode[] Previous = [KeyCode.LeftArrow, KeyCode.A, KeyCode.JoystickButton17];
-        public static readonly KeyCode[] Next = [KeyCode.RightArrow, KeyCode.D, KeyCode.JoystickButton18];
-        public static readonly KeyCode[] Back = [KeyCode.Escape, KeyCode.JoystickButton1];
-        public static readonly KeyCode[] PadConfirm = [KeyCode.JoystickButton0];
-        public const string StickX = "Horizontal";
     }
 
     private static bool Pressed(KeyCode[] keys)

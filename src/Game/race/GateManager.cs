@@ -18,7 +18,29 @@ public class GateManager : MonoBehaviour
     private static readonly Color NextNeon = new(242f / 255f, 185f / 255f, 0f, 1f);
     private static readonly Color ActiveNeon = new(0f, 1f, 0f, 1f);
 
-    protected override void Start() { }
+    private string? activeLine;
+    private Vector3 activeLinePosition;
+
+    protected override void Start()
+    {
+        ActiveLine(transform.position);
+        // the materials a state change recolours are copied now rather than on that passage
+        if (type == 0 && GetComponent<Renderer>() is { } own && own) _ = own.material;
+        if (type == 1)
+            foreach (var n in Neons)
+                if (n && n!.GetComponent<Renderer>() is { } r && r) _ = r.material;
+    }
+
+    // gates stay put: the log line is made before the race, not on the passage that activates it
+    private string ActiveLine(Vector3 p)
+    {
+        if (activeLine is null || activeLinePosition != p)
+        {
+            activeLine = "SET ACTIVE: " + Number(p.X) + " " + Number(p.Y) + " " + Number(p.Z);
+            activeLinePosition = p;
+        }
+        return activeLine;
+    }
 
     public void SetInactive() => Apply(InactiveTex, InactiveNeon);
 
@@ -28,7 +50,7 @@ public class GateManager : MonoBehaviour
     {
         Apply(ActiveTex, ActiveNeon);
         var p = transform.position;
-        Debug.Log("SET ACTIVE: " + Number(p.X) + " " + Number(p.Y) + " " + Number(p.Z));
+        Debug.Log(ActiveLine(p));
         var drone = GameObject.Find("MyDrone");
         if (!drone) return;
         var arrow = drone!.GetComponent<WaypointArrow>();

@@ -127,11 +127,14 @@ public class RaceManager : MonoBehaviour
     /// <summary>Minutes, seconds and hundredths, each at least two digits; hundredths are cut, never rounded.</summary>
     internal static string TimeText(float time)
     {
-        int minutes = (int)MathF.Floor(time / 60f);
-        int seconds = (int)time % 60;
-        float hundred = time * 100f;
-        int hundredths = (int)hundred % 100;
+        var (minutes, seconds, hundredths) = TimeParts(time);
         return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", minutes, seconds, hundredths);
+    }
+
+    internal static (int Minutes, int Seconds, int Hundredths) TimeParts(float time)
+    {
+        float hundred = time * 100f;
+        return ((int)MathF.Floor(time / 60f), (int)time % 60, (int)hundred % 100);
     }
 
     private static void ShowCountdown(string text)

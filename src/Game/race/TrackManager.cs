@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using DroneRacer.Game;
 
 namespace Vekt;
 
@@ -21,7 +22,9 @@ public class TrackManager : MonoBehaviour
     public float waypointSound = 0.2f;
     public float bestLapTime = 999f;
     public float lapTime;
-    private Coroutine? myMethod;
+    // the lap clock's routine runs while the course is enabled and counts only during a lap,
+    // so a lap start makes no new routine in the middle of the race
+    private bool lapRunning;
     public Text? bestLapTime_UI;
     public Text? lapTime_UI;
     public GameObject? waypointPrefab;
@@ -40,9 +43,18 @@ public class TrackManager : MonoBehaviour
         if (transform.childCount == 0) gameObject.SetActive(false);
     }
 
+    protected override void OnEnable() => StartCoroutine(TrackLapTime());
+
     protected override void Start()
     {
         FindWayPoints();
+        // each gate's neon gets its own material now, not on the passage that first recolours it
+        foreach (var gate in waypointArray)
+        {
+            var neon = gate.Find("NeonPipes");
+            var r = neon ? neon!.GetComponent<Renderer>() : null;
+            if (r) _ = r!.material;
+        }
         DisableTriggers();
     }
 
@@ -102,14 +114,15 @@ public class TrackManager : MonoBehaviour
         if (waypointCounter == 1)
         {
             Debug.Log("Lap started!");
-            myMethod = StartCoroutine(TrackLapTime());
+            lapTime = 0f;
+            lapRunning = true;
         }
         else if (waypointCounter == 0)
         {
             Debug.Log("Lap ended");
             if (RaceUI.instance) RaceUI.instance!.ShowRaceResults();
             finished.Value?.Invoke();
-            if (myMethod is not null) StopCoroutine(myMethod);
+            lapRunning = false;
             if (lapTime < bestLapTime)
             {
                 bestLapTime = lapTime;
@@ -118,19 +131,21 @@ public class TrackManager : MonoBehaviour
         }
     }
 
+    // a marker with no state: one serves every frame of every lap
+    private static readonly WaitForEndOfFrame EndOfFrame = new();
+
     public IEnumerator TrackLapTime()
     {
-        lapTime = 0f;
-        yield return new WaitForEndOfFrame();
         while (true)
         {
+            yield return EndOfFrame;
+            if (!lapRunning) continue;
             lapTime += Time.deltaTime;
             if (lapTime_UI)
             {
                 if (RaceUI.instance) RaceUI.instance!.lapTime = lapTime;
-                lapTime_UI!.text = "Time: " + RaceManager.TimeText(lapTime);
+                lapTime_UI!.text = LapClockTexts.For(lapTime);
             }
-            yield return new WaitForEndOfFrame();
         }
     }
 

@@ -98,17 +98,26 @@ public class WaypointDetector : MonoBehaviour
         if (!ui) return;
         ui!.iRank = pos;
         var rank = ui.racingUI.rank;
-        if (rank) rank!.text = "Pos " + pos.ToString(CultureInfo.InvariantCulture) + "/4";
+        if (rank) rank!.text = PlaceText(pos);
     }
+
+    private static readonly string[] placeTexts = ["Pos 1/4", "Pos 2/4", "Pos 3/4", "Pos 4/4"];
+
+    private static string PlaceText(int pos) =>
+        pos is >= 1 and <= 4 ? placeTexts[pos - 1] : "Pos " + pos.ToString(CultureInfo.InvariantCulture) + "/4";
 
     /// <summary>The name rule of a course: no space means 0, else the second word without its brackets.</summary>
     public static bool TryGetGateID(string gate, out int id)
     {
         id = 0;
-        if (!gate.Contains(' ')) return true;
-        var piece = gate.Split(' ')[1];
+        int space = gate.IndexOf(' ');
+        if (space < 0) return true;
+        // the second word, read in place: a passage makes no strings
+        var piece = gate.AsSpan(space + 1);
+        int end = piece.IndexOf(' ');
+        if (end >= 0) piece = piece[..end];
         if (piece.Length < 2) return false;
-        return int.TryParse(piece.AsSpan(1, piece.Length - 2), NumberStyles.Integer, CultureInfo.InvariantCulture, out id);
+        return int.TryParse(piece[1..^1], NumberStyles.Integer, CultureInfo.InvariantCulture, out id);
     }
 
     private static TrackManager? FindCourse(out string why)

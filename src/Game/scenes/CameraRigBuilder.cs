@@ -34,6 +34,7 @@ public static class CameraRigBuilder
         go.transform.rotation = Quaternion.Euler(14f, drone.transform.eulerAngles.Y, 0f);
 
         go.AddComponent<CameraViewToggle>().key = ViewKey;
+        go.AddComponent<UIEditorScript>().cs = rig;
 
         DroneBuilder.AttachCamera(rig, drone);
         if (otherDrones is not null) DroneBuilder.AttachCamera(rig, otherDrones);

@@ -102,6 +102,7 @@ public static class CourseBuilder
 
         TrackScenery.Build(scenery.transform, data, placements, course.starts);
         AddSetup(course.root, data, course.starts);
+        RacingLineBuilder.Attach(course.root);
 
         if (name == TrackName)
             course.root.SetActive(true);

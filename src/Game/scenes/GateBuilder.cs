@@ -33,8 +33,9 @@ public static class GateBuilder
         Lights(gate.transform, colour);
         Sound(gate.transform, passClip ?? SoundBank.GatePass);
         Detector(gate.transform);
-        Anchor(gate.transform, "p0", new Vector3(0, 0, -6f));
-        Anchor(gate.transform, "pm0", new Vector3(0, 0, -3f));
+        // the racing line bends in well before the gate, so it crosses the opening near the centre however sharp the turn
+        Anchor(gate.transform, "p0", new Vector3(0, 0, -12f));
+        Anchor(gate.transform, "pm0", new Vector3(0, 0, -8f));
         Anchor(gate.transform, "p1", new Vector3(0, 0, 3f));
         body.SetInactive();
         return gate;

@@ -16,11 +16,17 @@ public static class MenuBuilder
     private static readonly Vector3 HoverPoint = new(0, 0.74f, 0);
     private const float DroneScale = 3.3f;
 
-    /// <summary>The track card, right of the middle so the drone stays in view on the left.</summary>
+    /// <summary>
+    /// The track card with its arrows and start button stand in a column against the right edge, so
+    /// the drone stays in view on the left however wide the window is.
+    /// </summary>
+    private const float ColumnWidth = 850;
     private static readonly Vector2 CardSize = new(640, 470);
-    private static readonly Vector2 CardCentre = new(200, 10);
+    /// <summary>The card's centre from the column's centre.</summary>
+    private static readonly Vector2 CardCentre = new(-20, 20);
 
-    public static MenuManager Build(Transform? parent)
+    /// <summary>The menu root, and beside it the settings screen that the race's pause screen opens too.</summary>
+    public static MenuManager Build(Transform? parent, out SettingsScreen settings)
     {
         var root = new GameObject(RootName);
         if (parent) root.transform.SetParent(parent, false);
@@ -28,6 +34,8 @@ public static class MenuBuilder
         menu.menuRoot = root;
 
         BuildGarage(root.transform, menu);
+        CustomizeScreenBuilder.Dress(menu);
+        settings = SettingsPanelBuilder.Build(parent, menu);
 
         var canvas = UiKit.AddCanvas("MenuUI", root.transform, sortingOrder: 5);
         var details = root.AddComponent<MenuDetails>();
@@ -36,9 +44,10 @@ public static class MenuBuilder
         keys.menu = menu;
 
         // later children draw over earlier ones: the cups stand over the award's dimmed screen
-        BuildGaragePanel(canvas.transform, menu, details, keys);
+        var customize = CustomizeScreenBuilder.Build(canvas.transform, menu);
+        BuildGaragePanel(canvas.transform, menu, details, keys, settings, customize);
         BuildTrackSelection(canvas.transform, menu, details, keys);
-        BuildAward(canvas.transform, menu, keys);
+        BuildAward(canvas.transform, menu, details, keys);
         BuildCups(canvas.transform, menu, details);
         BuildConfetti(canvas.transform, menu);
         BuildQuitPrompt(canvas.transform, root, keys);
@@ -67,29 +76,29 @@ public static class MenuBuilder
         view.menu = menu;
         view.garagePosition = new Vector3(0, 1.6f, -4.4f);
         view.garageAngles = new Vector3(10f, 0, 0);
-        view.selectionPosition = new Vector3(1.7f, 1.9f, -6.2f);
-        view.selectionAngles = new Vector3(10f, -2f, 0);
+        view.selectionPosition = new Vector3(2.25f, 2.15f, -8f);
+        view.selectionAngles = new Vector3(10f, 0, 0);
 
         // a dark floor with a pool of light under the stand, and a back wall of light strips
-        var floor = Solid(g, "Floor", Primitives.Plane(40, 40), new Material("Garage Floor") { color = Color.white, mainTexture = FloorTexture() }, Vector3.Zero);
+        var floor = MeshKit.Part(g, "Floor", Primitives.Plane(40, 40), new Material("Garage Floor") { color = Color.white, mainTexture = FloorTexture() }, Vector3.Zero);
         floor.GetComponent<MeshRenderer>()!.castShadows = false;
-        Solid(g, "Back Wall", Primitives.Box(new Vector3(30, 12, 0.4f)), new Material("Garage Wall") { color = new Color(0.05f, 0.06f, 0.1f) },
+        MeshKit.Part(g, "Back Wall", Primitives.Box(new Vector3(30, 12, 0.4f)), new Material("Garage Wall") { color = new Color(0.05f, 0.06f, 0.1f) },
             new Vector3(0, 6, 7.5f));
-        var strip = Glow("Wall Strip", new Color(0.2f, 0.5f, 1f) * 0.35f);
+        var strip = MeshKit.Glow("Wall Strip", new Color(0.2f, 0.5f, 1f) * 0.35f);
         for (int i = -3; i <= 3; i++)
-            Solid(g, "Wall Strip", Primitives.Box(new Vector3(0.08f, 7f, 0.05f)), strip, new Vector3(i * 2.6f, 4.2f, 7.25f));
-        Solid(g, "Wall Band", Primitives.Box(new Vector3(30, 0.05f, 0.05f)), Glow("Wall Band", UiPalette.Flame * 0.6f), new Vector3(0, 0.25f, 7.25f));
+            MeshKit.Part(g, "Wall Strip", Primitives.Box(new Vector3(0.08f, 7f, 0.05f)), strip, new Vector3(i * 2.6f, 4.2f, 7.25f));
+        MeshKit.Part(g, "Wall Band", Primitives.Box(new Vector3(30, 0.05f, 0.05f)), MeshKit.Glow("Wall Band", UiPalette.Flame * 0.6f), new Vector3(0, 0.25f, 7.25f));
 
         // the stand: a fixed base, and the turning plate with its neon rim carrying the drones
-        Solid(g, "Stand Base", Primitives.Cylinder(1.0f, 0.22f, 48), new Material("Stand Base") { color = new Color(0.1f, 0.11f, 0.14f) },
+        MeshKit.Part(g, "Stand Base", Primitives.Cylinder(1.0f, 0.22f, 48), new Material("Stand Base") { color = new Color(0.1f, 0.11f, 0.14f) },
             new Vector3(0, 0.11f, 0));
-        Solid(g, "Stand Glow", DroneMeshes.Ring(Vector3.Zero, 1.2f, 0.025f), Glow("Stand Glow", UiPalette.Neon * 0.6f), new Vector3(0, 0.02f, 0));
+        MeshKit.Part(g, "Stand Glow", DroneMeshes.Ring(Vector3.Zero, 1.2f, 0.025f), MeshKit.Glow("Stand Glow", UiPalette.Neon * 0.6f), new Vector3(0, 0.02f, 0));
         var turntable = new GameObject("Turntable");
         turntable.transform.SetParent(g, false);
         turntable.transform.localPosition = new Vector3(0, 0.22f, 0);
         var t = turntable.transform;
-        Solid(t, "Plate", Primitives.Cylinder(0.9f, 0.07f, 48), new Material("Stand Plate") { color = new Color(0.15f, 0.16f, 0.2f) }, new Vector3(0, 0.035f, 0));
-        Solid(t, "Plate Rim", DroneMeshes.Ring(Vector3.Zero, 0.9f, 0.03f), Glow("Plate Rim", UiPalette.Neon), new Vector3(0, 0.07f, 0));
+        MeshKit.Part(t, "Plate", Primitives.Cylinder(0.9f, 0.07f, 48), new Material("Stand Plate") { color = new Color(0.15f, 0.16f, 0.2f) }, new Vector3(0, 0.035f, 0));
+        MeshKit.Part(t, "Plate Rim", DroneMeshes.Ring(Vector3.Zero, 0.9f, 0.03f), MeshKit.Glow("Plate Rim", UiPalette.Neon), new Vector3(0, 0.07f, 0));
         // marks round the plate, so its turning shows
         var ticks = new List<Mesh>();
         for (int i = 0; i < 12; i++)
@@ -97,7 +106,7 @@ public static class MenuBuilder
             var at = Quaternion.Euler(0, i * 30, 0);
             ticks.Add(DroneMeshes.Transformed(Primitives.Box(new Vector3(0.04f, 0.01f, 0.16f)), Vector3.Transform(new Vector3(0, 0.075f, 0.74f), at), at));
         }
-        Solid(t, "Plate Marks", DroneMeshes.Merge("Plate Marks", ticks.ToArray()), Glow("Plate Marks", UiPalette.Flame * 0.8f), Vector3.Zero);
+        MeshKit.Part(t, "Plate Marks", DroneMeshes.Merge("Plate Marks", ticks.ToArray()), MeshKit.Glow("Plate Marks", UiPalette.Flame * 0.8f), Vector3.Zero);
         var hover = new GameObject("Hover");
         hover.transform.SetParent(t, false);
         hover.transform.localPosition = HoverPoint - turntable.transform.localPosition;
@@ -145,7 +154,8 @@ public static class MenuBuilder
 
     // ---------------- garage screen ----------------
 
-    private static void BuildGaragePanel(Transform canvas, MenuManager menu, MenuDetails details, MenuKeyboard keys)
+    private static void BuildGaragePanel(Transform canvas, MenuManager menu, MenuDetails details, MenuKeyboard keys,
+        SettingsScreen settings, CustomizeScreen customize)
     {
         var panel = UiKit.Node("GaragePanel", canvas);
         panel.Stretch();
@@ -158,13 +168,13 @@ public static class MenuBuilder
 
         // the name plate under the stand
         var plate = UiKit.Node("NamePlate", panel);
-        plate.Place(new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(520, 118), new Vector2(0.5f, 0));
-        UiKit.AddGlass(plate, 520, 118, 28);
+        plate.Place(new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(440, 118), new Vector2(0.5f, 0));
+        UiKit.AddGlass(plate, 440, 118, 28);
         var name = UiKit.Node("DroneName", plate);
-        name.Place(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(480, 60), new Vector2(0.5f, 1));
+        name.Place(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(420, 60), new Vector2(0.5f, 1));
         menu.vehicleName = UiKit.AddText(name, GarageDrones.All[0].Name, 52, TextAnchor.MiddleCenter, Color.white, UiPalette.Shadow);
         var tagline = UiKit.Node("Tagline", plate);
-        tagline.Place(new Vector2(0.5f, 1), new Vector2(0, -64), new Vector2(480, 28), new Vector2(0.5f, 1));
+        tagline.Place(new Vector2(0.5f, 1), new Vector2(0, -64), new Vector2(420, 28), new Vector2(0.5f, 1));
         details.tagline = UiKit.AddText(tagline, GarageDrones.All[0].Tagline, 22, TextAnchor.MiddleCenter, UiPalette.Muted, Color.clear);
         details.taglines = GarageDrones.All.Select(d => d.Tagline).ToArray();
         details.droneDots = new Image[GarageDrones.All.Length];
@@ -174,18 +184,26 @@ public static class MenuBuilder
             details.droneDots[i] = dot.GetComponent<Image>()!;
         }
 
-        var select = UiKit.MakeButton("SelectButton", panel, new Vector2(1, 0), new Vector2(-56, 48), new Vector2(300, 88),
+        var select = UiKit.MakeButton("SelectButton", panel, new Vector2(1, 0), new Vector2(-48, 50), new Vector2(260, 84),
             "SELECT", UiArt.Icon.Check, UiKit.ButtonStyle.Go, menu.VehicleSelect, radius: 44, iconSize: 34, pivot: new Vector2(1, 0));
         Transitions.AddAttentionAnimator(select.gameObject, period: 1.1f, pulse: 0.07f, turns: 0f);
         menu.selectButton = select.gameObject;
 
-        var quit = UiKit.MakeButton("QuitButton", panel, new Vector2(0, 0), new Vector2(56, 48), new Vector2(200, 72),
+        var quit = UiKit.MakeButton("QuitButton", panel, new Vector2(0, 0), new Vector2(48, 56), new Vector2(196, 72),
             "QUIT", UiArt.Icon.Power, UiKit.ButtonStyle.Secondary, () => keys.quitPrompt!.Open(), radius: 36, iconSize: 28);
 
-        Hint(panel, "\u2190 \u2192  choose     ENTER  select     ESC  quit");
+        var paint = UiKit.MakeButton("CustomizeButton", panel, new Vector2(1, 0), new Vector2(-56, 172), new Vector2(300, 68),
+            "CUSTOMISE", UiArt.Icon.Paint, UiKit.ButtonStyle.Secondary, customize.Open, radius: 34, iconSize: 28, pivot: new Vector2(1, 0));
+        menu.customizeButton = paint;
+        var gear = UiKit.MakeButton("SettingsButton", panel, new Vector2(1, 1), new Vector2(-56, -82), new Vector2(72, 72),
+            null, UiArt.Icon.Gear, UiKit.ButtonStyle.Secondary, () => settings.Open(menu.garage_panel), radius: 36, iconSize: 36, pivot: new Vector2(1, 1));
+        var shortcuts = panel.gameObject.AddComponent<GarageShortcuts>();
+        (shortcuts.menu, shortcuts.settings, shortcuts.customize) = (menu, settings, customize);
+
+        Hint(panel, "\u2190\u2192 choose   ENTER select   C customise   S settings   ESC quit");
 
         keys.garageFocus = select;
-        keys.passFocus = [prev, next, quit];
+        keys.passFocus = [prev, next, quit, paint, gear];
     }
 
     // ---------------- track selection ----------------
@@ -203,7 +221,12 @@ public static class MenuBuilder
 
         Heading(panel, "TRACK SELECTION", "CHOOSE YOUR RACE");
 
-        var card = UiKit.Card(panel, CardSize, CardCentre);
+        var column = UiKit.Node("CardColumn", panel);
+        column.anchorMin = new Vector2(1, 0);
+        column.anchorMax = new Vector2(1, 1);
+        column.pivot = new Vector2(1, 0.5f);
+        column.sizeDelta = new Vector2(ColumnWidth, 0);
+        var card = UiKit.Card(column, CardSize, CardCentre);
 
         // the cup's race in the card's head; the cup itself stands over its corner (see the cups)
         var cupName = UiKit.Node("CupName", card);
@@ -252,6 +275,21 @@ public static class MenuBuilder
         menu.doneImage = done.gameObject;
         done.gameObject.SetActive(false);
 
+        // the player's best time on the picture's bottom left corner
+        var best = UiKit.Node("BestTime", picture);
+        best.Place(new Vector2(0, 0), new Vector2(12, 12), new Vector2(250, 46), new Vector2(0, 0));
+        UiKit.AddImage(best, UiArt.Panel(250, 46, 23, UiPalette.WellTop, UiPalette.WellBottom, UiPalette.WellEdge, 1.5f), Color.white)
+            .raycastTarget = false;
+        var watch = UiKit.Node("Icon", best);
+        watch.Place(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(26, 26), new Vector2(0, 0.5f));
+        UiKit.AddIcon(watch, UiArt.Icon.Stopwatch, 26, UiPalette.Accent);
+        var bestLabel = UiKit.Node("Label", best);
+        bestLabel.Place(new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(60, 30), new Vector2(0, 0.5f));
+        UiKit.AddText(bestLabel, "BEST", 18, TextAnchor.MiddleLeft, UiPalette.Muted, Color.clear);
+        var bestText = UiKit.Node("Time", best);
+        bestText.Place(new Vector2(0, 0.5f), new Vector2(104, 0), new Vector2(136, 30), new Vector2(0, 0.5f));
+        menu.bestTime = UiKit.AddText(bestText, StoredPrefs.BestTimePlaceholder, 24, TextAnchor.MiddleLeft, Color.white, UiPalette.SoftShadow);
+
         // the track's own name under the picture, the cup's four races beside it
         var title = UiKit.Node("TrackTitle", card);
         title.Place(new Vector2(0, 0), new Vector2(30, 8), new Vector2(400, 30), new Vector2(0, 0));
@@ -268,15 +306,15 @@ public static class MenuBuilder
         }
 
         float cardX = CardCentre.X, side = CardSize.X / 2 + 56;
-        var prev = Arrow(panel, "PrevTrack", UiArt.Icon.Left, new Vector2(0.5f, 0.5f), new Vector2(cardX - side, CardCentre.Y), menu.Prev);
-        var next = Arrow(panel, "NextTrack", UiArt.Icon.Right, new Vector2(0.5f, 0.5f), new Vector2(cardX + side, CardCentre.Y), menu.Next);
+        var prev = Arrow(column, "PrevTrack", UiArt.Icon.Left, new Vector2(0.5f, 0.5f), new Vector2(cardX - side, CardCentre.Y), menu.Prev);
+        var next = Arrow(column, "NextTrack", UiArt.Icon.Right, new Vector2(0.5f, 0.5f), new Vector2(cardX + side, CardCentre.Y), menu.Next);
 
-        var start = UiKit.MakeButton("StartButton", panel, new Vector2(0.5f, 0), new Vector2(cardX, 24), new Vector2(320, 84),
+        var start = UiKit.MakeButton("StartButton", column, new Vector2(0.5f, 0), new Vector2(cardX, 16), new Vector2(320, 84),
             "START", UiArt.Icon.Play, UiKit.ButtonStyle.Go, menu.StartRace, radius: 42, iconSize: 32, pivot: new Vector2(0.5f, 0));
         Transitions.AddAttentionAnimator(start.gameObject, period: 1.1f, pulse: 0.07f, turns: 0f);
         menu.startButton = start.gameObject;
 
-        var back = UiKit.MakeButton("BackButton", panel, new Vector2(0, 0), new Vector2(56, 48), new Vector2(200, 72),
+        var back = UiKit.MakeButton("BackButton", panel, new Vector2(0, 0), new Vector2(48, 56), new Vector2(196, 72),
             "BACK", UiArt.Icon.Back, UiKit.ButtonStyle.Secondary, menu.GoBack, radius: 36, iconSize: 28);
 
         Hint(panel, "\u2190 \u2192  choose     ENTER  start     ESC  garage");
@@ -294,7 +332,7 @@ public static class MenuBuilder
         cups.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 240));
         details.cups = cups;
         // a badge over the card's top left corner; large over the award's text
-        details.cupsOverCard = CardCentre + new Vector2(-CardSize.X / 2 + 70, CardSize.Y / 2 - 30);
+        details.cupsOverCard = new Vector2(-ColumnWidth / 2, 0) + CardCentre + new Vector2(-CardSize.X / 2 + 70, CardSize.Y / 2 - 30);
         details.cupsOverAward = new Vector2(0, 120);
 
         menu.cupBronze = Cup(cups, "CupBronze", new Color(1f, 0.76f, 0.52f), new Color(0.55f, 0.28f, 0.12f));
@@ -318,14 +356,18 @@ public static class MenuBuilder
 
     // ---------------- cup award ----------------
 
-    private static void BuildAward(Transform canvas, MenuManager menu, MenuKeyboard keys)
+    private static void BuildAward(Transform canvas, MenuManager menu, MenuDetails details, MenuKeyboard keys)
     {
         var panel = UiKit.Modal("WinPanel", canvas);
         menu.winPanel = panel.gameObject;
         // darker than a dialog's dimming: the award's words stand over the garage
         var dark = UiKit.Node("Darken", panel);
         dark.Stretch();
-        UiKit.AddImage(dark, null, new Color(0.01f, 0.015f, 0.04f, 0.55f)).raycastTarget = false;
+        UiKit.AddImage(dark, null, new Color(0.01f, 0.015f, 0.04f, 0.65f)).raycastTarget = false;
+        var rays = UiKit.Node("Rays", panel);
+        rays.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(620, 620));
+        UiKit.AddImage(rays, Rays(UiPalette.Gold), Color.white).raycastTarget = false;
+        details.awardRays = rays;
         var caption = UiKit.Node("Caption", panel);
         caption.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -42), new Vector2(800, 34));
         UiKit.AddText(caption, "CUP COMPLETE", 26, TextAnchor.MiddleCenter, UiPalette.Accent, Color.clear);
@@ -389,7 +431,7 @@ public static class MenuBuilder
     // ---------------- pieces ----------------
 
     /// <summary>A screen's caption and title, top left.</summary>
-    private static void Heading(Transform panel, string caption, string title)
+    internal static void Heading(Transform panel, string caption, string title)
     {
         var c = UiKit.Node("Caption", panel);
         c.Place(new Vector2(0, 1), new Vector2(56, -34), new Vector2(600, 30));
@@ -407,22 +449,11 @@ public static class MenuBuilder
             radius: 46, iconSize: 40, pivot: new Vector2(0.5f, 0.5f));
 
     /// <summary>The keys of a screen, small in its top right corner.</summary>
-    private static void Hint(Transform panel, string text)
+    internal static void Hint(Transform panel, string text)
     {
         var rt = UiKit.Node("Hint", panel);
         rt.Place(new Vector2(1, 1), new Vector2(-56, -44), new Vector2(560, 26));
         UiKit.AddText(rt, text, 18, TextAnchor.MiddleRight, UiPalette.Hint * new Color(1, 1, 1, 0.8f), Color.clear);
-    }
-
-    private static GameObject Solid(Transform parent, string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = position;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = material;
-        return go;
     }
 
     private static void Lamp(Transform parent, string name, Vector3 position, Color colour, float intensity, float range)
@@ -435,13 +466,6 @@ public static class MenuBuilder
         light.color = colour;
         light.intensity = intensity;
         light.range = range;
-    }
-
-    private static Material Glow(string name, Color colour)
-    {
-        var m = new Material(name) { color = colour, unlit = true };
-        m.SetColor("_EmissionColor", colour);
-        return m;
     }
 
     /// <summary>The studio floor: dark tiles with faint seams, lighter towards the stand.</summary>
@@ -474,6 +498,26 @@ public static class MenuBuilder
             tex.SetPixel(x, 0, c);
             tex.SetPixel(x, 1, c);
         }
+        tex.Apply();
+        return Sprite.Create(tex);
+    }
+
+    /// <summary>Soft rays from the middle, fading outwards: the light behind the award's cup.</summary>
+    private static Sprite Rays(Color colour)
+    {
+        const int n = 256, count = 14;
+        var tex = new Texture2D(n, n) { name = "Award Rays", wrapMode = TextureWrapMode.Clamp };
+        var px = tex.GetPixels32();
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                var p = new Vector2(x + 0.5f - n / 2f, y + 0.5f - n / 2f) / (n / 2f);
+                float d = p.Length();
+                float ray = MathF.Max(0f, MathF.Cos(MathF.Atan2(p.Y, p.X) * count));
+                var c = colour;
+                c.a = Mathf.Clamp01(1f - d) * ray * ray * 0.32f;
+                px[y * n + x] = c;
+            }
         tex.Apply();
         return Sprite.Create(tex);
     }

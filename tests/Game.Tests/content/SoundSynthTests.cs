@@ -105,8 +105,8 @@ public class SoundSynthTests
 
         // both tracks last whole bars of the shared tempo, so each ends on a bar line
         double bar = 4 * 60 / SoundSynth.MusicBpm * SoundSynth.SampleRate;
-        double bars = (Render(name).Length - SoundSynth.MusicTailSamples) / bar;
-        Assert.Equal(Math.Round(bars), bars, 6);
+        int length = Render(name).Length - SoundSynth.MusicTailSamples;
+        Assert.InRange(length - Math.Round(length / bar) * bar, -1, 1);
     }
 
     public static TheoryData<string, double> Targets => new()

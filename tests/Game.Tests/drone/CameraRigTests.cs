@@ -280,8 +280,12 @@ public class CameraRigTests
         Assert.Null(rig.transform.parent);
     }
 
-    [Fact]
-    public void Free_look_turns_the_view_from_the_drones_yaw_by_the_look_axes()
+    [Theory]
+    [InlineData(1f, 0f, 200f, 0f)]
+    // past the dead zone these are a half and a quarter of full travel: away from half a turn
+    // a flipped sign turns the other way, on either axis
+    [InlineData(0.595f, 0.3925f, 100f, -50f)]
+    public void Free_look_turns_the_view_from_the_drones_yaw_by_the_look_axes(float dPadX, float dPadY, float yaw, float pitch)
     {
         using var world = NewWorld();
         DroneMovement drone = null!;
@@ -294,13 +298,13 @@ public class CameraRigTests
             rig.useJoystickFreeMovementOnly = true;
         });
 
-        world.Input().SetAxis("dPad_X", 1f);
+        world.Input().SetAxis("dPad_X", dPadX);
+        world.Input().SetAxis("dPad_Y", dPadY);
         world.Step(100);
 
-        // 100 degrees per second of full axis, for two seconds, smoothed
-        var expected = Quaternion.Euler(14, 50, 0) * Quaternion.Euler(0, 200, 0);
-        float lag = 100f * 0.2f;
-        var near = Quaternion.Euler(14, 50, 0) * Quaternion.Euler(0, 200 - lag, 0);
+        // 100 degrees per second of full axis, for two seconds, smoothed: the view lags a tenth behind
+        var expected = Quaternion.Euler(14, 50, 0) * Quaternion.Euler(pitch, yaw, 0);
+        var near = Quaternion.Euler(14, 50, 0) * Quaternion.Euler(0.9f * pitch, 0.9f * yaw, 0);
         Assert.True(MathF.Abs(Quaternion.Dot(near, rig.transform.rotation)) > 0.999f,
             $"view {rig.transform.eulerAngles}, wanted about {expected.eulerAngles}");
     }

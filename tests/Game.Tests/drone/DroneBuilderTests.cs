@@ -130,6 +130,9 @@ public class DroneBuilderTests
         }
         var colours = rivals.Select(r => r.GetComponentInChildren<Light>()!.color).ToArray();
         Assert.True(colours[0].r > colours[0].b && colours[1].g > colours[1].b && colours[2].b > colours[2].r);
+        // each drone hums its own motor, so the grid does not sum in phase
+        var motors = rivals.Prepend(player).Select(d => d.transform.Find("drone_sound")!.GetComponent<AudioSource>()!.clip).ToArray();
+        Assert.Equal(4, motors.Distinct().Count());
     }
 
     [Theory]

@@ -168,16 +168,20 @@ public class FlightInputTests
     }
 
     [Theory]
-    [InlineData(false, -1f, "", 0f)]    // buttons drive up and down; the stick does nothing
-    [InlineData(true, -1f, "I", 1f)]    // the right stick's Y is inverted for up
-    [InlineData(true, 1f, "K", -1f)]
-    public void Gamepad_up_and_down_come_from_the_right_stick_only_in_analog_mode(bool analog, float rawY, string held, float verticalI)
+    [InlineData(false, "Horizontal_UpDown", -1f, "", 0f)]    // buttons drive up and down; the stick does nothing
+    [InlineData(true, "Horizontal_UpDown", -1f, "I", 1f)]    // the right stick's Y is inverted for up
+    [InlineData(true, "Horizontal_UpDown", 1f, "K", -1f)]
+    [InlineData(true, "Horizontal_Right", 1f, "I", 1f)]      // its X given the up role is not
+    [InlineData(true, "Horizontal_Right", -1f, "K", -1f)]
+    public void Gamepad_up_and_down_come_from_the_right_stick_only_in_analog_mode(bool analog, string axis, float raw, string held, float verticalI)
     {
         using var world = NewWorld();
         var (drone, _) = world.ControlledDrone();
         drone.joystick_turned_on = true;
         drone.analogUpDownMovement = analog;
-        world.Input().SetAxis("Horizontal_UpDown", rawY);
+        if (axis == "Horizontal_Right")
+            (drone.right_analog_x_movement, drone.right_analog_y_movement) = (JoystickDrivingAxis.upward, JoystickDrivingAxis.none);
+        world.Input().SetAxis(axis, raw);
 
         world.Step(2);
 

@@ -30,22 +30,41 @@ public class RaceExitTests
         Assert.Equal(1f, Time.timeScale);
         Assert.True(world.StepUntil(() => RaceManager.instance && RaceManager.instance!.raceStarted, 1000));
         world.Step(120);
+        var raced = Object.FindObjectOfType<MenuManager>()!;
         RaceUI.instance!.OnNextClick();
         world.Step(5);
         // the first full-screen ad of a run is skipped (the Restart's); this one is closed as a player would
         Assert.True(GameLaunch.CloseFullScreenAd(world));
         var menu = Object.FindObjectOfType<MenuManager>()!;
+        AssertMenuOpened(world, raced, menu, MenuManager.State.TrackSelect);
         Assert.True(menu.track_selection!.activeInHierarchy);
+        Assert.False(menu.garage_panel!.activeInHierarchy);
         menu.StartRace();
         Assert.True(world.StepUntil(() => RaceManager.instance && RaceManager.instance!.raceStarted, 1000));
         RaceUI.instance!.OnMenuClick();
         world.Step(5);
-        Assert.True(Object.FindObjectOfType<MenuManager>()!.garage_panel!.activeInHierarchy);
+        var garage = Object.FindObjectOfType<MenuManager>()!;
+        AssertMenuOpened(world, menu, garage, MenuManager.State.VehicleSelect);
+        Assert.True(garage.garage_panel!.activeInHierarchy);
+        Assert.False(garage.track_selection!.activeInHierarchy);
         world.Step(600);
         var bad = world.Log.Entries.Where(e => e.Type is LogType.Error or LogType.Exception).Select(e => e.Message).ToList();
         Assert.Empty(bad);
         Assert.Single(GameObject.FindGameObjectsWithTag("MainCamera"));
         Assert.Single(Object.FindObjectsOfType<MainManager>());
+    }
+
+    /// <summary>The game scene was loaded again and its menu opened in <paramref name="state"/>, no race running and no hand-off flag left.</summary>
+    private static void AssertMenuOpened(World world, MenuManager before, MenuManager menu, MenuManager.State state)
+    {
+        Assert.Equal(GameScenes.Game, world.Scenes.ActiveScene.name);
+        Assert.NotSame(before, menu);
+        Assert.Equal(state, menu.state);
+        Assert.True(menu.menuRoot!.activeInHierarchy);
+        Assert.False(menu.gameRoot!.activeInHierarchy);
+        Assert.False(RaceManager.instance && RaceManager.instance!.isActiveAndEnabled);
+        var main = MainManager.Instance;
+        Assert.Equal((false, false, 1f), (main.bIgnoreSetup, main.bIgnoreCarSelect, Time.timeScale));
     }
 
     [Fact]

@@ -245,13 +245,16 @@ public class PlaybackTests
     }
 
     [Theory]
-    [InlineData(60, new[] { 0f, 1f, 1.75f, 2.3125f, 2.734375f })]
-    [InlineData(15, new[] { 0f, 4f, 4f, 4f, 4f })]
-    [InlineData(10, new[] { 0f, 4f, 4f, 4f, 4f })]
-    public void Each_step_eases_a_share_of_the_way_that_grows_with_the_frame_time(int framesPerSecond, float[] xs)
+    [InlineData(60, 1f, new[] { 0f, 1f, 1.75f, 2.3125f, 2.734375f })]
+    [InlineData(15, 1f, new[] { 0f, 4f, 4f, 4f, 4f })]
+    [InlineData(10, 1f, new[] { 0f, 4f, 4f, 4f, 4f })]
+    // slow motion eases by the game's time: an eighth of the way per frame, not a quarter
+    [InlineData(60, 0.5f, new[] { 0f, 0.5f, 0.9375f, 1.3203125f, 1.6552734f })]
+    public void Each_step_eases_a_share_of_the_way_that_grows_with_the_frame_time(int framesPerSecond, float timeScale, float[] xs)
     {
         using var world = NewWorld(1f / framesPerSecond);
         var scene = Build(world);
+        Time.timeScale = timeScale;
         var target = new Vector3(4, 0, 0);
         scene.Rival.LoadFlight(WriteRecord(world, "Red1.txt", Bytes(Lines(Vector3.Zero, target, target, target, target, target, target))));
 

@@ -4,17 +4,6 @@ namespace DroneRacer.Game.Tests.Menu;
 
 public class SoundManagerTests
 {
-    /// <summary>Hears every voice the engine starts.</summary>
-    private sealed class Speaker : IAudioOutput
-    {
-        public readonly List<AudioVoice> Started = new();
-        public void Start(AudioVoice voice) => Started.Add(voice);
-        public void Update(AudioVoice voice) { }
-        public void Stop(AudioVoice voice) { }
-        public IEnumerable<string> Names => Started.Select(v => v.Clip.name);
-        public List<string> Music => Names.Where(n => n.StartsWith('M')).ToList();
-    }
-
     private readonly Speaker speaker = new();
 
     private World NewWorld() => new(new WorldOptions { EchoLog = false, Audio = speaker });

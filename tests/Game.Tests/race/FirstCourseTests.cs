@@ -7,22 +7,6 @@ public class FirstCourseTests
     private static bool IsLookupError(LogEntry e) =>
         e.Type == LogType.Error && e.Message.StartsWith("Did not found TrackManager by name, try checking your track manager name. ->");
 
-    /// <summary>Flies its kinematic body along a list of points at a steady speed, once the race has started.</summary>
-    private sealed class Flyer : MonoBehaviour
-    {
-        public readonly List<Vector3> route = new();
-        public float speed = 25f;
-        private int next;
-
-        protected override void FixedUpdate()
-        {
-            if (RaceManager.instance is not { raceStarted: true } || next >= route.Count) return;
-            var body = GetComponent<Rigidbody>()!;
-            body.MovePosition(Mathf.MoveTowards(body.position, route[next], speed * Time.deltaTime));
-            if (Vector3.Distance(body.position, route[next]) < 1e-3f) next++;
-        }
-    }
-
     [Fact]
     public void The_first_course_has_ten_or_so_gates_numbered_by_their_place_with_every_part_a_gate_needs()
     {
@@ -77,7 +61,7 @@ public class FirstCourseTests
         CourseBuilder.Course course = null!;
         RaceManager race = null!;
         WaypointArrow arrow = null!;
-        Flyer flyer = null!;
+        GatePilot flyer = null!;
         world.Scenes.Register("Race", () =>
         {
             RaceRig.Screen();
@@ -86,7 +70,7 @@ public class FirstCourseTests
             var drone = RaceRig.Drone("MyDrone", player: true);
             drone.transform.position = course.starts[0].position;
             arrow = RaceBuilder.AttachArrow(drone);
-            flyer = drone.AddComponent<Flyer>();
+            flyer = drone.AddComponent<GatePilot>();
             foreach (var gate in course.gates)
             {
                 flyer.route.Add(gate.position - gate.forward * 5f);
@@ -119,7 +103,7 @@ public class FirstCourseTests
         var course = GameObject.Find("TrackManager")!.transform;
         var drone = RaceRig.Drone("MyDrone", player: true);
         drone.transform.position = CourseBuilder.FirstCourseStarts[0].position;
-        var flyer = drone.AddComponent<Flyer>();
+        var flyer = drone.AddComponent<GatePilot>();
         for (int i = 0; i < course.childCount; i++)
         {
             var gate = course.GetChild(i);

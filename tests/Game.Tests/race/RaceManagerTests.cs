@@ -8,14 +8,16 @@ public class RaceManagerTests
     private sealed class Countdown
     {
         public readonly List<(string Text, float At)> texts = new();
-        public float? rivalsAt, startedAt;
+        public float? rivalsAt, startedAt, musicAt;
         public bool rivalsTogether = true;
 
         public IEnumerable<string> Shown => texts.Select(t => t.Text);
         public float At(string text) => texts.First(t => t.Text == text).At;
     }
 
-    private static (World World, RaceManager Race, Playback[] Rivals, Text Countdown) Scene(int from, float delay = 3f)
+    /// <summary>The race controller, its race screen and three switched-off rivals; with a music start mode, a sound manager with one tune.</summary>
+    private static (World World, RaceManager Race, Playback[] Rivals, Text Countdown) Scene(int from, float delay = 3f,
+        SoundManager.MusicStart? music = null)
     {
         var world = new World(new WorldOptions { EchoLog = false });
         RaceManager race = null!;
@@ -38,6 +40,14 @@ public class RaceManagerTests
             race.redPlayback = rivals[0];
             race.yellowPlayback = rivals[1];
             race.bluePlayback = rivals[2];
+            if (music is { } mode)
+            {
+                var sound = new GameObject("Sound Manager");
+                sound.AddComponent<AudioSource>();
+                var manager = sound.AddComponent<SoundManager>();
+                manager.musicStart = mode;
+                manager.backgroundMusic = new() { AudioClip.Create("M0", new float[8000], 1, 8000) };
+            }
         });
         world.Scenes.LoadNow("Race");
         return (world, race, rivals, countdown);
@@ -58,6 +68,7 @@ public class RaceManagerTests
                 seen.rivalsTogether = rivals.All(r => r.enabled);
             }
             if (seen.startedAt is null && race.raceStarted) seen.startedAt = Time.time;
+            if (seen.musicAt is null && GameObject.Find(SoundManager.MusicObjectName)) seen.musicAt = Time.time;
         }
         return seen;
     }
@@ -125,6 +136,22 @@ public class RaceManagerTests
             Assert.Null(seen.rivalsAt);
             Assert.InRange(seen.At("GO!"), 4f - 1f / 60f, 4f + 4f / 60f);
             Assert.True(race.raceStarted);
+        }
+    }
+
+    [Theory]
+    [InlineData(SoundManager.MusicStart.AfterCountdown, true)]
+    [InlineData(SoundManager.MusicStart.BeforeCountdown, false)]
+    public void The_race_start_begins_the_music_at_GO_only_in_the_after_countdown_mode(SoundManager.MusicStart mode, bool atGo)
+    {
+        var (world, race, rivals, countdown) = Scene(1, delay: 0.5f, music: mode);
+        using (world)
+        {
+            var seen = Watch(world, race, rivals, countdown, 4 * 60);
+
+            Assert.Equal(new[] { "1", "GO!", "" }, seen.Shown);
+            Assert.Equal(seen.At("GO!"), seen.startedAt);
+            Assert.Equal(atGo ? seen.At("GO!") : null, seen.musicAt);
         }
     }
 

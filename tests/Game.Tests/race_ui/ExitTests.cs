@@ -1,3 +1,4 @@
+using DroneRacer.Game.Platform;
 using Vekt;
 
 namespace DroneRacer.Game.Tests.RaceUi;
@@ -28,6 +29,40 @@ public class ExitTests
         var main = MainManager.Instance;
         Assert.Equal(ignoreSetup, main.bIgnoreSetup);
         Assert.Equal(ignoreCarSelect, main.bIgnoreCarSelect);
+    }
+
+    [Theory]
+    // button, banner up after it, full-screen ad up after it, the scene reloaded
+    [InlineData("OnPauseClick", true, false, false)]
+    [InlineData("OnResumeClick", false, false, false)]
+    [InlineData("OnControlsClick", false, false, false)]
+    [InlineData("OnMenuClick", false, false, true)]
+    [InlineData("OnNextClick", false, true, true)]
+    [InlineData("OnRestartClick", false, true, true)]
+    public void Pause_puts_the_banner_up_every_other_button_takes_it_down_and_next_and_restart_show_the_full_screen_ad(
+        string button, bool bannerUp, bool fullAd, bool reloads)
+    {
+        var network = new HouseAdNetwork(new HouseAdConfig { FailureRate = 0f, LoadLatency = 0.5f, CloseDelay = 2f });
+        using var s = new RaceScreen(_ => PlatformServices.AdNetworkA = network);
+        s.Ui.StartRaceUI();
+        s.World.Step(60); // the interstitial has loaded
+        // the run's first full-screen request is swallowed; this one comes later in the run
+        QVAdMobManager.Instance.skipFirstAd = false;
+        bool fromPause = button != "OnPauseClick";
+        if (fromPause)
+        {
+            s.Ui.OnPauseClick();
+            s.World.Step(60);
+        }
+        Assert.Equal(fromPause, GameObject.Find("Banner Ad") is not null);
+
+        Assert.True(s.Ui.CallByName(button));
+        s.World.Step(60);
+
+        Assert.Equal(bannerUp, GameObject.Find("Banner Ad") is not null);
+        Assert.Equal(fullAd, GameObject.Find("Interstitial Ad") is not null);
+        // a reloaded scene's race screen plays its start sound again
+        Assert.Equal(reloads ? ["START", "START"] : ["START"], s.Heard);
     }
 
     [Fact]

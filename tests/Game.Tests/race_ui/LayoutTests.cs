@@ -26,17 +26,10 @@ public class LayoutTests
         };
         s.World.Step();
 
-        var rects = panel.GetComponentsInChildren<Button>().Select(b => ((RectTransform)b.transform).screenRect).ToList();
+        var rects = panel.GetComponentsInChildren<Selectable>().Select(b => ((RectTransform)b.transform).screenRect).ToList();
         Assert.True(rects.Count >= 2);
-        var bounds = new Rect(0, 0, width, height);
-        foreach (var r in rects)
-            Assert.True(r.x >= bounds.x && r.y >= bounds.y && r.xMax <= bounds.xMax && r.yMax <= bounds.yMax, $"{r} is off screen");
-        for (int i = 0; i < rects.Count; i++)
-            for (int j = i + 1; j < rects.Count; j++)
-                Assert.False(Overlap(rects[i], rects[j]), $"{rects[i]} overlaps {rects[j]}");
+        ScreenLayout.AssertOnScreenAndApart(rects, width, height);
     }
-
-    private static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 
     private static GameObject Open(Action open, GameObject panel)
     {

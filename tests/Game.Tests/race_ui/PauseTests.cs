@@ -109,8 +109,17 @@ public class PauseTests
     public void Countdown_without_its_text_is_skipped()
     {
         using var s = new RaceScreen(ui => ui.racingUI.countdown = null);
-        s.Ui.SetCountDownText("3");
-        s.Ui.StartRaceUI();
+        var race = GameObject.Find("RaceManager")!.GetComponent<RaceManager>()!;
+        race.countdownDelay = 0.5f;
+        race.enabled = true;
+
+        // half a second, then 3, 2, 1 and GO a second apart, shown nowhere
+        s.World.Step(4 * 60);
+        Assert.False(race.raceStarted);
+        Assert.True(s.World.StepUntil(() => race.raceStarted, 60));
         Assert.True(RaceScreen.Shown(s.Ui.mobileControls));
+        Assert.All(s.Buttons, b => Assert.True(b.activated));
+        s.World.Step(90); // past the moment GO is cleared
+        Assert.DoesNotContain(s.World.Log.Entries, e => e.Type is LogType.Error or LogType.Exception);
     }
 }

@@ -1,12 +1,17 @@
 using DroneRacer.Game;
+using DroneRacer.Game.Tests.Menu;
 using Vekt;
 
 namespace DroneRacer.Game.Tests.RaceUi;
 
-/// <summary>A "Game" scene with the race screens (and their eight flight buttons), a race controller that stays idle and an arrow.</summary>
+/// <summary>
+/// A "Game" scene with the race screens (and their eight flight buttons), a race controller that stays
+/// idle, an arrow, and a sound manager whose effects are heard by their names.
+/// </summary>
 internal sealed class RaceScreen : IDisposable
 {
-    public readonly World World = new(new WorldOptions { EchoLog = false });
+    public readonly Speaker Speaker = new();
+    public readonly World World;
     public RaceUI Ui = null!;
     public readonly TouchButton[] Buttons = new TouchButton[8];
     public readonly Text[] Labels = new Text[8];
@@ -16,8 +21,13 @@ internal sealed class RaceScreen : IDisposable
 
     public RaceScreen(Action<RaceUI>? configure = null)
     {
+        World = new World(new WorldOptions { EchoLog = false, Audio = Speaker });
         World.Scenes.Register("Game", () =>
         {
+            var sound = new GameObject("Sound Manager");
+            sound.AddComponent<AudioSource>();
+            sound.AddComponent<SoundManager>().additionalGameSounds =
+                new[] { "START", "WIN", "LOST" }.Select(n => new SoundManager.AdditionalGameSounds(n, AudioClip.Create(n, new float[80], 1, 8000))).ToList();
             Ui = RaceUIBuilder.Build();
             // present for its time format; its countdown would only get in the way here
             var race = new GameObject("RaceManager").AddComponent<RaceManager>();
@@ -37,6 +47,9 @@ internal sealed class RaceScreen : IDisposable
         World.Scenes.LoadNow("Game");
         World.Step();
     }
+
+    /// <summary>The named effects heard so far, in order.</summary>
+    public IEnumerable<string> Heard => Speaker.Names;
 
     public static bool Shown(GameObject? go) => go is not null && go.activeSelf;
 

@@ -1,0 +1,39 @@
+namespace DroneRacer.Game.Tests.Content;
+
+public class TrackPicturesTests
+{
+    // one half-transparent red pixel
+    private static readonly byte[] OnePixel = Convert.FromBase64String(
+        "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8BQDwAEhQGAhKmMIQAAAABJRU5ErkJggg==");
+
+    [Fact]
+    public void The_card_shows_the_shipped_picture_or_else_the_course_map_and_says_why()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "DroneRacer-pictures-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var tracks = Path.Combine(folder, "Tracks");
+            Directory.CreateDirectory(tracks);
+            File.WriteAllBytes(Path.Combine(tracks, "track1.png"), OnePixel);
+            File.WriteAllBytes(Path.Combine(tracks, "track2.png"), [1, 2, 3]);
+            foreach (var data in new[] { "track02.json", "track03.json" })
+                File.Copy(Path.Combine(AppContext.BaseDirectory, "data", "Tracks", data), Path.Combine(tracks, data));
+            using var world = new World(new WorldOptions { EchoLog = false, StreamingAssetsPath = folder });
+
+            var shipped = TrackPictures.For(0).texture;
+            Assert.Equal((1, 1), (shipped.width, shipped.height));
+            Assert.Equal(new Color32(255, 0, 0, 127), shipped.GetPixels32()[0]);
+            Assert.Same(shipped, TrackPictures.For(0).texture);
+
+            foreach (var (index, why) in new[] { (1, "unreadable picture"), (2, "no picture") })
+            {
+                var map = TrackPictures.For(index).texture;
+                Assert.Equal((TrackPictures.MapWidth, TrackPictures.MapHeight), (map.width, map.height));
+                // the course line is drawn in the accent colour over the dark ground
+                Assert.Contains(map.GetPixels32(), p => p.b > 200 && p.g > 150 && p.r < 120);
+                Assert.Contains(world.Log.Entries, e => e.Type == LogType.Warning && e.Message.StartsWith($"Track {index + 1}: {why}", StringComparison.Ordinal));
+            }
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+}
