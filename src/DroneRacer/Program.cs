@@ -44,12 +44,12 @@ public static class Program
     private static int RunHeadless(CommandLine o, string dataDir, StopSignal stop)
     {
         if (o.Screenshot != null) Console.Error.WriteLine("DroneRacer: --screenshot needs a window; ignored with --headless");
-        using var world = new World(new WorldOptions { DataDir = dataDir, Platform = new HeadlessPlatform(), FixedFrameTime = 1f / 60f });
+        using var world = new World(new WorldOptions { DataDir = dataDir, Platform = new HeadlessPlatform { WantsScene = false }, FixedFrameTime = 1f / 60f });
         var stats = new FrameStats();
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         GameScenes.RegisterAll();
         // the clips and the clock's texts get made while the splash runs; the build waits for what is left
-        _ = SoundBank.Prepare();
+        SoundBank.Prepare();
         _ = LapClockTexts.Prepare();
         world.Scenes.LoadNow(GameScenes.FirstScene);
         for (int frame = 0; (o.Frames is not int n || frame < n) && !world.QuitRequested && !stop.Requested; frame++)
@@ -71,8 +71,12 @@ public static class Program
             Console.Error.WriteLine(NoWindow);
             return 1;
         }
+        // the first screens' code compiled before the window shows any of them
+        LoadPreparation.RehearseFirstScreens(Path.Combine(AppContext.BaseDirectory, "data"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // samples are chosen with the window: the quality level stored last time decides
+        bool samples = PlayerPrefs.TryPeekInt(dataDir, PrefKeys.GraphicLevel, out int level) && RenderQuality.For(level).Multisampling;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (samples ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(o.Width, o.Height, "Drone Racer");
         if (!Raylib.IsWindowReady())
         {
@@ -88,7 +92,7 @@ public static class Program
             Raylib.ToggleFullscreen();
         }
         var audio = new RaylibAudio();
-        var platform = new RaylibPlatform();
+        var platform = new RaylibPlatform(samples);
         var world = new World(new WorldOptions { DataDir = dataDir, Platform = platform, Audio = audio });
         platform.ScreenshotFolder = world.DataDir;
         if (!audio.Available) Debug.Log(RaylibAudio.SilentMessage);

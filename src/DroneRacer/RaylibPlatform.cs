@@ -14,7 +14,7 @@ internal sealed class RaylibPlatform : IPlatform, IDisposable
     private readonly FrameRenderer renderer;
     private readonly RaylibInput input = new();
 
-    public RaylibPlatform() => renderer = new FrameRenderer(fonts);
+    public RaylibPlatform(bool windowHasSamples = false) => renderer = new FrameRenderer(fonts, windowHasSamples);
 
     /// <summary>Where F12 saves its screenshots.</summary>
     public string ScreenshotFolder = ".";

@@ -23,14 +23,22 @@ internal sealed class FrameRenderer : IDisposable
     private readonly List<TransientRun> ribbonRuns = new();
     private readonly List<TransientRun> particleRuns = new();
 
-    public FrameRenderer(FontSet fonts) => ui = new UiPainter(fonts);
+    private readonly Multisampling multisampling;
+
+    public FrameRenderer(FontSet fonts, bool windowHasSamples)
+    {
+        ui = new UiPainter(fonts);
+        multisampling = new Multisampling(windowHasSamples);
+    }
 
     /// <summary>Draws the frame into a render target of w x h pixels.</summary>
     public void Draw(RenderFrame frame, int w, int h)
     {
-        scene.BeginFrame(w, h);
+        multisampling.Follow(frame.Quality);
+        scene.BeginFrame(w, h, frame.Quality);
         // uploads follow every mesh in use, seen or not, so turning round never uploads
         foreach (ref readonly var use in frame.Meshes) meshes.Get(use.Mesh, use.Scale);
+        foreach (var (texture, mipmaps) in frame.Preloads) textures.Get(texture, mipmaps);
         CollectLights(frame);
         var cameras = frame.Cameras;
         // a first camera with a sky or a colour covers every pixel itself
@@ -64,7 +72,8 @@ internal sealed class FrameRenderer : IDisposable
         {
             var gpu = meshes.Get(item.Mesh, item.Scale);
             if (gpu is null || item.SubMesh >= gpu.SubMeshes.Length) continue;
-            SceneRenderer.Collect(draws, gpu, item.SubMesh, item.LocalToWorld, item.Scale, Surface(item.Material), cam.Frustum, lightSpan);
+            SceneRenderer.Collect(draws, gpu, item.SubMesh, item.LocalToWorld, item.Scale, Surface(item.Material), cam.Frustum, lightSpan,
+                cellLights: frame.Quality.Lights != LightDetail.PerVertex);
         }
         Runs(frame.RibbonsOf(cam), ribbonRuns);
         Runs(frame.ParticlesOf(cam), particleRuns);
@@ -151,7 +160,7 @@ internal sealed class FrameRenderer : IDisposable
                     ui.Box(rect, ToColor(c.Color), c.CornerRadius, c.BorderWidth, ToColor(c.BorderColor), c.Rotation);
                     break;
                 case UIDrawKind.Texture:
-                    ui.Image(textures.Get(c.Texture), rect, new Vector4(c.UV.x, c.UV.y, c.UV.width, c.UV.height), ToColor(c.Color), c.Rotation, radial, c.FillAmount);
+                    ui.Image(textures.Get(c.Texture, mipmaps: false), rect, new Vector4(c.UV.x, c.UV.y, c.UV.width, c.UV.height), ToColor(c.Color), c.Rotation, radial, c.FillAmount);
                     if (c.BorderWidth > 0f) ui.Box(rect, default, c.CornerRadius, c.BorderWidth, ToColor(c.BorderColor), c.Rotation);
                     break;
                 case UIDrawKind.Text when c.Text is { Length: > 0 } text:

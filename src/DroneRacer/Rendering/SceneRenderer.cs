@@ -7,6 +7,8 @@ using CameraClearFlags = DroneRacer.Engine.CameraClearFlags;
 using Frustum = DroneRacer.Engine.Frustum;
 using RenderCamera = DroneRacer.Engine.RenderCamera;
 using RibbonPoint = DroneRacer.Engine.RibbonPoint;
+using RenderQuality = DroneRacer.Engine.RenderQuality;
+using LightDetail = DroneRacer.Engine.LightDetail;
 
 namespace DroneRacer.Rendering;
 
@@ -52,6 +54,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public float BloomStrength = 1.5f;
 
+    /// <summary>The frame's quality level: glow pass, light detail and count.</summary>
+    private RenderQuality quality = RenderQuality.For(3);
+
     public SceneRenderer()
     {
         material = Raylib.LoadMaterialDefault();
@@ -67,8 +72,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Starts a frame; the offscreen targets follow the window size.</summary>
-    public void BeginFrame(int w, int h)
+    public void BeginFrame(int w, int h, in RenderQuality frameQuality)
     {
+        quality = frameQuality;
         w = Math.Max(w, 4);
         h = Math.Max(h, 4);
         if (w != width || h != height)
@@ -94,7 +100,7 @@ internal sealed class SceneRenderer : IDisposable
     /// the cells' parts where one does.
     /// </summary>
     public static void Collect(List<MeshDraw> draws, GpuMesh mesh, int sub, in Matrix4x4 model, float scale,
-        in SurfaceState surface, in Frustum frustum, ReadOnlySpan<PointLight> lights)
+        in SurfaceState surface, in Frustum frustum, ReadOnlySpan<PointLight> lights, bool cellLights = true)
     {
         if (mesh.Cells is { } cells)
         {
@@ -104,7 +110,7 @@ internal sealed class SceneRenderer : IDisposable
                 Vector3 c = Vector3.Transform(cell.Center, model);
                 float r = cell.Radius * scale;
                 if (!frustum.Intersects(c, r)) continue;
-                bool lit = !surface.Unlit && AnyLightReaches(c, r, lights);
+                bool lit = cellLights && !surface.Unlit && AnyLightReaches(c, r, lights);
                 foreach (ref readonly var chunk in (lit ? cell.Parts : cell.Whole).AsSpan())
                     AddChunk(draws, chunk, model, scale, surface, frustum, true);
             }
@@ -148,12 +154,12 @@ internal sealed class SceneRenderer : IDisposable
             else blended.Add(item);
             anyGlow |= d.Surface.Emission != Vector3.Zero;
         }
-        opaque.Sort(FrontToBack.Instance);
-        blended.Sort(BackToFront.Instance);
+        opaque.Sort(FrontToBack);
+        blended.Sort(BackToFront);
 
         // glow first: opaque pixels of the main pass add the blurred result as they are shaded
         bool glowSky = view.ClearFlags == CameraClearFlags.Skybox && env.SunColor != Vector3.Zero;
-        bool bloom = (anyGlow || glowSky || HasAdditive(ribbons) || HasAdditive(particles));
+        bool bloom = quality.Glow && (anyGlow || glowSky || HasAdditive(ribbons) || HasAdditive(particles));
         if (bloom) RenderGlow(view, env, glowSky, ribbonPoints, ribbons, billboards, particles);
         var bloomParams = new Vector3(1f / width, 1f / height, bloom ? BloomStrength : 0f);
         material.Maps[1].Texture = bloom ? bloomA.Texture : black;
@@ -326,8 +332,10 @@ internal sealed class SceneRenderer : IDisposable
         else Rlgl.EnableBackfaceCulling();
 
         // per-pixel lights cost a full pass each on the software rasteriser: cells take the strongest few
-        int n = s.Unlit ? 0 : PickLights(d.Center, d.Radius, lights, d.IsCell ? MaxCellLights : LitShader.MaxLights);
-        LitShader[] family = d.IsCell ? litPerPixel : lit;
+        int max = Math.Min(quality.MaxLights, d.IsCell ? MaxCellLights : LitShader.MaxLights);
+        int n = s.Unlit ? 0 : PickLights(d.Center, d.Radius, lights, max);
+        bool perPixel = quality.Lights == LightDetail.PerPixel || (quality.Lights == LightDetail.GroundCells && d.IsCell);
+        LitShader[] family = perPixel ? litPerPixel : lit;
         LitShader shader = family[^1];
         foreach (var variant in family)
             if (variant.Lights >= n) { shader = variant; break; }
@@ -591,17 +599,9 @@ internal sealed class SceneRenderer : IDisposable
         return new MeshSource { Vertices = v.ToArray(), SubMeshes = [tris.ToArray()] };
     }
 
-    private sealed class FrontToBack : IComparer<MeshDraw>
-    {
-        public static readonly FrontToBack Instance = new();
-        public int Compare(MeshDraw a, MeshDraw b) => a.SortDepth.CompareTo(b.SortDepth);
-    }
-
-    private sealed class BackToFront : IComparer<MeshDraw>
-    {
-        public static readonly BackToFront Instance = new();
-        public int Compare(MeshDraw a, MeshDraw b) => b.SortDepth.CompareTo(a.SortDepth);
-    }
+    // delegates made once: sorting with a comparer object makes a new delegate on every sort
+    private static readonly Comparison<MeshDraw> FrontToBack = (a, b) => a.SortDepth.CompareTo(b.SortDepth);
+    private static readonly Comparison<MeshDraw> BackToFront = (a, b) => b.SortDepth.CompareTo(a.SortDepth);
 
     private void ReleaseTargets()
     {

@@ -18,14 +18,18 @@ internal sealed class TextureCache : IDisposable
         public FilterMode Filter;
         public TextureWrapMode Wrap;
         public int LastUsed;
+        public bool Mipmapped;
     }
 
     private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> stale = new();
     private int frame;
 
-    /// <summary>GL texture id, 0 for none.</summary>
-    public uint Get(EngineTexture? tex)
+    /// <summary>
+    /// GL texture id, 0 for none. Only textures seen shrunk need <paramref name="mipmaps"/>: the UI draws
+    /// near its own size, and making them costs a software renderer tens of milliseconds per texture.
+    /// </summary>
+    public uint Get(EngineTexture? tex, bool mipmaps = true)
     {
         if (tex is null) return 0;
         bool bilinear = tex.filterMode != FilterMode.Point, repeat = tex.wrapMode == TextureWrapMode.Repeat;
@@ -33,17 +37,18 @@ internal sealed class TextureCache : IDisposable
         if (pixels.Length < tex.width * tex.height * 4) return 0;
         if (!entries.TryGetValue(tex, out var e))
         {
-            e = new Entry { Gpu = GpuTexture.Create(tex.width, tex.height, pixels, bilinear, repeat) };
+            e = new Entry { Gpu = GpuTexture.Create(tex.width, tex.height, pixels, bilinear, repeat, mipmaps), Mipmapped = mipmaps };
             entries.Add(tex, e);
         }
-        else if (e.Version != tex.version || e.Filter != tex.filterMode || e.Wrap != tex.wrapMode)
+        else if (e.Version != tex.version || e.Filter != tex.filterMode || e.Wrap != tex.wrapMode || (mipmaps && !e.Mipmapped))
         {
+            e.Mipmapped |= mipmaps;
             if (e.Gpu.Width == tex.width && e.Gpu.Height == tex.height && (e.Filter != FilterMode.Point) == bilinear)
-                GpuTexture.Update(ref e.Gpu, pixels, bilinear, repeat);
+                GpuTexture.Update(ref e.Gpu, pixels, bilinear, repeat, e.Mipmapped);
             else
             {
                 Raylib.UnloadTexture(e.Gpu);
-                e.Gpu = GpuTexture.Create(tex.width, tex.height, pixels, bilinear, repeat);
+                e.Gpu = GpuTexture.Create(tex.width, tex.height, pixels, bilinear, repeat, e.Mipmapped);
             }
         }
         e.Version = tex.version;

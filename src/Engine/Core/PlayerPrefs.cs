@@ -6,6 +6,9 @@ public static class PlayerPrefs
     private static PreferenceStore S => World.Current.Prefs;
 
     public static bool HasKey(string key) => S.HasKey(key);
+
+    /// <summary>An int stored in the data folder <paramref name="dataDir"/>, for choices made before the world starts.</summary>
+    public static bool TryPeekInt(string dataDir, string key, out int value) => PreferenceStore.TryPeekInt(dataDir, key, out value);
     public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0f) => S.GetFloat(key, defaultValue);
     public static string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);

@@ -62,6 +62,32 @@ internal sealed class PreferenceStore
         return true;
     }
 
+    /// <summary>
+    /// An int of the store in <paramref name="dataDir"/>, read before any world exists (the window's
+    /// start-up choices); nothing is recovered, moved or logged, and anything unreadable is absent.
+    /// </summary>
+    public static bool TryPeekInt(string dataDir, string key, out int value)
+    {
+        value = 0;
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        try
+        {
+            Parse(File.ReadAllBytes(Path.Combine(dataDir, FileName)), values);
+        }
+        catch (Exception e) when (Unreadable(e))
+        {
+            return false;
+        }
+        if (values.TryGetValue(key, out var v) && v is int i)
+        {
+            value = i;
+            return true;
+        }
+        return false;
+    }
+
+    public const string FileName = "prefs.json";
+
     private static void Parse(byte[] bytes, Dictionary<string, object> into)
     {
         ReadOnlyMemory<byte> json = bytes;

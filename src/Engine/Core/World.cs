@@ -65,7 +65,7 @@ public sealed class World : IDisposable
         Physics = new PhysicsWorld(this);
         Audio = new AudioSystem(this, Options.Audio);
         Input = new InputManager(this);
-        Prefs = new PreferenceStore(Path.Combine(DataDir, "prefs.json"), Log);
+        Prefs = new PreferenceStore(Path.Combine(DataDir, PreferenceStore.FileName), Log);
         UI = new UISystem(this);
         FrameBuilder = new RenderFrameBuilder(this);
         App = new AppState(Options.Language ?? SystemLanguageInfo.FromEnvironment());

@@ -19,10 +19,13 @@ public sealed class RenderFrame
     internal Billboard[] billboards = new Billboard[1024];
     internal int ribbonPointCount, billboardCount;
     internal List<UIDrawCommand>? ui;
+    internal readonly List<(Texture2D Texture, bool Mipmaps)> preloads = new();
 
     public int ScreenWidth { get; internal set; }
     public int ScreenHeight { get; internal set; }
     public RenderEnvironment Environment { get; internal set; }
+    /// <summary>The graphics quality level's switches; its reach is already in the far planes and the fog.</summary>
+    public RenderQuality Quality { get; internal set; }
 
     /// <summary>Enabled cameras of active objects by depth; equal depths keep their scene order.</summary>
     public ReadOnlySpan<RenderCamera> Cameras => CollectionsMarshal.AsSpan(cameras);
@@ -32,6 +35,8 @@ public sealed class RenderFrame
     public ReadOnlySpan<MeshUse> Meshes => CollectionsMarshal.AsSpan(meshes);
     public ReadOnlySpan<RibbonPoint> RibbonPoints => ribbonPoints.AsSpan(0, ribbonPointCount);
     public ReadOnlySpan<Billboard> Billboards => billboards.AsSpan(0, billboardCount);
+    /// <summary>Textures to upload this frame though nothing draws them yet (see <see cref="TexturePreload"/>).</summary>
+    public ReadOnlySpan<(Texture2D Texture, bool Mipmaps)> Preloads => CollectionsMarshal.AsSpan(preloads);
     /// <summary>The UI on top of every camera, in drawing order.</summary>
     public ReadOnlySpan<UIDrawCommand> UI => ui is null ? default : CollectionsMarshal.AsSpan(ui);
 
@@ -50,6 +55,7 @@ public sealed class RenderFrame
         lights.Clear();
         ribbons.Clear();
         particles.Clear();
+        preloads.Clear();
         ribbonPointCount = billboardCount = 0;
         ui = null;
     }

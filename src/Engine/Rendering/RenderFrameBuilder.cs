@@ -41,14 +41,20 @@ internal sealed class RenderFrameBuilder
         frame.Clear();
         frame.ScreenWidth = Math.Max(1, world.Platform.ScreenWidth);
         frame.ScreenHeight = Math.Max(1, world.Platform.ScreenHeight);
-        int seen = CollectCameras(frame);
-        CollectLights(frame);
-        CollectMeshes(frame, seen);
-        CollectRibbons(frame, seen);
-        CollectParticles(frame, seen);
-        var views = CollectionsMarshal.AsSpan(frame.cameras);
-        foreach (ref var view in views) Cull(frame, ref view);
+        frame.Quality = RenderQuality.For(world.App.QualityLevel);
+        if (world.Platform.WantsScene)
+        {
+            int seen = CollectCameras(frame);
+            CollectLights(frame);
+            CollectMeshes(frame, seen);
+            CollectRibbons(frame, seen);
+            CollectParticles(frame, seen);
+            var views = CollectionsMarshal.AsSpan(frame.cameras);
+            foreach (ref var view in views) Cull(frame, ref view);
+        }
         frame.ui = world.UI.DrawList;
+        var queued = world.Render.Preloads;
+        for (int i = 0; i < TexturePreload.PerFrame && queued.Count > 0; i++) frame.preloads.Add(queued.Dequeue());
         return frame;
     }
 
@@ -80,7 +86,7 @@ internal sealed class RenderFrameBuilder
                 Rotation = t.rotation,
                 FieldOfView = Math.Clamp(cam.fieldOfView, 1f, 179f),
                 Near = Math.Max(cam.nearClipPlane, 0.01f),
-                Far = Math.Max(cam.farClipPlane, cam.nearClipPlane + 0.1f),
+                Far = Math.Max(frame.Quality.FarPlane(cam.farClipPlane, world.Render.Fog, world.Render.FogEnd), cam.nearClipPlane + 0.1f),
                 Aspect = vw / (float)vh,
                 Viewport = viewport,
                 PixelRect = new Rect(vx, vy, vw, vh),
@@ -128,8 +134,8 @@ internal sealed class RenderFrameBuilder
             Ambient = s.Ambient,
             Fog = s.Fog,
             FogColor = s.FogColor,
-            FogStart = s.FogStart,
-            FogEnd = s.FogEnd,
+            FogStart = s.FogStart * frame.Quality.Reach,
+            FogEnd = s.FogEnd * frame.Quality.Reach,
             SkyTop = s.SkyTop,
             SkyHorizon = s.SkyHorizon,
             SkyGround = s.SkyGround,

@@ -9,4 +9,6 @@ internal sealed class RenderState
     public Color SkyTop = new(0.18f, 0.36f, 0.72f, 1);
     public Color SkyHorizon = new(0.68f, 0.8f, 0.93f, 1);
     public Color SkyGround = new(0.3f, 0.32f, 0.3f, 1);
+    /// <summary>Textures queued for upload ahead of their first draw.</summary>
+    public readonly Queue<(Texture2D Texture, bool Mipmaps)> Preloads = new();
 }

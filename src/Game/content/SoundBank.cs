@@ -64,23 +64,11 @@ public static class SoundBank
     /// Renders every clip not made yet on worker threads, one task per clip; a clip asked for before
     /// its task is done waits for it rather than being rendered twice.
     /// </summary>
-    public static Task Prepare()
+    public static Task[] Prepare()
     {
         var tasks = new List<Task>();
         foreach (var clip in all)
             if (!clip.IsValueCreated) tasks.Add(Task.Run(() => clip.Value));
-        return Task.WhenAll(tasks);
-    }
-
-    /// <summary>The share of clips made, 0 to 1.</summary>
-    public static float PreparedFraction
-    {
-        get
-        {
-            int made = 0;
-            foreach (var clip in all)
-                if (clip.IsValueCreated) made++;
-            return (float)made / all.Count;
-        }
+        return tasks.ToArray();
     }
 }

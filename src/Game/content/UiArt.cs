@@ -6,7 +6,7 @@ public static class UiArt
     public enum Icon
     {
         Pause, Play, Restart, Home, Next, Gamepad, Tilt, Touch, Wheel, Trophy, Stopwatch, Flag,
-        Left, Right, Lock, Check, Back, Power,
+        Left, Right, Lock, Check, Back, Power, Gear, Paint,
     }
 
     // Textures are drawn at twice the canvas size so they stay crisp on larger windows.
@@ -111,6 +111,12 @@ public static class UiArt
         return Store(key, Sprite.Create(tex));
     }
 
+    /// <summary>The textures of every piece of artwork drawn so far, for uploading ahead of their first draw.</summary>
+    public static List<Texture2D> Textures()
+    {
+        lock (cache) return cache.Values.Where(s => s).Select(s => s.texture).Distinct().ToList();
+    }
+
     private static Sprite Store(string key, Sprite sprite)
     {
         lock (cache) cache[key] = sprite;
@@ -142,6 +148,8 @@ public static class UiArt
         Icon.Back => p => MathF.Min(Segment(p, new(-0.5f, 0), new(0.55f, 0), 0.1f),
                                     MathF.Min(Segment(p, new(-0.52f, 0), new(-0.1f, 0.42f), 0.1f), Segment(p, new(-0.52f, 0), new(-0.1f, -0.42f), 0.1f))),
         Icon.Power => Power,
+        Icon.Gear => Gear,
+        Icon.Paint => Paint,
         _ => p => 1f,
     };
 
@@ -245,6 +253,24 @@ public static class UiArt
         float arc = s.Y > 0 ? MathF.Abs(s.Length() - 0.3f) - 0.085f : MathF.Abs(MathF.Abs(s.X) - 0.3f) - 0.085f;
         arc = MathF.Max(arc, -0.1f - s.Y - 0.05f);
         return MathF.Min(MathF.Max(body, -keyhole), arc);
+    }
+
+    private static float Gear(Vector2 p)
+    {
+        // eight teeth round a ring with a hole
+        float a = MathF.Atan2(p.Y, p.X);
+        float teeth = MathF.Cos(a * 8f) > 0.2f ? 0.72f : 0.54f;
+        float body = p.Length() - teeth;
+        return MathF.Max(body, 0.22f - p.Length());
+    }
+
+    /// <summary>A drop of paint: a circle drawn up into a point.</summary>
+    private static float Paint(Vector2 p)
+    {
+        var q = p - new Vector2(0, -0.18f);
+        float drop = q.Length() - 0.46f;
+        float tip = Polygon(p, new(-0.4f, -0.02f), new(0f, 0.74f), new(0.4f, -0.02f));
+        return MathF.Min(drop, tip);
     }
 
     private static float Power(Vector2 p)

@@ -62,6 +62,18 @@ public static class KeyBindings
     public const string DPadX = "dPad_X";
     public const string DPadY = "dPad_Y";
 
+    // ---- screens of controls (settings, customising): rows up and down, values left and right ----
+
+    public static readonly KeyCode[] PanelUp = [KeyCode.UpArrow, KeyCode.JoystickButton15];
+    public static readonly KeyCode[] PanelDown = [KeyCode.DownArrow, KeyCode.JoystickButton16];
+    public static readonly KeyCode[] PanelLeft = [KeyCode.LeftArrow, KeyCode.JoystickButton17];
+    public static readonly KeyCode[] PanelRight = [KeyCode.RightArrow, KeyCode.JoystickButton18];
+    public static readonly KeyCode[] PanelPress = [KeyCode.JoystickButton0];
+    public static readonly KeyCode[] PanelBack = [KeyCode.Escape, KeyCode.JoystickButton1];
+    /// <summary>From the garage: customise the drone (C, the pad's X) and open the settings (S, the pad's Y).</summary>
+    public static readonly KeyCode[] GarageCustomize = [KeyCode.C, KeyCode.JoystickButton2];
+    public static readonly KeyCode[] GarageSettings = [KeyCode.S, KeyCode.JoystickButton3];
+
     // ---- the race around the flight ----
 
     /// <summary>Switches the camera between the chase view and first person.</summary>

@@ -51,6 +51,20 @@ public static partial class FlightRecordCodec
         writer.Write(line[..Format(line, frame)]);
     }
 
+    public static void WriteFrame(
+        TextWriter writer,
+        Vector3 position, Vector3 rotationFixed, Vector3 rotation, Vector3 rotationAnimated,
+        float vertical_W, float vertical_S, float horizontal_A, float horizontal_D,
+        float vertical_I, float vertical_K, float horizontal_J, float horizontal_L,
+        Vector3 velocity)
+    {
+        Span<char> line = stackalloc char[MaxLineLength];
+        int length = Format(line, position, rotationFixed, rotation, rotationAnimated,
+            vertical_W, vertical_S, horizontal_A, horizontal_D,
+            vertical_I, vertical_K, horizontal_J, horizontal_L, velocity);
+        writer.Write(line[..length]);
+    }
+
     /// <summary>One record line, without its line end.</summary>
     public static string FormatFrame(DataReadingStructure frame)
     {

@@ -8,6 +8,12 @@ public static class RecordFileNames
     public const string FolderName = "Skylogger";
     public const string Extension = ".txt";
 
+    /// <summary>
+    /// A best flight is kept as the track's scene name with this ending: every record the recorder
+    /// names ends in <see cref="Extension"/>, so the two never take each other's name.
+    /// </summary>
+    public const string GhostExtension = ".ghost";
+
     // invalid on some file system the game may run on, whatever this one allows
     static readonly char[] Forbidden = ['/', '\\', ':', '*', '?', '"', '<', '>', '|'];
 
@@ -20,6 +26,9 @@ public static class RecordFileNames
         string stamp = "Skylog " + at.ToString("dd MM yyyy hh mm ss", CultureInfo.InvariantCulture) + Extension;
         return string.IsNullOrEmpty(customName) ? stamp : customName + " " + stamp;
     }
+
+    /// <summary>File name of the best flight of the track whose best time is kept under <paramref name="sceneName"/>.</summary>
+    public static string Ghost(string sceneName) => sceneName + GhostExtension;
 
     /// <summary>True when the typed name can only name a file inside the records folder.</summary>
     public static bool IsPlainName(string name)

@@ -26,12 +26,12 @@ sealed class RecordedDrone
 
     public bool IsAlive => controls && body && flight;
 
-    /// <summary>This frame's line: pose, the eight control values the playback component mirrors, velocity.</summary>
-    public string CaptureLine()
+    /// <summary>This frame's values: pose, the eight control values the playback component mirrors, velocity.</summary>
+    public TakeFrame Capture()
     {
         var fixedPart = flight.droneObject;
         var animated = flight.animatedGameObject;
-        return FlightRecordCodec.FormatFrame(
+        return new TakeFrame(
             body.position,
             fixedPart ? fixedPart!.localEulerAngles : Vector3.Zero,
             body.rotation.eulerAngles,
@@ -40,4 +40,7 @@ sealed class RecordedDrone
             controls.Vertical_I, controls.Vertical_K, controls.Horizontal_J, controls.Horizontal_L,
             body.velocity);
     }
+
+    /// <summary>This frame's line.</summary>
+    public string CaptureLine() => Capture().ToLine();
 }

@@ -6,8 +6,8 @@ namespace DroneRacer.Game;
 /// What the game scene needs made before it is built, done on worker threads while the splash and
 /// the loading screen show: every sound clip rendered, the lap clock's texts, and a rehearsal of
 /// the scene and a race launch in a headless world of its own, which draws its artwork into the
-/// shared caches and compiles its code. Building the real scene then fits in a frame. The loading screen shows this
-/// progress and holds the scene back until it is done.
+/// shared caches and compiles its code. Building the real scene then fits in a frame. The loading
+/// screen shows this progress, has the artwork uploaded and holds the scene back until both are done.
 /// </summary>
 public sealed class LoadPreparation
 {
@@ -15,47 +15,82 @@ public sealed class LoadPreparation
     // frames the rehearsal runs after launching the race, so the first frames' code is compiled too
     private const int RehearsalFrames = 10;
 
-    private readonly Task sounds, texts, rehearsal;
-    private volatile bool rehearsed;
+    private readonly (Task Work, float Weight)[] parts;
+    private readonly float totalWeight;
 
     /// <summary>The preparation the current world waits for; none unless a host started one.</summary>
     public static LoadPreparation? Current => slot.Value;
 
-    private LoadPreparation(string streamingAssetsPath)
+    /// <summary>A preparation of the given parts, each weighing in its progress by its <c>Weight</c>.</summary>
+    public LoadPreparation(params (Task Work, float Weight)[] parts)
     {
-        sounds = SoundBank.Prepare();
-        texts = LapClockTexts.Prepare();
-        rehearsal = Task.Run(() => Rehearse(streamingAssetsPath));
+        this.parts = parts;
+        foreach (var p in parts) totalWeight += p.Weight;
     }
 
     /// <summary>Starts the work for the current world; its loading screen will wait for it.</summary>
     public static LoadPreparation Start()
     {
-        var world = World.Current;
-        var preparation = new LoadPreparation(world.StreamingAssetsPath);
-        slot.Set(world, preparation);
+        string data = World.Current.StreamingAssetsPath;
+        var clips = SoundBank.Prepare();
+        var parts = new List<(Task, float)>();
+        // the sounds weigh most, as they take the longest
+        foreach (var clip in clips) parts.Add((clip, 0.7f / clips.Length));
+        parts.Add((LapClockTexts.Prepare(), 0.1f));
+        parts.Add((Task.Run(() => RehearseGame(data)), 0.2f));
+        var preparation = new LoadPreparation(parts.ToArray());
+        preparation.Attach();
         return preparation;
     }
 
-    public bool IsDone => sounds.IsCompleted && texts.IsCompleted && rehearsal.IsCompleted;
+    /// <summary>Makes this the preparation the current world's loading screen waits for.</summary>
+    public void Attach() => slot.Value = this;
 
-    /// <summary>0 to 1: the sounds weigh most, as they take the longest.</summary>
-    public float Progress => IsDone ? 1f
-        : 0.7f * SoundBank.PreparedFraction + (texts.IsCompleted ? 0.1f : 0f) + (rehearsed ? 0.2f : 0f);
+    public bool IsDone => Array.TrueForAll(parts, p => p.Work.IsCompleted);
+
+    /// <summary>0 to 1, by the weights of the parts done.</summary>
+    public float Progress
+    {
+        get
+        {
+            float done = 0f;
+            foreach (var p in parts)
+                if (p.Work.IsCompleted) done += p.Weight;
+            return totalWeight <= 0f ? 1f : Math.Clamp(done / totalWeight, 0f, 1f);
+        }
+    }
 
     /// <summary>What went wrong, once done; the real build then simply does the work itself.</summary>
-    public string? Failure => IsDone ? (sounds.Exception ?? texts.Exception ?? rehearsal.Exception)?.GetBaseException().Message : null;
+    public string? Failure => IsDone ? Array.Find(parts, p => p.Work.IsFaulted).Work?.Exception?.GetBaseException().Message : null;
 
-    private void Rehearse(string streamingAssetsPath)
+    /// <summary>
+    /// Runs the first frames of the splash and the loading screen in a headless world, on the calling
+    /// thread: before the window opens, so their code is compiled before the first frame it shows.
+    /// </summary>
+    public static void RehearseFirstScreens(string streamingAssetsPath) =>
+        Rehearse(streamingAssetsPath, world =>
+        {
+            world.Scenes.LoadNow(GameScenes.Splash);
+            world.Step(2);
+            world.Scenes.LoadNow(GameScenes.Loading);
+            world.Step(2);
+        });
+
+    private static void RehearseGame(string streamingAssetsPath) =>
+        Rehearse(streamingAssetsPath, world =>
+        {
+            world.Scenes.LoadNow(GameScenes.Game);
+            world.Step();
+            // on into a race, as the menu's start button does, so the race's code is compiled too
+            if (Object.FindObjectOfType<MenuManager>() is { } menu && menu) menu.StartRace();
+            world.Step(RehearsalFrames);
+        });
+
+    private static void Rehearse(string streamingAssetsPath, Action<World> run)
     {
         using var world = new World(new WorldOptions { EchoLog = false, StreamingAssetsPath = streamingAssetsPath, FixedFrameTime = 1f / 60f });
         GameScenes.RegisterAll();
-        world.Scenes.LoadNow(GameScenes.Game);
-        world.Step();
-        // on into a race, as the menu's start button does, so the race's code is compiled too
-        if (Object.FindObjectOfType<MenuManager>() is { } menu && menu) menu.StartRace();
-        world.Step(RehearsalFrames);
+        run(world);
         world.Shutdown();
-        rehearsed = true;
     }
 }

@@ -13,11 +13,14 @@ public class LoadingManager : MonoBehaviour
     public AsyncOperation? Operation { get; private set; }
 
     private LoadPreparation? preparation;
+    private int uploads = -1;
 
-    /// <summary>The load's progress, held back by the preparation's while the host has one running.</summary>
+    /// <summary>The load's progress, held back by the preparation's and the artwork's upload while the host has a preparation running.</summary>
     public float Progress => Operation is null ? 0f
         : preparation is null ? Operation.progress
-        : MathF.Min(Operation.progress, preparation.Progress);
+        : MathF.Min(Operation.progress, 0.85f * preparation.Progress + 0.15f * Uploaded);
+
+    private float Uploaded => uploads < 0 ? 0f : uploads == 0 ? 1f : 1f - (float)TexturePreload.Pending / uploads;
 
     protected override void Start() => StartCoroutine(LoadGame());
 
@@ -26,17 +29,21 @@ public class LoadingManager : MonoBehaviour
         Debug.Log("Loading Start");
         Operation = SceneManager.LoadSceneAsync(GameScene);
         preparation = LoadPreparation.Current;
-        // the scene comes in once its sounds and artwork are made, not in a frame that makes them
-        if (preparation is { IsDone: false }) Operation.allowSceneActivation = false;
+        // the scene comes in once its sounds and artwork are made and uploaded, not in a frame that does it
+        if (preparation is not null) Operation.allowSceneActivation = false;
         Transitions.Attention(loading);
         while (!Operation.isDone)
         {
             yield return null;
-            if (!Operation.allowSceneActivation && preparation!.IsDone)
+            if (!Operation.allowSceneActivation && preparation!.IsDone && uploads < 0)
             {
                 if (preparation.Failure is { } failure) Debug.LogWarning("Loading: the preparation failed, the scene makes its own: " + failure);
-                Operation.allowSceneActivation = true;
+                // the artwork the rehearsal drew goes up to the GPU a few textures a frame, under this screen
+                var textures = UiArt.Textures();
+                foreach (var t in textures) TexturePreload.Queue(t);
+                uploads = textures.Count;
             }
+            if (!Operation.allowSceneActivation && uploads >= 0 && TexturePreload.Pending == 0) Operation.allowSceneActivation = true;
             // invariant, so a comma culture does not change the log line
             Debug.Log("Loading progress: " + Operation.progress.ToString(CultureInfo.InvariantCulture));
         }

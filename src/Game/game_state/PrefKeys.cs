@@ -29,6 +29,8 @@ public static class PrefKeys
     public const string PlayerVehicle = "PlayerVehicle";
     public const string Opponents = "Opponents";
     public const string Laps = "Laps";
+    // int 1 or 0: the ghost of the best flight flies in races; 1 when absent
+    public const string Ghost = "Ghost";
 
     /// <summary>Vehicle owned (int 1), keyed by the vehicle's name alone.</summary>
     public static string VehicleOwned(string vehicleName) => vehicleName;

@@ -71,6 +71,11 @@ public static class StoredPrefs
     public static string BestLapText(string sceneName) =>
         PlayerPrefs.HasKey(PrefKeys.BestTime(sceneName)) ? "Best " + PlayerPrefs.GetString(PrefKeys.BestTime(sceneName)) : BestLapPlaceholder;
 
+    /// <summary>The ghost of the best flight is shown: on unless the player switched it off.</summary>
+    public static bool GhostOn => PlayerPrefs.GetInt(PrefKeys.Ghost, 1) != 0;
+
+    public static void SetGhostOn(bool on) => PlayerPrefs.SetInt(PrefKeys.Ghost, on ? 1 : 0);
+
     /// <summary>Marks an ownership key (vehicle, track, colour, rim); those only ever hold 1.</summary>
     public static void SetOwned(string key) => PlayerPrefs.SetInt(key, 1);
 

@@ -2,7 +2,7 @@ using Vekt;
 
 /// <summary>
 /// The garage camera: looks at the drone in the middle of the garage, and glides aside to leave room
-/// for the track card while the track selection is open.
+/// for the card while the track selection or the customising is open.
 /// </summary>
 public class MenuCamera : MonoBehaviour
 {
@@ -20,7 +20,7 @@ public class MenuCamera : MonoBehaviour
 
     protected override void LateUpdate()
     {
-        float target = menu && menu!.state == MenuManager.State.TrackSelect ? 1f : 0f;
+        float target = menu && menu!.state is MenuManager.State.TrackSelect or MenuManager.State.Customize ? 1f : 0f;
         blend = Mathf.SmoothDamp(blend, target, ref blendVelocity, smoothTime, Time.unscaledDeltaTime);
         Apply();
     }

@@ -26,7 +26,9 @@ public class MenuKeyboard : MonoBehaviour
     {
         if (!menu) return;
         var selected = World.Current.UI.Selected;
-        if (Pressed(KeyBindings.MenuConfirmPad) && selected is Button pressed && pressed.IsInteractable()) pressed.onClick.Invoke();
+        // the side screens (settings, customising) press with the pad themselves
+        bool side = menu!.state is MenuManager.State.Settings or MenuManager.State.Customize;
+        if (!side && Pressed(KeyBindings.MenuConfirmPad) && selected is Button pressed && pressed.IsInteractable()) pressed.onClick.Invoke();
         // a full-screen ad stops the clock while it covers the menu: the keys are its
         if (Time.timeScale == 0f) return;
 

@@ -223,6 +223,7 @@ public partial class MenuManager : MonoBehaviour
         Show(CupObject(cup), true);
         SetText(cupName, CupTitle(cup));
         SetText(trackName, "RACE - " + (trackIndex % MainManager.TracksPerCup + 1).ToString(CultureInfo.InvariantCulture));
+        SetText(bestTime, StoredPrefs.BestTimeText(PersonalBests.SceneName(trackIndex)));
     }
 
     /// <summary>Track selection back to the garage.</summary>

@@ -139,6 +139,11 @@ public class RaceUI : MonoBehaviour
     public GameObject? pauseButton;
     public float lapTime;
     public GameObject? waypointArrow;
+    /// <summary>The results' best time line, and the mark shown when this finish set it.</summary>
+    public Text? bestTimeText;
+    public GameObject? newBestText;
+    /// <summary>This race's finish set a new best time of the track.</summary>
+    public bool newBestTime;
     public TouchButton?[] buttons = Array.Empty<TouchButton?>();
     public Text?[] buttonTexts = Array.Empty<Text?>();
     private MainManager? m_MainManager;
@@ -398,6 +403,10 @@ public class RaceUI : MonoBehaviour
         if (RaceManager.instance) SetText(timeText, "Time: " + RaceManager.instance!.FormatTime(lapTime));
         else Debug.LogWarning("No race controller: the results show no time");
 
+        newBestTime = PersonalBests.Offer(TrackScene, lapTime);
+        SetText(bestTimeText, GetBestLapTime());
+        Show(newBestText, newBestTime);
+
         if (iRank == 1)
         {
             WinSFX();
@@ -426,11 +435,10 @@ public class RaceUI : MonoBehaviour
         if (!string.IsNullOrEmpty(trackUnlock)) SetText(rewardTexts.rewardTrack, "You Unlocked : " + trackUnlock);
     }
 
-    private string GetBestLapTime()
-    {
-        var key = PrefKeys.BestTime(SceneManager.GetActiveScene().name);
-        return PlayerPrefs.HasKey(key) ? "Best " + PlayerPrefs.GetString(key) : "Best --:--:--";
-    }
+    // every track races in the one game scene, so a track's best is kept under its own scene name
+    private string GetBestLapTime() => StoredPrefs.BestLapText(TrackScene);
+
+    private string TrackScene => PersonalBests.SceneName(Main.iSelectedTrack);
 
     private string GetPrevLapTime() => "";
 

@@ -1,5 +1,6 @@
 using Hoverkit.CameraMovement;
 using Hoverkit.Physics;
+using SkyloggerPlugin;
 
 namespace DroneRacer.Game;
 
@@ -73,25 +74,51 @@ public static class DroneBuilder
         return drones;
     }
 
+    public const string GhostName = "GhostDrone";
+    public static readonly Color GhostColor = new(0.7f, 0.9f, 1f);
+    /// <summary>How much of the ghost shows; the course shows through the rest.</summary>
+    public const float GhostOpacity = 0.5f;
+
+    /// <summary>
+    /// The ghost of the player's best flight: a translucent drone with a switched-on
+    /// <see cref="SkyloggerPlayback"/> and no collider, so it passes no gate and meets nothing. Silent.
+    /// </summary>
+    public static GameObject BuildGhost(Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var (root, body, droneObject, animator, propellers) = Frame(GhostName, GhostColor, position, rotation, parent);
+        body.isKinematic = true;
+        body.useGravity = false;
+        var seen = new HashSet<Material>();
+        foreach (var r in droneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (r.sharedMaterial is { } m && seen.Add(m)) SeeThrough(m);
+
+        // the flight model looks for its engine sound; the ghost's has no clip
+        Child(root.transform, "drone_sound").gameObject.AddComponent<AudioSource>().playOnAwake = false;
+
+        var flight = root.AddComponent<DroneMovement>();
+        flight.droneObject = droneObject;
+        flight.animatedGameObject = animator;
+        ApplyRaceTuning(flight);
+        root.AddComponent<DronePropelers>().rotora = propellers;
+        root.AddComponent<SkyloggerPlayback>();
+        return root;
+    }
+
+    private static void SeeThrough(Material m)
+    {
+        if (m.renderMode == MaterialRenderMode.Opaque) m.renderMode = MaterialRenderMode.Transparent;
+        var c = m.color;
+        c.a *= GhostOpacity;
+        m.color = c;
+        // a faint glow of its own, so it reads as a ghost against grass and sky alike
+        m.SetColor("_EmissionColor", m.GetColor("_EmissionColor") + GhostColor * 0.15f);
+        m.renderQueue = 3000;
+    }
+
     /// <summary>A flying drone of any name and colour.</summary>
     public static GameObject Build(string rootName, Color color, Vector3 position, Quaternion rotation, bool player, Transform? parent = null)
     {
-        var root = new GameObject(rootName);
-        if (parent) root.transform.SetParent(parent, false);
-        root.transform.position = position;
-        root.transform.rotation = rotation;
-
-        var body = root.AddComponent<Rigidbody>();
-        body.mass = 1f;
-        body.drag = 0f;
-        body.angularDrag = 0f;
-
-        var droneObject = Child(root.transform, "DroneObject");
-        var model = Child(droneObject, "DroneModel");
-        model.localScale = Vector3.One * ModelScale;
-        var propellers = DroneModel.Build(model, color, Quaternion.Identity);
-        var animator = model.gameObject.AddComponent<Animator>();
-        DroneAnimations.Setup(animator);
+        var (root, _, droneObject, animator, propellers) = Frame(rootName, color, position, rotation, parent);
 
         // the tilt and the manoeuvres are cosmetic, so the collider hangs beside the model, level with the body
         var colliderObject = Child(Child(Child(root.transform, "Hull"), "HullFrame"), "Collider");
@@ -124,6 +151,29 @@ public static class DroneBuilder
 
         root.AddComponent<DroneCollision>().sparks = sparks;
         return root;
+    }
+
+    /// <summary>The root with its rigid body, the body object and the animated model of a flown drone.</summary>
+    private static (GameObject Root, Rigidbody Body, Transform DroneObject, Animator Animator, GameObject[] Propellers) Frame(
+        string rootName, Color color, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        var root = new GameObject(rootName);
+        if (parent) root.transform.SetParent(parent, false);
+        root.transform.position = position;
+        root.transform.rotation = rotation;
+
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = 1f;
+        body.drag = 0f;
+        body.angularDrag = 0f;
+
+        var droneObject = Child(root.transform, "DroneObject");
+        var model = Child(droneObject, "DroneModel");
+        model.localScale = Vector3.One * ModelScale;
+        var propellers = DroneModel.Build(model, color, Quaternion.Identity);
+        var animator = model.gameObject.AddComponent<Animator>();
+        DroneAnimations.Setup(animator);
+        return (root, body, droneObject, animator, propellers);
     }
 
     /// <summary>

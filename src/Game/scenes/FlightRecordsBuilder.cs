@@ -38,6 +38,24 @@ public static class FlightRecordsBuilder
         return recorder;
     }
 
+    /// <summary>
+    /// The ghost of the player's best flight: its drone, hidden until a best flight is loaded into it,
+    /// in <paramref name="drones"/>, and the <see cref="GhostFlight"/> that takes each race and replays the best.
+    /// </summary>
+    public static GhostFlight BuildGhost(CourseBuilder.StartPose start, Transform drones, Transform? parent = null)
+    {
+        var drone = DroneBuilder.BuildGhost(start.position, start.rotation, drones);
+        drone.SetActive(false);
+        var go = new GameObject(GhostName);
+        if (parent) go.transform.SetParent(parent, false);
+        var ghost = go.AddComponent<GhostFlight>();
+        ghost.ghostDrone = drone;
+        ghost.ghostPlayback = drone.GetComponent<SkyloggerPlayback>();
+        return ghost;
+    }
+
+    public const string GhostName = "Ghost";
+
     static Playback? RivalPlayback(IReadOnlyList<GameObject> rivals, string name)
     {
         foreach (var rival in rivals)

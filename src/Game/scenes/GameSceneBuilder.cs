@@ -1,3 +1,4 @@
+using Hoverkit.Physics;
 using Vekt;
 
 namespace DroneRacer.Game;
@@ -20,7 +21,7 @@ public static class GameSceneBuilder
     public static void Build(Transform? parent)
     {
         SoundManagerBuilder.Build(parent);
-        var menu = MenuBuilder.Build(parent);
+        var menu = MenuBuilder.Build(parent, out var settings);
 
         // the race half, switched off while the menu runs
         var game = new GameObject(GameRootName);
@@ -46,19 +47,36 @@ public static class GameSceneBuilder
         menu.drones = drones;
         var start = courses[0].starts[0];
         var myDrone = DroneBuilder.BuildPlayer(start.position, start.rotation, drones.transform);
+        var look = myDrone.AddComponent<PlayerDroneLook>();
+        look.menu = menu;
+        look.body = PartMaterial(myDrone, "Body");
+        look.rims = PartMaterial(myDrone, "Arms");
         var rivals = DroneBuilder.BuildRivals(courses[0].starts, drones.transform);
         CameraRigBuilder.Build(myDrone, rivals, root);
 
         // the race: its controller, the recorder and the rivals' playbacks, the next-gate arrow
         var race = RaceBuilder.BuildRaceManager(root);
         FlightRecordsBuilder.Build(myDrone, rivals, race, root);
+        FlightRecordsBuilder.BuildGhost(start, drones.transform, root);
         (menu.redPlayback, menu.yellowPlayback, menu.bluePlayback) = (race.redPlayback, race.yellowPlayback, race.bluePlayback);
         var arrow = RaceBuilder.AttachArrow(myDrone);
 
         // the screens over the race; every course writes its lap time into them
-        var raceUI = RaceUIBuilder.Build(root);
+        var raceUI = RaceUIBuilder.Build(root, settings);
         raceUI.waypointArrow = arrow.waypointArrow!.gameObject;
         foreach (var course in courses) course.track.lapTime_UI = raceUI.racingUI.totalTime;
+
+        // the tilt scheme of the settings leans the player's drone with the mouse or the stick
+        var tilt = myDrone.AddComponent<TiltSteering>();
+        tilt.drone = myDrone.GetComponent<DroneMovementScript>();
+        tilt.leanButtons = raceUI.buttons.Take(4).Select(b => b ? b!.gameObject : null).ToArray();
+    }
+
+    private static Material? PartMaterial(GameObject drone, string part)
+    {
+        foreach (var r in drone.GetComponentsInChildren<MeshRenderer>(true))
+            if (r.gameObject.name == part) return r.sharedMaterial;
+        return null;
     }
 
     private static GameObject Group(Transform parent, string name)

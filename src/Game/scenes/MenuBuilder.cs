@@ -25,7 +25,8 @@ public static class MenuBuilder
     /// <summary>The card's centre from the column's centre.</summary>
     private static readonly Vector2 CardCentre = new(-20, 20);
 
-    public static MenuManager Build(Transform? parent)
+    /// <summary>The menu root, and beside it the settings screen that the race's pause screen opens too.</summary>
+    public static MenuManager Build(Transform? parent, out SettingsScreen settings)
     {
         var root = new GameObject(RootName);
         if (parent) root.transform.SetParent(parent, false);
@@ -33,6 +34,8 @@ public static class MenuBuilder
         menu.menuRoot = root;
 
         BuildGarage(root.transform, menu);
+        CustomizeScreenBuilder.Dress(menu);
+        settings = SettingsPanelBuilder.Build(parent, menu);
 
         var canvas = UiKit.AddCanvas("MenuUI", root.transform, sortingOrder: 5);
         var details = root.AddComponent<MenuDetails>();
@@ -41,7 +44,8 @@ public static class MenuBuilder
         keys.menu = menu;
 
         // later children draw over earlier ones: the cups stand over the award's dimmed screen
-        BuildGaragePanel(canvas.transform, menu, details, keys);
+        var customize = CustomizeScreenBuilder.Build(canvas.transform, menu);
+        BuildGaragePanel(canvas.transform, menu, details, keys, settings, customize);
         BuildTrackSelection(canvas.transform, menu, details, keys);
         BuildAward(canvas.transform, menu, details, keys);
         BuildCups(canvas.transform, menu, details);
@@ -150,7 +154,8 @@ public static class MenuBuilder
 
     // ---------------- garage screen ----------------
 
-    private static void BuildGaragePanel(Transform canvas, MenuManager menu, MenuDetails details, MenuKeyboard keys)
+    private static void BuildGaragePanel(Transform canvas, MenuManager menu, MenuDetails details, MenuKeyboard keys,
+        SettingsScreen settings, CustomizeScreen customize)
     {
         var panel = UiKit.Node("GaragePanel", canvas);
         panel.Stretch();
@@ -187,10 +192,18 @@ public static class MenuBuilder
         var quit = UiKit.MakeButton("QuitButton", panel, new Vector2(0, 0), new Vector2(48, 56), new Vector2(196, 72),
             "QUIT", UiArt.Icon.Power, UiKit.ButtonStyle.Secondary, () => keys.quitPrompt!.Open(), radius: 36, iconSize: 28);
 
-        Hint(panel, "\u2190 \u2192  choose     ENTER  select     ESC  quit");
+        var paint = UiKit.MakeButton("CustomizeButton", panel, new Vector2(1, 0), new Vector2(-56, 172), new Vector2(300, 68),
+            "CUSTOMISE", UiArt.Icon.Paint, UiKit.ButtonStyle.Secondary, customize.Open, radius: 34, iconSize: 28, pivot: new Vector2(1, 0));
+        menu.customizeButton = paint;
+        var gear = UiKit.MakeButton("SettingsButton", panel, new Vector2(1, 1), new Vector2(-56, -82), new Vector2(72, 72),
+            null, UiArt.Icon.Gear, UiKit.ButtonStyle.Secondary, () => settings.Open(menu.garage_panel), radius: 36, iconSize: 36, pivot: new Vector2(1, 1));
+        var shortcuts = panel.gameObject.AddComponent<GarageShortcuts>();
+        (shortcuts.menu, shortcuts.settings, shortcuts.customize) = (menu, settings, customize);
+
+        Hint(panel, "\u2190\u2192 choose   ENTER select   C customise   S settings   ESC quit");
 
         keys.garageFocus = select;
-        keys.passFocus = [prev, next, quit];
+        keys.passFocus = [prev, next, quit, paint, gear];
     }
 
     // ---------------- track selection ----------------
@@ -261,6 +274,21 @@ public static class MenuBuilder
         UiKit.AddText(doneText, "WON", 24, TextAnchor.MiddleCenter, Color.white, UiPalette.SoftShadow);
         menu.doneImage = done.gameObject;
         done.gameObject.SetActive(false);
+
+        // the player's best time on the picture's bottom left corner
+        var best = UiKit.Node("BestTime", picture);
+        best.Place(new Vector2(0, 0), new Vector2(12, 12), new Vector2(250, 46), new Vector2(0, 0));
+        UiKit.AddImage(best, UiArt.Panel(250, 46, 23, UiPalette.WellTop, UiPalette.WellBottom, UiPalette.WellEdge, 1.5f), Color.white)
+            .raycastTarget = false;
+        var watch = UiKit.Node("Icon", best);
+        watch.Place(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(26, 26), new Vector2(0, 0.5f));
+        UiKit.AddIcon(watch, UiArt.Icon.Stopwatch, 26, UiPalette.Accent);
+        var bestLabel = UiKit.Node("Label", best);
+        bestLabel.Place(new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(60, 30), new Vector2(0, 0.5f));
+        UiKit.AddText(bestLabel, "BEST", 18, TextAnchor.MiddleLeft, UiPalette.Muted, Color.clear);
+        var bestText = UiKit.Node("Time", best);
+        bestText.Place(new Vector2(0, 0.5f), new Vector2(104, 0), new Vector2(136, 30), new Vector2(0, 0.5f));
+        menu.bestTime = UiKit.AddText(bestText, StoredPrefs.BestTimePlaceholder, 24, TextAnchor.MiddleLeft, Color.white, UiPalette.SoftShadow);
 
         // the track's own name under the picture, the cup's four races beside it
         var title = UiKit.Node("TrackTitle", card);
@@ -403,7 +431,7 @@ public static class MenuBuilder
     // ---------------- pieces ----------------
 
     /// <summary>A screen's caption and title, top left.</summary>
-    private static void Heading(Transform panel, string caption, string title)
+    internal static void Heading(Transform panel, string caption, string title)
     {
         var c = UiKit.Node("Caption", panel);
         c.Place(new Vector2(0, 1), new Vector2(56, -34), new Vector2(600, 30));
@@ -421,7 +449,7 @@ public static class MenuBuilder
             radius: 46, iconSize: 40, pivot: new Vector2(0.5f, 0.5f));
 
     /// <summary>The keys of a screen, small in its top right corner.</summary>
-    private static void Hint(Transform panel, string text)
+    internal static void Hint(Transform panel, string text)
     {
         var rt = UiKit.Node("Hint", panel);
         rt.Place(new Vector2(1, 1), new Vector2(-56, -44), new Vector2(560, 26));

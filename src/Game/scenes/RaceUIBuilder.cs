@@ -9,7 +9,8 @@ namespace DroneRacer.Game;
 /// </summary>
 public static class RaceUIBuilder
 {
-    public static RaceUI Build(Transform? parent = null)
+    /// <summary>The race screens; the pause screen opens <paramref name="settings"/> when given.</summary>
+    public static RaceUI Build(Transform? parent = null, SettingsScreen? settings = null)
     {
         var root = UiKit.AddCanvas("RaceUI", parent, sortingOrder: 10).gameObject;
         var ui = root.AddComponent<RaceUI>();
@@ -26,7 +27,7 @@ public static class RaceUIBuilder
 
         ui.wheelCanvas = BuildWheel(root.transform);
         BuildControlsPanel(ui, keys, root.transform);
-        BuildPausePanel(ui, keys, root.transform);
+        BuildPausePanel(ui, keys, root.transform, settings);
         BuildEndPanel(ui, keys, root.transform);
 
         // drawn last, over everything; transparent until the start handler darkens it
@@ -113,9 +114,9 @@ public static class RaceUIBuilder
 
     // ---------------- pause ----------------
 
-    private static void BuildPausePanel(RaceUI ui, RaceUIKeyboard keys, Transform root)
+    private static void BuildPausePanel(RaceUI ui, RaceUIKeyboard keys, Transform root, SettingsScreen? settings)
     {
-        var (panel, card) = UiKit.Dialog("PausePanel", root, new Vector2(480, 500), new Vector2(0, 0), "PAUSED", -30);
+        var (panel, card) = UiKit.Dialog("PausePanel", root, new Vector2(480, settings ? 582 : 500), new Vector2(0, 0), "PAUSED", -30);
         ui.pausePanel = panel.gameObject;
 
         var resume = UiKit.MakeButton("ResumeButton", card, new Vector2(0.5f, 1), new Vector2(0, -132), new Vector2(380, 68),
@@ -126,6 +127,9 @@ public static class RaceUIBuilder
             "Restart", UiArt.Icon.Restart, UiKit.ButtonStyle.Secondary, ui.OnRestartClick);
         UiKit.MakeButton("MenuButton", card, new Vector2(0.5f, 1), new Vector2(0, -378), new Vector2(380, 68),
             "Menu", UiArt.Icon.Home, UiKit.ButtonStyle.Secondary, ui.OnMenuClick);
+        if (settings)
+            UiKit.MakeButton("SettingsButton", card, new Vector2(0.5f, 1), new Vector2(0, -460), new Vector2(380, 68),
+                "Settings", UiArt.Icon.Gear, UiKit.ButtonStyle.Secondary, () => settings!.Open(panel.gameObject));
         keys.pauseFocus = resume;
         panel.gameObject.SetActive(false);
     }
@@ -156,11 +160,12 @@ public static class RaceUIBuilder
 
     private static void BuildEndPanel(RaceUI ui, RaceUIKeyboard keys, Transform root)
     {
-        var (panel, card) = UiKit.Dialog("EndPanel", root, new Vector2(660, 560), new Vector2(0, 16));
+        var (panel, card) = UiKit.Dialog("EndPanel", root, new Vector2(660, 620), new Vector2(0, 16));
         ui.endPanel = panel.gameObject;
 
         var caption = UiKit.Node("Caption", card, new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(600, 30));
-        UiKit.AddText(caption, "RACE FINISHED", 22, TextAnchor.MiddleCenter, UiPalette.Accent, Color.clear);
+        var pilot = caption.gameObject.AddComponent<PilotCaption>();
+        pilot.text = UiKit.AddText(caption, pilot.caption, 22, TextAnchor.MiddleCenter, UiPalette.Accent, Color.clear);
 
         var rank = UiKit.Node("RankText", card, new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(600, 140));
         ui.rankText = UiKit.AddText(rank, "", 124, TextAnchor.MiddleCenter, UiPalette.Gold, UiPalette.DeepShadow);
@@ -191,10 +196,17 @@ public static class RaceUIBuilder
         UiKit.AddIcon(watch, UiArt.Icon.Stopwatch, 34, UiPalette.Accent);
         var timeText = UiKit.Fill("TimeText", timeRow, left: 40);
         ui.timeText = UiKit.AddText(timeText, "", 30, TextAnchor.MiddleCenter, Color.white, UiPalette.Shadow);
+        var newBest = UiKit.Node("NewBest", card, new Vector2(0.5f, 1), new Vector2(264, -311), new Vector2(116, 36));
+        UiKit.AddText(newBest, "New best!", 24, TextAnchor.MiddleCenter, UiPalette.Gold, UiPalette.Shadow);
+        newBest.gameObject.SetActive(false);
+        ui.newBestText = newBest.gameObject;
 
-        ui.rewardTexts.rewardCurrency = Reward(card, "RewardCurrency", -372);
-        ui.rewardTexts.rewardVehicle = Reward(card, "RewardVehicle", -400);
-        ui.rewardTexts.rewardTrack = Reward(card, "RewardTrack", -428);
+        var best = UiKit.Node("BestTimeText", card, new Vector2(0.5f, 1), new Vector2(0, -366), new Vector2(400, 32));
+        ui.bestTimeText = UiKit.AddText(best, "", 24, TextAnchor.MiddleCenter, UiPalette.Muted, Color.clear);
+
+        ui.rewardTexts.rewardCurrency = Reward(card, "RewardCurrency", -408);
+        ui.rewardTexts.rewardVehicle = Reward(card, "RewardVehicle", -436);
+        ui.rewardTexts.rewardTrack = Reward(card, "RewardTrack", -464);
 
         UiKit.MakeButton("MenuButton", card, new Vector2(0.5f, 0), new Vector2(-148, 34), new Vector2(260, 72),
             "Menu", UiArt.Icon.Home, UiKit.ButtonStyle.Secondary, ui.OnMenuClick, pivot: new Vector2(0.5f, 0));

@@ -5,7 +5,7 @@ namespace DroneRacer.Game;
 /// panels, dimmed dialogs with a card and a title, and buttons in three styles, all in the colours of
 /// <see cref="UiPalette"/>. Positions are canvas units of the 1280x720 reference.
 /// </summary>
-public static class UiKit
+public static partial class UiKit
 {
     /// <summary>Orange for the main action, green to go on, blue-grey for the rest.</summary>
     public enum ButtonStyle { Primary, Go, Secondary }
@@ -234,7 +234,7 @@ public static class UiKit
     }
 
     /// <summary>Gives <paramref name="button"/> the house tints on <paramref name="target"/> and a slight grow on hover.</summary>
-    public static void Tint(Button button, Graphic target)
+    public static void Tint(Selectable button, Graphic target)
     {
         button.targetGraphic = target;
         button.normalColor = UiPalette.ButtonNormal;

@@ -129,6 +129,42 @@ public class SplashAndLoadingTests
         Assert.Equal(GameScenes.Game, world.Scenes.ActiveScene.name);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_preparation_holds_the_game_scene_back_and_fills_the_bar_as_its_parts_finish(bool rehearsalFails)
+    {
+        using var world = NewWorld();
+        world.Scenes.AsyncLoadFrames = 2;
+        world.Scenes.Register(GameScenes.Loading, LoadingSceneBuilder.Build);
+        RegisterStub(world, GameScenes.Game);
+        var sounds = new TaskCompletionSource();
+        var rehearsal = new TaskCompletionSource();
+        new LoadPreparation((sounds.Task, 3f), (rehearsal.Task, 1f)).Attach();
+        world.Scenes.LoadNow(GameScenes.Loading);
+        var fill = GameObject.Find("Fill")!.GetComponent<Image>()!;
+
+        world.Step(30);
+        Assert.Equal(GameScenes.Loading, world.Scenes.ActiveScene.name);
+        Assert.Equal(0f, fill.fillAmount);
+
+        sounds.SetResult();
+        world.Step(30);
+        Assert.Equal(GameScenes.Loading, world.Scenes.ActiveScene.name);
+        Assert.Equal(0.85f * 0.75f, fill.fillAmount, 3);
+
+        if (rehearsalFails) rehearsal.SetException(new InvalidOperationException("no such track"));
+        else rehearsal.SetResult();
+        // then the artwork goes up a few textures a frame, and the scene comes in
+        Assert.True(world.StepUntil(() => world.Scenes.ActiveScene.name == GameScenes.Game, 600));
+        Assert.Equal(0, TexturePreload.Pending);
+        Assert.Equal("Loading done", world.Log.Messages.Last(l => l.StartsWith("Loading")));
+        Assert.Equal(rehearsalFails, world.Log.Contains("Loading: the preparation failed, the scene makes its own: no such track"));
+        var values = world.Log.Messages.Where(l => l.StartsWith("Loading progress: "))
+            .Select(l => float.Parse(l["Loading progress: ".Length..], CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(values.OrderBy(v => v), values);
+    }
+
     [Fact]
     public void Progress_lines_read_the_same_in_a_comma_culture()
     {

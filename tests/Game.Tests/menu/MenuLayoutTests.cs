@@ -14,6 +14,8 @@ public class MenuLayoutTests
     [InlineData(2400, 1080, "tracks")]
     [InlineData(2400, 1080, "award")]
     [InlineData(2400, 1080, "garage")]
+    [InlineData(1280, 720, "customise")]
+    [InlineData(1024, 768, "customise")]
     public void Every_button_of_a_menu_screen_is_on_screen_and_clear_of_the_others(int width, int height, string screen)
     {
         using var world = new World(new WorldOptions { EchoLog = false });
@@ -27,10 +29,11 @@ public class MenuLayoutTests
             case "tracks": menu.VehicleSelect(); break;
             case "award": menu.ShowWinCup(); break;
             case "quit": menu.GetComponent<QuitPrompt>()!.Open(); break;
+            case "customise": Object.FindObjectOfType<CustomizeScreen>()!.Open(); break;
         }
         world.Step();
 
-        var top = screen == "quit" ? menu.GetComponent<QuitPrompt>()!.panel! : screen == "award" ? menu.winPanel! : screen == "tracks" ? menu.track_selection! : menu.garage_panel!;
+        var top = screen == "customise" ? menu.customizePanel! : screen == "quit" ? menu.GetComponent<QuitPrompt>()!.panel! : screen == "award" ? menu.winPanel! : screen == "tracks" ? menu.track_selection! : menu.garage_panel!;
         var rects = top.GetComponentsInChildren<Button>().Select(b => ((RectTransform)b.transform).screenRect).ToList();
         Assert.True(rects.Count >= (screen == "award" ? 1 : 2));
         // the track card and the cup must show whole too

@@ -23,9 +23,9 @@ internal sealed class MenuRig : IDisposable
     /// <summary>Lines in each rival record written for the tests, so a loaded flight can be told from an empty one.</summary>
     public const int RecordFrames = 3;
 
-    public MenuRig()
+    public MenuRig(System.Globalization.CultureInfo? culture = null)
     {
-        World = new World(new WorldOptions { EchoLog = false, DataDir = Folder, StreamingAssetsPath = Path.Combine(Folder, "data") });
+        World = new World(new WorldOptions { EchoLog = false, DataDir = Folder, StreamingAssetsPath = Path.Combine(Folder, "data"), Culture = culture });
         var records = Path.Combine(Folder, "data", RecordFileNames.FolderName);
         Directory.CreateDirectory(records);
         var frame = FlightRecordCodec.FormatFrame(new DataReadingStructure(

@@ -26,7 +26,7 @@ public class LayoutTests
         };
         s.World.Step();
 
-        var rects = panel.GetComponentsInChildren<Button>().Select(b => ((RectTransform)b.transform).screenRect).ToList();
+        var rects = panel.GetComponentsInChildren<Selectable>().Select(b => ((RectTransform)b.transform).screenRect).ToList();
         Assert.True(rects.Count >= 2);
         ScreenLayout.AssertOnScreenAndApart(rects, width, height);
     }

@@ -155,12 +155,17 @@ public class ResultsTests
     }
 
     [Theory]
-    [InlineData(null, "Best --:--:--")]
-    [InlineData("01:02:03", "Best 01:02:03")]
-    public void Best_lap_text_reads_the_stored_time_of_the_scene(string? stored, string expected)
+    [InlineData(0, null, "Best --:--:--")]
+    [InlineData(0, "01:02:03", "Best 01:02:03")]
+    [InlineData(4, "01:02:03", "Best 01:02:03")]
+    public void Best_lap_text_reads_the_stored_time_of_the_raced_track(int track, string? stored, string expected)
     {
         using var s = new RaceScreen();
-        if (stored is not null) PlayerPrefs.SetString("BestTimeGame", stored);
+        MainManager.Instance.iSelectedTrack = track;
+        // every track races in the game scene: neither its key nor another track's is this track's best
+        PlayerPrefs.SetString("BestTimeGame", "09:09:09");
+        PlayerPrefs.SetString("BestTimeTrack" + (track + 2), "08:08:08");
+        if (stored is not null) PlayerPrefs.SetString("BestTimeTrack" + (track + 1), stored);
         var best = typeof(RaceUI).GetMethod("GetBestLapTime", BindingFlags.Instance | BindingFlags.NonPublic)!;
         var prev = typeof(RaceUI).GetMethod("GetPrevLapTime", BindingFlags.Instance | BindingFlags.NonPublic)!;
         Assert.Equal(expected, best.Invoke(s.Ui, null));

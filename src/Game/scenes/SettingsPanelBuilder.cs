@@ -1,0 +1,76 @@
+using Vekt;
+
+namespace DroneRacer.Game;
+
+/// <summary>
+/// The settings screen, on its own canvas over both the menu and the race so the garage and the
+/// pause screen can both open it: volume, graphics quality, the pilot's name, touch or tilt
+/// steering, auto-acceleration, the ghost of the best flight. The widgets are the menu's; their stored values and listeners are
+/// the menu's work, the two steering toggles are bound here.
+/// </summary>
+public static class SettingsPanelBuilder
+{
+    public const string RootName = "SettingsUI";
+    public const int NameLength = 16;
+
+    private const float LabelX = 56, WidgetX = 300, RowTop = -138, RowStep = 72;
+
+    public static SettingsScreen Build(Transform? parent, MenuManager menu)
+    {
+        var canvas = UiKit.AddCanvas(RootName, parent, sortingOrder: 20);
+        var screen = canvas.gameObject.AddComponent<SettingsScreen>();
+        var keys = canvas.gameObject.AddComponent<ScreenKeys>();
+        screen.menu = menu;
+
+        var (layer, card) = UiKit.Dialog("SettingsPanel", canvas.transform, new Vector2(780, 660), new Vector2(0, 0), "SETTINGS", -28);
+        screen.panel = keys.panel = menu.settingsPanel = layer.gameObject;
+
+        var volume = menu.masterVolume = UiKit.MakeSlider("Volume", card, new Vector2(0, 1), Row(0, 20), new Vector2(300, 36), new Vector2(0, 0.5f));
+        Label(card, "VOLUME", 0);
+        var percent = UiKit.Node("VolumeText", card, new Vector2(0, 1), Row(0, 346), new Vector2(100, 40), new Vector2(0, 0.5f));
+        screen.volumeText = UiKit.AddText(percent, "100%", 24, TextAnchor.MiddleLeft, UiPalette.Accent, Color.clear);
+        screen.volume = volume;
+
+        Label(card, "GRAPHICS", 1);
+        var quality = menu.graphicLevel = UiKit.MakeDropdown("Quality", card, new Vector2(0, 1), Row(1, 0), new Vector2(360, 52),
+            QualitySettings.names.Select(n => n.ToUpperInvariant()), new Vector2(0, 0.5f));
+
+        Label(card, "PILOT NAME", 2);
+        var name = menu.playerName = UiKit.MakeInputField("PlayerName", card, new Vector2(0, 1), Row(2, 0), new Vector2(360, 52), "Type your name",
+            NameLength, new Vector2(0, 0.5f));
+
+        Label(card, "STEERING", 3);
+        var touch = menu.mobileTouchSteer = UiKit.MakeToggle("TouchSteer", card, new Vector2(0, 1), Row(3, 0), "TOUCH", 170, new Vector2(0, 0.5f));
+        var tilt = menu.mobileTiltSteer = UiKit.MakeToggle("TiltSteer", card, new Vector2(0, 1), Row(3, 190), "TILT", 170, new Vector2(0, 0.5f));
+        touch.onValueChanged.AddListener(menu.ToggleTouchControl);
+        tilt.onValueChanged.AddListener(menu.ToggleTiltControl);
+
+        Label(card, "AUTO-ACCELERATE", 4);
+        var auto = menu.mobileAutoAcceleration = UiKit.MakeToggle("AutoAcceleration", card, new Vector2(0, 1), Row(4, 0), "ON", 170, new Vector2(0, 0.5f));
+
+        Label(card, "GHOST RACER", 5);
+        // the ghost of the best flight: on unless switched off, and at once in a running race
+        var ghost = UiKit.MakeToggle("Ghost", card, new Vector2(0, 1), Row(5, 0), "ON", 170, new Vector2(0, 0.5f));
+        ghost.SetIsOnWithoutNotify(StoredPrefs.GhostOn);
+        ghost.onValueChanged.AddListener(GhostFlight.Switch);
+
+        var done = UiKit.MakeButton("DoneButton", card, new Vector2(0.5f, 0), new Vector2(0, 54), new Vector2(280, 72),
+            "DONE", UiArt.Icon.Check, UiKit.ButtonStyle.Go, screen.Close, radius: 36, iconSize: 28, pivot: new Vector2(0.5f, 0));
+        var hint = UiKit.Node("Hint", card, new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(700, 26), new Vector2(0.5f, 0));
+        UiKit.AddText(hint, "\u2191\u2193  choose     \u2190\u2192  change     ENTER  edit     ESC  back", 18, TextAnchor.MiddleCenter,
+            UiPalette.Hint * new Color(1, 1, 1, 0.8f), Color.clear);
+
+        keys.rows = [[volume], [quality], [name], [touch, tilt], [auto], [ghost], [done]];
+        keys.backButton = done;
+        layer.gameObject.SetActive(false);
+        return screen;
+    }
+
+    private static Vector2 Row(int row, float x) => new(WidgetX + x, RowTop - row * RowStep);
+
+    private static void Label(Transform card, string text, int row)
+    {
+        var rt = UiKit.Node(text, card, new Vector2(0, 1), new Vector2(LabelX, RowTop - row * RowStep), new Vector2(230, 40), new Vector2(0, 0.5f));
+        UiKit.AddText(rt, text, 24, TextAnchor.MiddleLeft, UiPalette.Caption, UiPalette.SoftShadow);
+    }
+}
