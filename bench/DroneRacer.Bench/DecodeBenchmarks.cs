@@ -36,6 +36,19 @@ public class DecodeBenchmarks
         return frames;
     }
 
+    [Benchmark(Description = "DecodeText, three shipped records")]
+    public int ShippedRecords()
+    {
+        int frames = 0;
+        foreach (string text in Bench.ShippedRecords.Texts)
+        {
+            if (!FlightRecordCodec.DecodeText(text, out DataReadingStructure[] decoded, out _, out string? error))
+                throw new InvalidOperationException(error);
+            frames += decoded.Length;
+        }
+        return frames;
+    }
+
     [Benchmark(Description = "DecodeFile (StringReader)")]
     public DataReadingStructure[] DecodeFile()
     {

@@ -1,4 +1,4 @@
-// Record codec benchmarks. Run:
+// Record codec and headless race benchmarks. Run:
 //   dotnet run -c Release --project bench/DroneRacer.Bench -- --filter '*'
 // Not a test project, so `dotnet test` never runs it.
 using BenchmarkDotNet.Configs;
@@ -28,4 +28,20 @@ if (Mean(nameof(DecodeBenchmarks.DecodeText)) is { } fast && Mean(nameof(DecodeB
     Console.WriteLine($"Three records with DecodeText: {three:F2} ms (target under 16.7 ms: {(three < 16.7 ? "met" : "MISSED")})");
     Console.WriteLine($"Three records with Split + float.Parse: {3 * plain / 1e6:F2} ms");
     Console.WriteLine($"DecodeText is {plain / fast:F1} times as fast as the plain decoder (target at least 4: {(plain / fast >= 4 ? "met" : "MISSED")})");
+}
+
+double? RaceMean(string method) => summaries
+    .SelectMany(s => s.Reports)
+    .FirstOrDefault(r => r.BenchmarkCase.Descriptor.Type == typeof(RaceBenchmarks)
+        && r.BenchmarkCase.Descriptor.WorkloadMethod.Name == method)
+    ?.ResultStatistics?.Mean;
+
+if (Mean(nameof(DecodeBenchmarks.ShippedRecords)) is { } shipped)
+    Console.WriteLine($"Three shipped records with DecodeText: {shipped / 1e6:F2} ms (target under 5 ms: {(shipped / 1e6 < 5 ? "met" : "MISSED")})");
+if (RaceMean(nameof(RaceBenchmarks.WholeRace)) is { } race)
+{
+    // the benchmarks ran in their own processes: the race's length is worked out again here
+    int frames = RaceBenchmarks.CountRaceFrames();
+    double played = frames / 60.0, took = race / 1e9;
+    Console.WriteLine($"Whole race: {frames} frames ({played:F1} s of play) in {took * 1000:F0} ms, {played / took:F0} times real time (target at least 200: {(played / took >= 200 ? "met" : "MISSED")})");
 }

@@ -24,6 +24,7 @@ public sealed class ThroughputColumn : IColumn
 
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
     {
+        if (benchmarkCase.Descriptor.Type != typeof(DecodeBenchmarks)) return "-";
         double? meanNs = summary[benchmarkCase]?.ResultStatistics?.Mean;
         return meanNs is > 0 ? (SyntheticFlight.RecordBytes / meanNs.Value * 1000).ToString("F1") : "-";
     }

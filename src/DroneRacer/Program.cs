@@ -44,7 +44,7 @@ public static class Program
     private static int RunHeadless(CommandLine o, string dataDir, StopSignal stop)
     {
         if (o.Screenshot != null) Console.Error.WriteLine("DroneRacer: --screenshot needs a window; ignored with --headless");
-        using var world = new World(new WorldOptions { DataDir = dataDir, Platform = new HeadlessPlatform(), FixedFrameTime = 1f / 60f });
+        using var world = new World(new WorldOptions { DataDir = dataDir, Platform = new HeadlessPlatform { WantsScene = false }, FixedFrameTime = 1f / 60f });
         var stats = new FrameStats();
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         GameScenes.RegisterAll();

@@ -54,7 +54,6 @@ static class CourseFlight
             GameObject.Find(rival)!.SetActive(false);
 
         var pilot = Autopilot.Attach(me, course, skill);
-        var contacts = me.AddComponent<ContactLog>();
 
         // wait for the start like a player, or let the drone settle on its pad
         if (fromGo)
@@ -66,7 +65,6 @@ static class CourseFlight
         recorder.Clock = () => RecordingDate;
         recorder.StartRecording();
         pilot.flying = true;
-        contacts.watching = true;
 
         int frames = 0, finish = -1;
         while (pilot.FramesAfterFinish < FramesAfterFinish && frames < MaxFrames)
@@ -85,23 +83,7 @@ static class CourseFlight
         recorder._loadFlightStructure._fileNameInput!.text = name;
         recorder._loadFlightStructure._saveFileNameButton!.onClick.Invoke();
         string record = File.ReadAllText(recorder.FolderPath + "/" + name + ".txt");
-        return new Result(record, frames, finish, world.Log.Count("Wrong Gate!"), contacts.Summary());
-    }
-
-    /// <summary>What the drone touched while flying, by object name, in physics steps of contact.</summary>
-    sealed class ContactLog : MonoBehaviour
-    {
-        public bool watching;
-        readonly SortedDictionary<string, int> contacts = new(StringComparer.Ordinal);
-
-        protected override void OnCollisionStay(Collision collision)
-        {
-            if (!watching || collision.transform is null)
-                return;
-            string name = collision.transform.name;
-            contacts[name] = contacts.GetValueOrDefault(name) + 1;
-        }
-
-        public string Summary() => contacts.Count == 0 ? "none" : string.Join(", ", contacts.Select(c => $"{c.Key} {c.Value}"));
+        string contacts = pilot.Contacts.Count == 0 ? "none" : string.Join(", ", pilot.Contacts.Select(c => $"{c.Key} {c.Value}"));
+        return new Result(record, frames, finish, world.Log.Count("Wrong Gate!"), contacts);
     }
 }

@@ -14,6 +14,8 @@ internal sealed class PhysicsWorld
     private readonly World world;
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
+    // each collider's body, looked up once a step: the lookup walks up the hierarchy, and the pair loops ask for it a lot
+    private readonly List<Rigidbody?> colliderBodies = new();
     private readonly Dictionary<(Collider, Collider), bool> triggerPairs = new(Room);
     private readonly HashSet<(Collider, Collider)> triggerSeen = new(Room);
     private readonly Dictionary<(Collider, Collider), bool> contactPairs = new(Room);
@@ -34,6 +36,8 @@ internal sealed class PhysicsWorld
         colliders.Clear();
         world.Objects.CollectActive(bodies);
         world.Objects.CollectActive(colliders);
+        colliderBodies.Clear();
+        foreach (var c in colliders) colliderBodies.Add(c.attachedRigidbody);
 
         foreach (var b in bodies) b.Integrate(dt, Gravity);
 
@@ -49,13 +53,13 @@ internal sealed class PhysicsWorld
         {
             var a = colliders[i];
             if (a.isTrigger) continue;
-            var bodyA = a.attachedRigidbody;
+            var bodyA = colliderBodies[i];
             if (bodyA is null || bodyA.isKinematic || !bodyA.detectCollisions) continue;
             for (int j = 0; j < colliders.Count; j++)
             {
                 var b = colliders[j];
                 if (i == j || b.isTrigger) continue;
-                var bodyB = b.attachedRigidbody;
+                var bodyB = colliderBodies[j];
                 if (bodyB == bodyA) continue;
                 bool bDynamic = bodyB is { isKinematic: false };
                 if (bDynamic && j < i) continue; // dynamic pairs once
@@ -111,14 +115,14 @@ internal sealed class PhysicsWorld
         {
             var t = colliders[i];
             if (!t.isTrigger) continue;
-            var bodyT = t.attachedRigidbody;
+            var bodyT = colliderBodies[i];
             var st = t.WorldShape();
             for (int j = 0; j < colliders.Count; j++)
             {
                 if (i == j) continue;
                 var c = colliders[j];
                 if (c.isTrigger && j < i) continue;
-                var bodyC = c.attachedRigidbody;
+                var bodyC = colliderBodies[j];
                 if (bodyT is null && bodyC is null) continue;
                 if (bodyT is not null && bodyT == bodyC) continue;
                 if (!Shape.Penetration(c.WorldShape(), st, 0f, out _, out var depth, out _) || depth <= 0) continue;

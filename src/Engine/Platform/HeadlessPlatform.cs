@@ -9,6 +9,12 @@ public sealed class HeadlessPlatform : IPlatform
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
     public int RenderCount { get; private set; }
+    /// <summary>
+    /// Whether the engine puts the scene into the frames (cameras, culled items, lights). A headless
+    /// run that only plays, with no test reading the frames, switches it off: culling every camera's
+    /// view is most of a headless frame.
+    /// </summary>
+    public bool WantsScene { get; set; } = true;
     /// <summary>The frame drawn last; the engine refills it every frame.</summary>
     public RenderFrame? LastFrame { get; private set; }
 

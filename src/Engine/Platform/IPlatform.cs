@@ -12,6 +12,9 @@ public interface IPlatform
     /// <summary>Draws the frame the engine built: the cameras' views, then the UI draw list.</summary>
     void Render(RenderFrame frame);
 
+    /// <summary>False when nothing looks at the frames: the engine then leaves the scene out of them (the UI list stays).</summary>
+    bool WantsScene => true;
+
     /// <summary>Size in pixels of a text drawn at <paramref name="fontSize"/> pixels.</summary>
     Vector2 MeasureText(string text, float fontSize, bool bold);
 }

@@ -42,13 +42,16 @@ internal sealed class RenderFrameBuilder
         frame.ScreenWidth = Math.Max(1, world.Platform.ScreenWidth);
         frame.ScreenHeight = Math.Max(1, world.Platform.ScreenHeight);
         frame.Quality = RenderQuality.For(world.App.QualityLevel);
-        int seen = CollectCameras(frame);
-        CollectLights(frame);
-        CollectMeshes(frame, seen);
-        CollectRibbons(frame, seen);
-        CollectParticles(frame, seen);
-        var views = CollectionsMarshal.AsSpan(frame.cameras);
-        foreach (ref var view in views) Cull(frame, ref view);
+        if (world.Platform.WantsScene)
+        {
+            int seen = CollectCameras(frame);
+            CollectLights(frame);
+            CollectMeshes(frame, seen);
+            CollectRibbons(frame, seen);
+            CollectParticles(frame, seen);
+            var views = CollectionsMarshal.AsSpan(frame.cameras);
+            foreach (ref var view in views) Cull(frame, ref view);
+        }
         frame.ui = world.UI.DrawList;
         var queued = world.Render.Preloads;
         for (int i = 0; i < TexturePreload.PerFrame && queued.Count > 0; i++) frame.preloads.Add(queued.Dequeue());

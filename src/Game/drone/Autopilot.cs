@@ -87,6 +87,10 @@ public sealed class Autopilot : MonoBehaviour
 
         // a point on the gate's axis ahead of the drone: it settles onto the axis as it closes in
         Vector3 aim = g - axis * Math.Clamp(along * 0.5f, 0f, 12f);
+        // beside the frame (come in too wide, or caught on it): back out to the front and come in again
+        float beside = MathF.Abs(Vector3.Dot(Flat(pos - gate.position), new Vector3(axis.Z, 0f, -axis.X)));
+        if (along is > -2f and < 4f && beside > GateBuilder.Opening / 2 - 0.5f)
+            aim = g - axis * 6f;
         Vector3 toAim = Flat(aim - pos);
         float distance = Flat(g - pos).Length();
 

@@ -234,10 +234,9 @@ public static partial class FlightRecordCodec
 
             if (mantissa == 0)
                 value = negative ? -0f : 0f;
-            else if (!dropped && mantissa <= 1UL << 24 && exponent >= -10 && exponent <= 10)
+            else if (!dropped && mantissa <= 1UL << 53 && exponent >= -22 && exponent <= 22
+                && FastValue(mantissa, exponent, out value))
             {
-                float m = mantissa;
-                value = exponent >= 0 ? m * ExactPow10[exponent] : m / ExactPow10[-exponent];
                 if (negative)
                     value = -value;
             }
@@ -245,6 +244,22 @@ public static partial class FlightRecordCodec
                 return Fault.OutOfRange;
             return Fault.None;
         }
+
+        // A mantissa and a power of ten that doubles hold exactly: one double operation rounds
+        // correctly, and rounding that to float again stays correct, as a double carries more than
+        // twice a float's bits. Recorded values near zero ("5.252514E-09") come this way too.
+        static bool FastValue(ulong mantissa, int exponent, out float value)
+        {
+            double m = mantissa;
+            value = (float)(exponent >= 0 ? m * ExactDoublePow10[exponent] : m / ExactDoublePow10[-exponent]);
+            return float.IsFinite(value);
+        }
+
+        static ReadOnlySpan<double> ExactDoublePow10 =>
+        [
+            1e0, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11,
+            1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22,
+        ];
 
         // Long mantissas and far exponents: the framework's parser rounds those correctly.
         static bool ParseHard(ReadOnlySpan<char> number, bool bracketInside, out float value)

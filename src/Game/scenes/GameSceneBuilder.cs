@@ -1,3 +1,4 @@
+using Hoverkit.Physics;
 using Vekt;
 
 namespace DroneRacer.Game;
@@ -64,6 +65,11 @@ public static class GameSceneBuilder
         var raceUI = RaceUIBuilder.Build(root, settings);
         raceUI.waypointArrow = arrow.waypointArrow!.gameObject;
         foreach (var course in courses) course.track.lapTime_UI = raceUI.racingUI.totalTime;
+
+        // the tilt scheme of the settings leans the player's drone with the mouse or the stick
+        var tilt = myDrone.AddComponent<TiltSteering>();
+        tilt.drone = myDrone.GetComponent<DroneMovementScript>();
+        tilt.leanButtons = raceUI.buttons.Take(4).Select(b => b ? b!.gameObject : null).ToArray();
     }
 
     private static Material? PartMaterial(GameObject drone, string part)

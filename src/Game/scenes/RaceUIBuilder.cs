@@ -196,7 +196,7 @@ public static class RaceUIBuilder
         UiKit.AddIcon(watch, UiArt.Icon.Stopwatch, 34, UiPalette.Accent);
         var timeText = UiKit.Fill("TimeText", timeRow, left: 40);
         ui.timeText = UiKit.AddText(timeText, "", 30, TextAnchor.MiddleCenter, Color.white, UiPalette.Shadow);
-        var newBest = UiKit.Node("NewBest", card, new Vector2(0.5f, 1), new Vector2(266, -311), new Vector2(124, 36));
+        var newBest = UiKit.Node("NewBest", card, new Vector2(0.5f, 1), new Vector2(264, -311), new Vector2(116, 36));
         UiKit.AddText(newBest, "New best!", 24, TextAnchor.MiddleCenter, UiPalette.Gold, UiPalette.Shadow);
         newBest.gameObject.SetActive(false);
         ui.newBestText = newBest.gameObject;

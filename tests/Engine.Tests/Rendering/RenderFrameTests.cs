@@ -226,6 +226,35 @@ public class RenderFrameTests
         Assert.False(frame.ItemsOf(frame.Cameras[0]).IsEmpty || frame.Billboards.IsEmpty || frame.RibbonPoints.IsEmpty);
     }
 
+    [Fact]
+    public void A_platform_that_wants_no_scene_gets_frames_with_the_UI_only()
+    {
+        var (world, screen) = NewWorld();
+        using var _ = world;
+        screen.WantsScene = false;
+        world.Load(() =>
+        {
+            AddCamera("Main", 0, new Rect(0, 0, 1, 1));
+            AddCube("Cube", new Vector3(0, 0, 10));
+            new GameObject("Lamp").AddComponent<Light>().type = LightType.Point;
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+            var label = new GameObject("Label", typeof(RectTransform)).AddComponent<Text>();
+            label.transform.SetParent(canvas.transform, false);
+            label.text = "Pos 1/4";
+            return 0;
+        });
+        world.Step();
+
+        var frame = screen.LastFrame!;
+        Assert.True(frame.Cameras.IsEmpty && frame.Meshes.IsEmpty && frame.Lights.IsEmpty);
+        Assert.False(frame.UI.IsEmpty);
+
+        screen.WantsScene = true;
+        world.Step();
+        Assert.Equal(1, screen.LastFrame!.Cameras.Length);
+        Assert.False(screen.LastFrame.ItemsOf(screen.LastFrame.Cameras[0]).IsEmpty);
+    }
+
     /// <summary>Bytes allocated by <paramref name="frames"/> frames after a warm-up.</summary>
     private static long AllocatedOver(int frames, World world)
     {

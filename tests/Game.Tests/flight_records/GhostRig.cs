@@ -24,7 +24,7 @@ internal static class GhostRig
         var body = drone.GetComponent<Rigidbody>()!;
         body.isKinematic = true;
         body.useGravity = false;
-        var flyer = drone.AddComponent<RaceRig.Flyer>();
+        var flyer = drone.AddComponent<GatePilot>();
         flyer.speed = speed;
         flyer.FlyThroughGates(GameObject.Find("TrackManager")!.transform);
         Assert.True(world.StepUntil(() => RaceManager.instance!.raceStarted, 60 * 10));

@@ -61,7 +61,7 @@ public class FirstCourseTests
         CourseBuilder.Course course = null!;
         RaceManager race = null!;
         WaypointArrow arrow = null!;
-        RaceRig.Flyer flyer = null!;
+        GatePilot flyer = null!;
         world.Scenes.Register("Race", () =>
         {
             RaceRig.Screen();
@@ -70,7 +70,7 @@ public class FirstCourseTests
             var drone = RaceRig.Drone("MyDrone", player: true);
             drone.transform.position = course.starts[0].position;
             arrow = RaceBuilder.AttachArrow(drone);
-            flyer = drone.AddComponent<RaceRig.Flyer>();
+            flyer = drone.AddComponent<GatePilot>();
             foreach (var gate in course.gates)
             {
                 flyer.route.Add(gate.position - gate.forward * 5f);
@@ -103,7 +103,7 @@ public class FirstCourseTests
         var course = GameObject.Find("TrackManager")!.transform;
         var drone = RaceRig.Drone("MyDrone", player: true);
         drone.transform.position = CourseBuilder.FirstCourseStarts[0].position;
-        var flyer = drone.AddComponent<RaceRig.Flyer>();
+        var flyer = drone.AddComponent<GatePilot>();
         for (int i = 0; i < course.childCount; i++)
         {
             var gate = course.GetChild(i);

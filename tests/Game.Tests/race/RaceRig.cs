@@ -9,33 +9,6 @@ internal static class RaceRig
 {
     public static readonly Vector3 Far = new(0, 500, 0);
 
-    /// <summary>Flies its kinematic body along a list of points at a steady speed, once the race has started.</summary>
-    public sealed class Flyer : MonoBehaviour
-    {
-        public readonly List<Vector3> route = new();
-        public float speed = 25f;
-        private int next;
-
-        /// <summary>In and out of each gate of the course in its order, then through the first again to end the lap.</summary>
-        public void FlyThroughGates(Transform course)
-        {
-            for (int i = 0; i <= course.childCount; i++)
-            {
-                var gate = course.GetChild(i % course.childCount);
-                route.Add(gate.position - gate.forward * 5f);
-                route.Add(gate.position + gate.forward * 5f);
-            }
-        }
-
-        protected override void FixedUpdate()
-        {
-            if (RaceManager.instance is not { raceStarted: true } || next >= route.Count) return;
-            var body = GetComponent<Rigidbody>()!;
-            body.MovePosition(Mathf.MoveTowards(body.position, route[next], speed * Time.deltaTime));
-            if (Vector3.Distance(body.position, route[next]) < 1e-3f) next++;
-        }
-    }
-
     /// <summary>A drone root (kinematic body) with its collider object three levels down; the player's is tagged "Player".</summary>
     public static GameObject Drone(string rootName, bool player = false)
     {

@@ -20,11 +20,7 @@ public class RacingAllocationTests
     {
         using var world = new World(new WorldOptions { EchoLog = false, FixedFrameTime = 1f / 60f });
         GameLaunch.Race(world);
-        var drone = GameObject.Find(DroneBuilder.PlayerName)!;
-        var body = drone.GetComponent<Rigidbody>()!;
-        body.isKinematic = true;
-        body.useGravity = false;
-        drone.AddComponent<RaceRig.Flyer>().FlyThroughGates(GameObject.Find("TrackManager")!.transform);
+        GatePilot.FlyPlayer();
         Assert.True(world.StepUntil(() => RaceManager.instance!.raceStarted, maxFrames: 60 * 10));
 
         var frames = new List<RacingFrame>(60 * 120);

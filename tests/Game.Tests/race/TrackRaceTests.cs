@@ -26,6 +26,12 @@ public abstract class TrackRaceTests
             var me = GameObject.Find("MyDrone")!;
             Assert.True(Vector3.Distance(CourseBuilder.StartsOf(index)[0].position, me.transform.position) < 0.01f);
             var pilot = Autopilot.Attach(me, course, AutopilotSkill.Best);
+            // each record begins on its own drone's grid place
+            var grid = CourseBuilder.StartsOf(index);
+            var race0 = RaceManager.instance!;
+            Playback?[] playbacks = [race0.redPlayback, race0.yellowPlayback, race0.bluePlayback];
+            for (int r = 0; r < 3; r++)
+                Assert.True(Vector3.Distance(grid[r + 1].position, playbacks[r]!.dataFromSaveFile[0].Position) < 0.1f, $"{DroneBuilder.Rivals[r].Name} starts off its grid place");
 
             // the standings of the four drones, as the gates see them pass
             var passed = Enumerable.Range(0, 4).Select(_ => new List<int>()).ToArray();
