@@ -13,6 +13,8 @@ internal sealed class CommandLine
           --fullscreen         start in fullscreen
           --frames N           quit after N frames
           --screenshot PATH    save the last frame as PNG before quitting (F12 saves one any time)
+          --track N            open a still view over track N (1 to 12) instead of the game,
+                               as its picture on the track selection is made
           --headless           no window: run on the null backends with a fixed 1/60 s frame
           --stats              at exit print the frame count, median and 99th-percentile frame
                                time in ms and the managed bytes allocated per frame (times and
@@ -26,6 +28,7 @@ internal sealed class CommandLine
     public int Width = 1280, Height = 720;
     public bool Fullscreen, Headless, Stats, Help;
     public int? Frames;
+    public int? Track;
     public string? Screenshot;
 
     /// <summary>Null with an error message when the arguments are not understood.</summary>
@@ -66,6 +69,10 @@ internal sealed class CommandLine
                 case "--frames":
                     if (int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) o.Frames = n;
                     else error = "--frames needs a positive whole number";
+                    break;
+                case "--track":
+                    if (int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int t) && t is >= 1 and <= 12) o.Track = t;
+                    else error = "--track needs a track number from 1 to 12";
                     break;
                 case "--size":
                     if (!TryParseSize(Value(), out o.Width, out o.Height)) error = "--size needs WIDTHxHEIGHT, for example 1280x720";

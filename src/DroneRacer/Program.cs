@@ -52,7 +52,7 @@ public static class Program
         // the clips and the clock's texts get made while the splash runs; the build waits for what is left
         SoundBank.Prepare();
         _ = LapClockTexts.Prepare();
-        world.Scenes.LoadNow(GameScenes.FirstScene);
+        world.Scenes.LoadNow(FirstScene(o));
         for (int frame = 0; (o.Frames is not int n || frame < n) && !world.QuitRequested && !stop.Requested; frame++)
         {
             stats.BeginFrame(world.Scenes.ActiveScene.name);
@@ -105,7 +105,7 @@ public static class Program
         GameScenes.RegisterAll();
         // sounds, artwork and code of the race made on worker threads while the splash shows
         LoadPreparation.Start();
-        world.Scenes.LoadNow(GameScenes.FirstScene);
+        world.Scenes.LoadNow(FirstScene(o));
 
         // loop: the engine frame (it polls input and draws), then present
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -141,5 +141,13 @@ public static class Program
         audio.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>The splash, or the still view over a track when one is asked for.</summary>
+    private static string FirstScene(CommandLine o)
+    {
+        if (o.Track is not int track) return GameScenes.FirstScene;
+        TrackViewSceneBuilder.Register(track - 1);
+        return TrackViewSceneBuilder.SceneName(track - 1);
     }
 }

@@ -4,11 +4,13 @@ using Vekt;
 
 namespace RivalMaker;
 
-/// <summary>One autopilot flight round the first course in the real game scene, recorded by the scene's recorder.</summary>
+/// <summary>One autopilot flight round a track in the real game scene, recorded by the scene's recorder.</summary>
 static class CourseFlight
 {
     public const int FramesPerSecond = 60;
-    const int MaxFrames = 120 * FramesPerSecond;
+    /// <summary>The rivals' replays begin this many frames before "GO!".</summary>
+    public const int EarlyStart = FramesPerSecond / 2;
+    const int MaxFrames = 150 * FramesPerSecond;
     const int FramesAfterFinish = 90;
 
     /// <summary>Record names carry a date; a fixed one keeps the run free of the wall clock.</summary>
@@ -17,42 +19,43 @@ static class CourseFlight
     public sealed record Result(string Record, int Frames, int FinishFrame, int WrongGates, string Contacts);
 
     /// <summary>
-    /// Flies the player's drone from the grid place of <paramref name="gridDrone"/> with the autopilot,
-    /// recording from the first frame of the flight until a moment after the last gate.
+    /// Flies the player's drone from the grid place of <paramref name="gridDrone"/> on track
+    /// <paramref name="track"/> with the autopilot, recording from the first frame of the flight until
+    /// a moment after the last gate. Its replay starts half a second before "GO!".
     /// </summary>
-    public static Result Fly(Skill skill, string gridDrone, string workFolder) => Fly(skill, gridDrone, workFolder, fromGo: false);
+    public static Result Fly(int track, AutopilotSkill skill, string gridDrone, string dataFolder, string workFolder) =>
+        Fly(track, skill, gridDrone, dataFolder, workFolder, fromGo: false);
 
     /// <summary>
     /// How fast the autopilot with <paramref name="skill"/> gets round from the player's own pad when it
     /// may only leave at "GO!", as the player must: frames from "GO!" to the last gate.
     /// </summary>
-    public static int PlayerReference(Skill skill, string workFolder) => Fly(skill, "MyDrone", workFolder, fromGo: true).FinishFrame;
+    public static Result PlayerReference(int track, AutopilotSkill skill, string dataFolder, string workFolder) =>
+        Fly(track, skill, "MyDrone", dataFolder, workFolder, fromGo: true);
 
-    static Result Fly(Skill skill, string gridDrone, string workFolder, bool fromGo)
+    static Result Fly(int track, AutopilotSkill skill, string gridDrone, string dataFolder, string workFolder, bool fromGo)
     {
         using var world = new World(new WorldOptions
         {
             EchoLog = false,
             FixedFrameTime = 1f / FramesPerSecond,
-            DataDir = Path.Combine(workFolder, skill.Colour + (fromGo ? " reference" : "")),
-            // no rival records here: this flight is alone on the course
-            StreamingAssetsPath = Path.Combine(workFolder, "no data"),
+            // a folder per flight: the recorder would not write over an earlier attempt's record
+            DataDir = Directory.CreateDirectory(Path.Combine(workFolder, Path.GetRandomFileName())).FullName,
+            StreamingAssetsPath = dataFolder,
         });
-        world.Scenes.Register(GameScenes.Game, GameSceneBuilder.Build);
-        world.Scenes.LoadNow(GameScenes.Game);
+        var course = Launch.Race(world, track);
 
         var me = GameObject.Find("MyDrone")!;
         var grid = GameObject.Find(gridDrone)!.transform;
         me.transform.SetPositionAndRotation(grid.position, grid.rotation);
-        foreach (var (name, _) in DroneBuilder.Rivals)
-            GameObject.Find(name)!.SetActive(false);
+        me.GetComponent<DroneMovement>()!.ResetDroneObjectRotation(grid.eulerAngles.Y);
+        // this flight is alone on the course
+        foreach (var (rival, _) in DroneBuilder.Rivals)
+            GameObject.Find(rival)!.SetActive(false);
 
-        var pilot = me.AddComponent<Autopilot>();
-        pilot.flight = me.GetComponent<DroneMovement>()!;
-        pilot.gates = Gates();
-        pilot.skill = skill;
+        var pilot = Autopilot.Attach(me, course, skill);
 
-        // let the drone settle on its pad, or wait for the start like a player
+        // wait for the start like a player, or let the drone settle on its pad
         if (fromGo)
             world.StepUntil(() => RaceManager.instance!.raceStarted, MaxFrames);
         else
@@ -73,22 +76,14 @@ static class CourseFlight
         }
         recorder.StopRecording();
         if (finish < 0)
-            throw new InvalidOperationException($"{skill.Colour}: the autopilot did not finish the course in {MaxFrames} frames");
+            throw new InvalidOperationException($"track {track + 1}, {skill.Name}: the autopilot did not finish in {MaxFrames} frames");
 
         // name the record through the recorder's own panel
-        recorder._loadFlightStructure._fileNameInput!.text = skill.Colour + "1";
+        string name = skill.Name + (track + 1);
+        recorder._loadFlightStructure._fileNameInput!.text = name;
         recorder._loadFlightStructure._saveFileNameButton!.onClick.Invoke();
-        string record = File.ReadAllText(recorder.FolderPath + "/" + skill.Colour + "1.txt");
+        string record = File.ReadAllText(recorder.FolderPath + "/" + name + ".txt");
         string contacts = pilot.Contacts.Count == 0 ? "none" : string.Join(", ", pilot.Contacts.Select(c => $"{c.Key} {c.Value}"));
         return new Result(record, frames, finish, world.Log.Count("Wrong Gate!"), contacts);
-    }
-
-    static Transform[] Gates()
-    {
-        var course = GameObject.Find("TrackManager")!.transform;
-        var gates = new Transform[course.childCount];
-        for (int i = 0; i < gates.Length; i++)
-            gates[i] = course.GetChild(i);
-        return gates;
     }
 }

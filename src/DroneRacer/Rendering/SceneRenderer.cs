@@ -445,15 +445,13 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.Begin(DrawMode.Quads);
             var seg = pts.Slice(run.Start, run.Count);
             Vector3 prevA = default, prevB = default;
-            // a piece wholly inside the faded-out ball draws nothing, but close to the camera it would cover
-            // much of the screen: leave it out
+            // what passes through the faded-out ball draws nothing, but close to the camera it would cover
+            // much of the screen: it is cut out of the ribbon
             Vector3 fadeCenter = new(run.Fade.X, run.Fade.Y, run.Fade.Z);
-            float clear = run.Fade.W * UnlitShader.FadeClearShare, clearSq = clear * clear;
-            bool prevClear = false;
+            float clear = run.Fade.W * UnlitShader.FadeClearShare;
             for (int i = 0; i < seg.Length; i++)
             {
                 Vector3 p = seg[i].Position;
-                bool inClear = Vector3.DistanceSquared(p, fadeCenter) < clearSq;
                 Vector3 tangent = i == 0 ? seg[1].Position - p
                     : i == seg.Length - 1 ? p - seg[i - 1].Position
                     : seg[i + 1].Position - seg[i - 1].Position;
@@ -461,21 +459,61 @@ internal sealed class SceneRenderer : IDisposable
                 float len = side.Length();
                 side = len > 1e-6f ? side * (seg[i].Width * 0.5f / len) : Vector3.Zero;
                 Vector3 a = p - side, b = p + side;
-                if (i > 0 && !(inClear && prevClear))
+                if (i > 0)
                 {
-                    float v0 = (i - 1) / (float)(seg.Length - 1), v1 = i / (float)(seg.Length - 1);
-                    Color(seg[i - 1].Color); Rlgl.TexCoord2f(0f, v0); Vertex(prevA);
-                    Color(seg[i].Color); Rlgl.TexCoord2f(0f, v1); Vertex(a);
-                    Rlgl.TexCoord2f(1f, v1); Vertex(b);
-                    Color(seg[i - 1].Color); Rlgl.TexCoord2f(1f, v0); Vertex(prevB);
+                    var piece = new RibbonPiece
+                    {
+                        A0 = prevA, B0 = prevB, A1 = a, B1 = b,
+                        C0 = seg[i - 1].Color, C1 = seg[i].Color,
+                        V0 = (i - 1) / (float)(seg.Length - 1), V1 = i / (float)(seg.Length - 1),
+                    };
+                    if (!InsideBall(seg[i - 1].Position, p, fadeCenter, clear, out float t0, out float t1)) piece.Draw(0f, 1f);
+                    else
+                    {
+                        if (t0 > 0f) piece.Draw(0f, MathF.Min(t0, 1f));
+                        if (t1 < 1f) piece.Draw(MathF.Max(t1, 0f), 1f);
+                    }
                 }
                 prevA = a;
                 prevB = b;
-                prevClear = inClear;
             }
             Rlgl.End();
         }
         if (any) EndTransient();
+    }
+
+    /// <summary>Where the line from p to q runs inside the ball, as shares of the way (t0 to t1, either may lie beyond 0..1).</summary>
+    private static bool InsideBall(Vector3 p, Vector3 q, Vector3 center, float radius, out float t0, out float t1)
+    {
+        t0 = t1 = 0f;
+        if (radius <= 0f) return false;
+        Vector3 d = q - p, m = p - center;
+        float a = Vector3.Dot(d, d), b = Vector3.Dot(m, d), c = Vector3.Dot(m, m) - radius * radius;
+        if (a < 1e-12f) { t0 = 0f; t1 = 1f; return c < 0f; }
+        float disc = b * b - a * c;
+        if (disc <= 0f) return false;
+        float root = MathF.Sqrt(disc);
+        t0 = (-b - root) / a;
+        t1 = (-b + root) / a;
+        return t1 > 0f && t0 < 1f;
+    }
+
+    /// <summary>One quad of a ribbon between two of its points; draws the part from share s to share e of the way.</summary>
+    private struct RibbonPiece
+    {
+        public Vector3 A0, B0, A1, B1;
+        public Vector4 C0, C1;
+        public float V0, V1;
+
+        public readonly void Draw(float s, float e)
+        {
+            Vector4 cs = Vector4.Lerp(C0, C1, s), ce = Vector4.Lerp(C0, C1, e);
+            float vs = V0 + (V1 - V0) * s, ve = V0 + (V1 - V0) * e;
+            Color(cs); Rlgl.TexCoord2f(0f, vs); Vertex(Vector3.Lerp(A0, A1, s));
+            Color(ce); Rlgl.TexCoord2f(0f, ve); Vertex(Vector3.Lerp(A0, A1, e));
+            Rlgl.TexCoord2f(1f, ve); Vertex(Vector3.Lerp(B0, B1, e));
+            Color(cs); Rlgl.TexCoord2f(1f, vs); Vertex(Vector3.Lerp(B0, B1, s));
+        }
     }
 
     private void DrawBillboards(in RenderCamera view, ReadOnlySpan<Billboard> all, List<TransientRun> list, BlendKind blend)

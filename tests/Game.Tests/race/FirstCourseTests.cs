@@ -51,16 +51,7 @@ public class FirstCourseTests
         points.AddRange(course.gates.Select(g => g.position));
         points.Add(course.gates[0].position);
         // a drone-wide band around each line: centre and four offsets
-        var offsets = new[] { Vector3.Zero, new Vector3(0.6f, 0, 0), new Vector3(-0.6f, 0, 0), new Vector3(0, 0.6f, 0), new Vector3(0, -0.6f, 0) };
-        for (int i = 0; i + 1 < points.Count; i++)
-        {
-            var d = points[i + 1] - points[i];
-            foreach (var o in offsets)
-            {
-                bool hit = Physics.Raycast(points[i] + o, d, out var info, d.Length() - 2.5f);
-                Assert.False(hit, $"segment {i} blocked by {(hit ? info.collider.name : "")}");
-            }
-        }
+        TrackBuildTests.AssertLegsClear(points, [Vector3.Zero, new(0.6f, 0, 0), new(-0.6f, 0, 0), new(0, 0.6f, 0), new(0, -0.6f, 0)], "the first course");
     }
 
     [Fact]

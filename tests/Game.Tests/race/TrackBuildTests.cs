@@ -35,6 +35,39 @@ public class TrackBuildTests
         Assert.DoesNotContain(world.Log.Entries, e => e.Type is LogType.Error or LogType.Exception);
     }
 
+    [Theory]
+    [MemberData(nameof(Tracks))]
+    public void The_straight_lines_from_the_grid_through_the_gates_and_on_past_the_last_are_clear_for_a_drone_in_any_lane(int index)
+    {
+        using var world = RaceRig.NewWorld();
+        CourseBuilder.Course course = null!;
+        world.Scenes.Register("Race", () => course = CourseBuilder.BuildTrack(index, null, CourseBuilder.TrackName));
+        world.Scenes.LoadNow("Race");
+        world.Step();
+
+        var points = new List<Vector3> { course.starts[0].position + new Vector3(0, 1, 0) };
+        points.AddRange(course.gates.Select(g => g.position));
+        // where the drone coasts after the last gate
+        var end = course.gates[^1];
+        points.Add(end.position + end.forward * 12f);
+        // a band round each line as wide as the lanes the rivals keep
+        AssertLegsClear(points, [Vector3.Zero, new(1.2f, 0, 0), new(-1.2f, 0, 0), new(0, 1.2f, 0), new(0, -0.8f, 0)], $"track {index + 1}");
+    }
+
+    /// <summary>Each straight leg between the points, shifted by each offset, reaches to within a gate's depth of its end.</summary>
+    internal static void AssertLegsClear(IReadOnlyList<Vector3> points, Vector3[] offsets, string what)
+    {
+        for (int i = 0; i + 1 < points.Count; i++)
+        {
+            var d = points[i + 1] - points[i];
+            foreach (var o in offsets)
+            {
+                bool hit = Physics.Raycast(points[i] + o, d, out var info, d.Length() - 2.5f);
+                Assert.False(hit, $"{what}: leg {i} blocked by {(hit ? info.collider.name : "")} at {(hit ? info.point : default)}");
+            }
+        }
+    }
+
     [Fact]
     public void Switching_a_track_on_makes_the_scene_its_place_and_stands_the_drones_on_its_grid_and_off_hides_it_all()
     {

@@ -1,18 +1,35 @@
 using Vekt;
 
-namespace RivalMaker;
+namespace DroneRacer.Game;
 
 /// <summary>
 /// Flies a drone through the course's gates in order by writing the flight model's custom feed once
 /// per frame, as a player's controls would: yaw towards the way ahead, throttle for the wanted speed,
-/// strafe to cancel sideways drift, climb and descend to the gate's height.
+/// strafe to cancel sideways drift, and hold the height of the straight line from the last gate to
+/// the next, so it stays on the line the course keeps clear.
 /// </summary>
-sealed class Autopilot : MonoBehaviour
+public sealed class Autopilot : MonoBehaviour
 {
     public DroneMovement flight = null!;
     public Transform[] gates = [];
-    public Skill skill = null!;
+    public AutopilotSkill skill = AutopilotSkill.Best;
     public bool flying;
+
+    /// <summary>Puts an autopilot on a drone for the course's gates; it flies once <see cref="flying"/> is set.</summary>
+    public static Autopilot Attach(GameObject drone, Transform course, AutopilotSkill skill)
+    {
+        var pilot = drone.GetComponent<Autopilot>() ?? drone.AddComponent<Autopilot>();
+        pilot.flight = drone.GetComponent<DroneMovement>()!;
+        pilot.gates = new Transform[course.childCount];
+        for (int i = 0; i < pilot.gates.Length; i++)
+            pilot.gates[i] = course.GetChild(i);
+        pilot.skill = skill;
+        return pilot;
+    }
+
+    // where the leg to the next gate began: the last gate, or where the flight started
+    int legGate = -1;
+    Vector3 legStart;
 
     /// <summary>What the drone touched while flying, by object name, in physics steps of contact.</summary>
     public SortedDictionary<string, int> Contacts { get; } = new(StringComparer.Ordinal);
@@ -52,12 +69,21 @@ sealed class Autopilot : MonoBehaviour
             return Coast(pos, vel);
 
         var gate = gates[k];
-        Vector3 g = gate.position;
+        Vector3 g = LanePoint(k);
+        if (legGate != k)
+        {
+            legStart = k > 0 ? LanePoint(k - 1) : pos;
+            legGate = k;
+        }
         Vector3 axis = Flat(gate.forward);
         float along = Vector3.Dot(g - pos, axis);
 
         // a point on the gate's axis ahead of the drone: it settles onto the axis as it closes in
         Vector3 aim = g - axis * Math.Clamp(along * 0.5f, 0f, 12f);
+        // beside the frame (come in too wide, or caught on it): back out to the front and come in again
+        float beside = MathF.Abs(Vector3.Dot(Flat(pos - gate.position), new Vector3(axis.Z, 0f, -axis.X)));
+        if (along is > -2f and < 4f && beside > GateBuilder.Opening / 2 - 0.5f)
+            aim = g - axis * 6f;
         Vector3 toAim = Flat(aim - pos);
         float distance = Flat(g - pos).Length();
 
@@ -78,7 +104,25 @@ sealed class Autopilot : MonoBehaviour
         }
 
         var wanted = Normal(toAim) * speed;
-        return Fly(wanted, look, g.Y, pos, vel);
+        return Fly(wanted, look, LineHeight(pos, g, speed), pos, vel);
+    }
+
+    /// <summary>Where in gate <paramref name="i"/>'s opening this pilot's lane passes.</summary>
+    Vector3 LanePoint(int i)
+    {
+        var gate = gates[i];
+        return gate.position + Normal(Flat(gate.right)) * skill.LaneRight + new Vector3(0f, skill.LaneUp, 0f);
+    }
+
+    /// <summary>The height of the leg's straight line a little ahead of the drone, so climbs and dives start in time.</summary>
+    float LineHeight(Vector3 pos, Vector3 gate, float speed)
+    {
+        var leg = Flat(gate - legStart);
+        float length = leg.Length();
+        if (length < 1f)
+            return gate.Y;
+        float t = Vector3.Dot(Flat(pos - legStart), leg) / (length * length) + speed * 0.4f / length;
+        return Lerp(legStart.Y, gate.Y, Math.Clamp(t, 0f, 1f));
     }
 
     /// <summary>After the last gate: straight on, easing off, then hovering where it stops.</summary>
