@@ -18,7 +18,8 @@ internal sealed class CommandLine
           --headless           no window: run on the null backends with a fixed 1/60 s frame
           --stats              at exit print the frame count, median and 99th-percentile frame
                                time in ms and the managed bytes allocated per frame (times and
-                               bytes from the last scene load on, after a short warm-up), and
+                               bytes from the last scene load or race start on, after a short
+                               warm-up), and
                                the slowest frame of the whole run: its number, scene and time
           --help               show this text
         """;

@@ -47,6 +47,7 @@ public static class Program
         using var world = new World(new WorldOptions { DataDir = dataDir, Platform = new HeadlessPlatform { WantsScene = false }, FixedFrameTime = 1f / 60f });
         var stats = new FrameStats();
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
+        var racing = new RaceStart();
         GameScenes.RegisterAll();
         // the clips and the clock's texts get made while the splash runs; the build waits for what is left
         SoundBank.Prepare();
@@ -57,6 +58,7 @@ public static class Program
             stats.BeginFrame(world.Scenes.ActiveScene.name);
             world.RunFrame(world.Options.FixedFrameTime);
             stats.EndFrame(world.Scenes.ActiveScene.name);
+            racing.Follow(stats);
         }
         world.Shutdown();
         if (o.Stats) Console.WriteLine(stats.Report());
@@ -99,6 +101,7 @@ public static class Program
         var stats = new FrameStats();
         var pacing = new FramePacing();
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
+        var racing = new RaceStart();
         GameScenes.RegisterAll();
         // sounds, artwork and code of the race made on worker threads while the splash shows
         LoadPreparation.Start();
@@ -121,8 +124,11 @@ public static class Program
             audio.Pump();
 
             bool lastFrame = o.Frames is int n && frame >= n;
+            // the frame is done before its picture is saved: writing a PNG is not the game's work
+            if (lastFrame && o.Screenshot != null) stats.EndFrame(world.Scenes.ActiveScene.name);
             platform.Present(lastFrame ? o.Screenshot : null);
-            stats.EndFrame(world.Scenes.ActiveScene.name);
+            if (!lastFrame || o.Screenshot == null) stats.EndFrame(world.Scenes.ActiveScene.name);
+            racing.Follow(stats);
             pacing.Wait(clock.Elapsed.TotalSeconds - now);
             if (lastFrame) break;
         }
