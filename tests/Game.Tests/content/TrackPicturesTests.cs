@@ -1,3 +1,5 @@
+using Vekt;
+
 namespace DroneRacer.Game.Tests.Content;
 
 public class TrackPicturesTests
@@ -35,5 +37,20 @@ public class TrackPicturesTests
             }
         }
         finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
+    public void Every_track_card_shows_its_shipped_picture()
+    {
+        using var world = new World(new WorldOptions { EchoLog = false });
+        var menu = GameLaunch.OpenMenu(world);
+
+        for (int i = 0; i < MenuManager.CupTrackCount; i++)
+        {
+            var picture = menu.trackImages[i]!.texture;
+            Assert.Equal("track" + (i + 1), picture.name);
+            Assert.True(picture.width >= 256 && picture.height >= 144, $"track {i + 1}: {picture.width}x{picture.height}");
+        }
+        Assert.DoesNotContain(world.Log.Entries, e => e.Message.Contains("the card shows the course map", StringComparison.Ordinal));
     }
 }
