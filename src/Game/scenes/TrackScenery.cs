@@ -116,23 +116,8 @@ public static class TrackScenery
         return m;
     }
 
-    static Material Glowing(string name, Color colour)
-    {
-        var m = new Material(name) { color = colour, unlit = true };
-        m.SetColor("_EmissionColor", colour);
-        return m;
-    }
-
-    static GameObject Shown(Transform parent, string name, Vector3 position, Mesh mesh, Material material)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = position;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = material;
-        return go;
-    }
+    static GameObject Shown(Transform parent, string name, Vector3 position, Mesh mesh, Material material) =>
+        MeshKit.Part(parent, name, mesh, material, position);
 
     static GameObject Solid(Transform parent, string name, Vector3 position, Mesh mesh, Material material, Vector3 colliderSize,
         Vector3 colliderCenter = default)
@@ -279,7 +264,7 @@ public static class TrackScenery
         float height = size.Y;
         Solid(parent, name, foot + new Vector3(0, height / 2, 0), Primitives.Cylinder(0.15f, height, 8), Surface(name, poleColour),
             new Vector3(0.3f, height, 0.3f));
-        var bulb = Shown(parent, name + " Light", foot + new Vector3(0, height + 0.3f, 0), Primitives.Sphere(0.45f, 10, 8), Glowing("Lamp", glow));
+        var bulb = Shown(parent, name + " Light", foot + new Vector3(0, height + 0.3f, 0), Primitives.Sphere(0.45f, 10, 8), MeshKit.Glow("Lamp", glow));
         var light = bulb.AddComponent<Light>();
         light.type = LightType.Point;
         light.color = glow;
@@ -290,7 +275,7 @@ public static class TrackScenery
     /// <summary>A glowing sign or strip that lights what is near it.</summary>
     static void Neon(Transform parent, string name, Vector3 foot, Vector3 size, float yaw, Color glow, float range)
     {
-        var go = Solid(parent, name, foot + new Vector3(0, size.Y / 2, 0), Primitives.Box(size), Glowing(name, glow), size);
+        var go = Solid(parent, name, foot + new Vector3(0, size.Y / 2, 0), Primitives.Box(size), MeshKit.Glow(name, glow), size);
         go.transform.localRotation = Quaternion.Euler(0, yaw, 0);
         go.GetComponent<MeshRenderer>()!.castShadows = false;
         var light = go.AddComponent<Light>();
