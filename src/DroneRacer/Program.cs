@@ -7,6 +7,8 @@ namespace DroneRacer;
 /// <summary>Command line, then the window's main loop (or the headless loop).</summary>
 public static class Program
 {
+    // Player.log has every line; memory keeps the latest, so hours of play do not grow the log
+    private const int LogLinesKept = 1000;
     private const string NoWindow = "DroneRacer: could not open a window (is DISPLAY set? --headless runs without one)";
 
     public static int Main(string[] args)
@@ -44,7 +46,7 @@ public static class Program
     private static int RunHeadless(CommandLine o, string dataDir, StopSignal stop)
     {
         if (o.Screenshot != null) Console.Error.WriteLine("DroneRacer: --screenshot needs a window; ignored with --headless");
-        using var world = new World(new WorldOptions { DataDir = dataDir, Platform = new HeadlessPlatform { WantsScene = false }, FixedFrameTime = 1f / 60f });
+        using var world = new World(new WorldOptions { DataDir = dataDir, Platform = new HeadlessPlatform { WantsScene = false }, FixedFrameTime = 1f / 60f, LogLinesKept = LogLinesKept });
         var stats = new FrameStats();
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         var racing = new RaceStart();
@@ -98,7 +100,7 @@ public static class Program
         }
         var audio = new RaylibAudio();
         var platform = new RaylibPlatform(samples);
-        var world = new World(new WorldOptions { DataDir = dataDir, Platform = platform, Audio = audio });
+        var world = new World(new WorldOptions { DataDir = dataDir, Platform = platform, Audio = audio, LogLinesKept = LogLinesKept });
         platform.ScreenshotFolder = world.DataDir;
         if (!audio.Available) Debug.Log(RaylibAudio.SilentMessage);
         var stats = new FrameStats();
