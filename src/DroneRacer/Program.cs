@@ -51,13 +51,15 @@ public static class Program
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         var racing = new RaceStart();
         GameScenes.RegisterAll();
-        // the clips and the clock's texts get made while the splash runs; the build waits for what is left
-        SoundBank.Prepare();
-        _ = LapClockTexts.Prepare();
+        // sounds, artwork and code of the race made on worker threads while the splash runs
+        var preparation = LoadPreparation.Start();
         world.Scenes.LoadNow(FirstScene(o));
         if (o.Autoplay) AutoplayPlayer.Begin(world, o.AutoplaySkill);
         for (int frame = 0; (o.Frames is not int n || frame < n) && !world.QuitRequested && !stop.Requested; frame++)
         {
+            // with no screen to keep alive the host waits for it between frames rather than the
+            // loading screen spinning frames, so a run stays the same frame for frame
+            if (world.Scenes.ActiveScene.name == GameScenes.Loading) preparation.Wait();
             stats.BeginFrame(world.Scenes.ActiveScene.name);
             world.RunFrame(world.Options.FixedFrameTime);
             stats.EndFrame(world.Scenes.ActiveScene.name);
