@@ -61,6 +61,33 @@ public sealed class ObjectRegistry
         }
     }
 
+    /// <summary>
+    /// Ends a deferral without waking: what it would wake moves to the given lists, for a scene
+    /// built over several frames that wakes only when it becomes the active one.
+    /// </summary>
+    internal void EndDeferHeld(List<MonoBehaviour> awake, List<Component> activate)
+    {
+        if (--deferDepth > 0) return;
+        awake.AddRange(pendingAwake);
+        pendingAwake.Clear();
+        activate.AddRange(pendingActivate);
+        pendingActivate.Clear();
+    }
+
+    /// <summary>Puts held components back in line to wake when the current deferral ends.</summary>
+    internal void Unhold(List<MonoBehaviour> awake, List<Component> activate)
+    {
+        // a component switched on again in a later step was held twice; it wakes once
+        var seen = new HashSet<Component>(pendingAwake);
+        foreach (var mb in awake)
+            if (seen.Add(mb)) pendingAwake.Add(mb);
+        seen = new HashSet<Component>(pendingActivate);
+        foreach (var c in activate)
+            if (seen.Add(c)) pendingActivate.Add(c);
+        awake.Clear();
+        activate.Clear();
+    }
+
     internal void OnComponentAdded(Component c)
     {
         HierarchyChanged();

@@ -28,14 +28,31 @@ public static class MenuBuilder
     /// <summary>The menu root, and beside it the settings screen that the race's pause screen opens too.</summary>
     public static MenuManager Build(Transform? parent, out SettingsScreen settings)
     {
+        var built = new Built();
+        foreach (var _ in Steps(parent, built)) { }
+        settings = built.settings!;
+        return built.menu!;
+    }
+
+    /// <summary>What <see cref="Steps"/> made, filled in as it goes (the menu after its first step).</summary>
+    public sealed class Built
+    {
+        public MenuManager? menu;
+        public SettingsScreen? settings;
+    }
+
+    /// <summary>The build of <see cref="Build"/> in a few steps that each fit in a frame; yields the steps done.</summary>
+    public static IEnumerable<int> Steps(Transform? parent, Built built)
+    {
         var root = new GameObject(RootName);
         if (parent) root.transform.SetParent(parent, false);
-        var menu = root.AddComponent<MenuManager>();
+        var menu = built.menu = root.AddComponent<MenuManager>();
         menu.menuRoot = root;
 
         BuildGarage(root.transform, menu);
         CustomizeScreenBuilder.Dress(menu);
-        settings = SettingsPanelBuilder.Build(parent, menu);
+        yield return 1;
+        var settings = built.settings = SettingsPanelBuilder.Build(parent, menu);
 
         var canvas = UiKit.AddCanvas("MenuUI", root.transform, sortingOrder: 5);
         var details = root.AddComponent<MenuDetails>();
@@ -45,14 +62,20 @@ public static class MenuBuilder
 
         // later children draw over earlier ones: the cups stand over the award's dimmed screen
         var customize = CustomizeScreenBuilder.Build(canvas.transform, menu);
+        yield return 2;
         BuildGaragePanel(canvas.transform, menu, details, keys, settings, customize);
+        yield return 3;
         BuildTrackSelection(canvas.transform, menu, details, keys);
         BuildAward(canvas.transform, menu, details, keys);
+        yield return 4;
         BuildCups(canvas.transform, menu, details);
         BuildConfetti(canvas.transform, menu);
         BuildQuitPrompt(canvas.transform, root, keys);
-        return menu;
+        yield return StepCount;
     }
+
+    /// <summary>The steps of <see cref="Steps"/>.</summary>
+    public const int StepCount = 5;
 
     // ---------------- the garage: studio, stand, drones, camera ----------------
 
