@@ -49,12 +49,19 @@ public sealed class GameObject : Object
         bool wasActive = activeInHierarchy;
         activeSelfField = value;
         bool nowActive = activeInHierarchy;
-        if (wasActive != nowActive) World.Current.Objects.OnActiveChanged(this, nowActive);
+        if (wasActive == nowActive) return;
+        var objects = World.Current.Objects;
+        objects.HierarchyChanged();
+        objects.OnActiveChanged(this, nowActive);
     }
 
     public bool CompareTag(string t) => tag == t;
 
-    internal void SetActiveSilently(bool value) => activeSelfField = value;
+    internal void SetActiveSilently(bool value)
+    {
+        activeSelfField = value;
+        World.CurrentOrNull?.Objects.HierarchyChanged();
+    }
 
     public T AddComponent<T>() where T : Component => (T)AddComponent(typeof(T));
 
@@ -65,6 +72,7 @@ public sealed class GameObject : Object
             if (transformField is RectTransform existing) return existing;
             var rt = new RectTransform();
             rt.CopyFrom(transformField);
+            World.Current.Objects.HierarchyChanged();
             components[components.IndexOf(transformField)] = rt;
             transformField.ReplaceWith(rt);
             transformField = rt;

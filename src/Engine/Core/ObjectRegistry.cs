@@ -15,6 +15,16 @@ public sealed class ObjectRegistry
     private readonly List<Object> destroyQueue = new();
     private MonoBehaviour[] buffer = new MonoBehaviour[64];
     private int deferDepth;
+    // the last answer of each active-components query, kept until the hierarchy changes
+    private object?[] queries = new object?[16];
+
+    /// <summary>
+    /// Bumped by every change that can alter which components count as active: an object switched
+    /// on or off, re-parented or destroyed, a component added, removed, enabled or disabled.
+    /// </summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
 
     internal ObjectRegistry(World world) => this.world = world;
 
@@ -24,7 +34,12 @@ public sealed class ObjectRegistry
 
     // ---- awake deferral: a scene builder or a copy is completed before anything wakes ----
 
-    internal void BeginDefer() => deferDepth++;
+    internal void BeginDefer()
+    {
+        // a scene load or a copy starts here: whatever it changes counts as a change
+        HierarchyChanged();
+        deferDepth++;
+    }
 
     internal void EndDefer()
     {
@@ -75,6 +90,7 @@ public sealed class ObjectRegistry
 
     internal void OnComponentAdded(Component c)
     {
+        HierarchyChanged();
         var list = ListFor(c.GetType());
         list.Add(c);
         if (c is MonoBehaviour mb)
@@ -156,6 +172,7 @@ public sealed class ObjectRegistry
 
     internal void OnEnabledChanged(Behaviour b, bool value)
     {
+        HierarchyChanged();
         if (b is not MonoBehaviour mb || !mb.awoken || !mb.gameObject.activeInHierarchy) return;
         if (value && !mb.enableNotified)
         {
@@ -291,7 +308,44 @@ public sealed class ObjectRegistry
     // ---- queries ----
 
     /// <summary>Adds every enabled component of type T on an object active in the hierarchy to <paramref name="into"/>.</summary>
-    public void CollectActive<T>(List<T> into) where T : class
+    public void CollectActive<T>(List<T> into) where T : class => into.AddRange(ActiveList<T>());
+
+    private sealed class ActiveQuery<T>
+    {
+        public readonly List<T> Items = new();
+        public int Version;
+    }
+
+    private static int querySlotCount;
+
+    private static class QuerySlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref querySlotCount) - 1;
+    }
+
+    /// <summary>
+    /// What <see cref="CollectActive"/> adds, as the registry's own list: scanned again only after the
+    /// hierarchy changed, so asking every frame costs nothing. Read it before changing anything.
+    /// </summary>
+    internal List<T> ActiveList<T>() where T : class
+    {
+        int slot = QuerySlot<T>.Index;
+        if (slot >= queries.Length) Array.Resize(ref queries, Math.Max(slot + 1, queries.Length * 2));
+        if (queries[slot] is not ActiveQuery<T> query)
+        {
+            query = new ActiveQuery<T> { Version = HierarchyVersion - 1 };
+            queries[slot] = query;
+        }
+        if (query.Version != HierarchyVersion)
+        {
+            query.Items.Clear();
+            ScanActive(query.Items);
+            query.Version = HierarchyVersion;
+        }
+        return query.Items;
+    }
+
+    private void ScanActive<T>(List<T> into) where T : class
     {
         foreach (var (type, list) in byType)
         {
@@ -391,6 +445,7 @@ public sealed class ObjectRegistry
     /// <summary>When the world ends its objects read as destroyed, so statics that cached one let go of it.</summary>
     internal void MarkAllDestroyed()
     {
+        HierarchyChanged();
         foreach (var go in objects)
         {
             foreach (var c in go.components) c.destroyed = true;
@@ -424,6 +479,7 @@ public sealed class ObjectRegistry
         go.transform.DetachFromParentForDestroy();
         if (go.transform.parent is null) world.Scenes.RemoveRoot(go);
         go.destroyed = true;
+        HierarchyChanged();
         objects.Remove(go);
     }
 
@@ -446,6 +502,7 @@ public sealed class ObjectRegistry
     private void Forget(Component c)
     {
         c.destroyed = true;
+        HierarchyChanged();
         c.OnRemoved();
         if (byType.TryGetValue(c.GetType(), out var list)) list.Remove(c);
         if (c is MonoBehaviour mb)
