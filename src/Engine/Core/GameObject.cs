@@ -8,8 +8,28 @@ public sealed class GameObject : Object
     internal SceneData? sceneData;
     private bool activeSelfField = true;
 
-    public string tag = "Untagged";
+    private string tagField = "Untagged";
     public int layer;
+
+    public string tag
+    {
+        get => tagField;
+        set
+        {
+            tagField = value;
+            World.CurrentOrNull?.Objects.NamesChanged();
+        }
+    }
+
+    public override string name
+    {
+        get => base.name;
+        set
+        {
+            base.name = value;
+            World.CurrentOrNull?.Objects.NamesChanged();
+        }
+    }
 
     public GameObject() : this("New Game Object") { }
 
@@ -55,7 +75,7 @@ public sealed class GameObject : Object
         objects.OnActiveChanged(this, nowActive);
     }
 
-    public bool CompareTag(string t) => tag == t;
+    public bool CompareTag(string t) => tagField == t;
 
     internal void SetActiveSilently(bool value)
     {
