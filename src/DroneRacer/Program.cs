@@ -82,8 +82,10 @@ public static class Program
         LoadPreparation.RehearseFirstScreens(Path.Combine(AppContext.BaseDirectory, "data"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // samples are chosen with the window: the quality level stored last time decides
-        bool samples = PlayerPrefs.TryPeekInt(dataDir, PrefKeys.GraphicLevel, out int level) && RenderQuality.For(level).Multisampling;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (samples ? ConfigFlags.Msaa4xHint : 0));
+        bool stored = PlayerPrefs.TryPeekInt(dataDir, PrefKeys.GraphicLevel, out int level);
+        bool samples = stored && RenderQuality.For(level).Multisampling;
+        // hidden until its shaders are warmed, so no frame it shows compiles one
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | (samples ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(o.Width, o.Height, "Drone Racer");
         if (!Raylib.IsWindowReady())
         {
@@ -102,6 +104,10 @@ public static class Program
         var platform = new RaylibPlatform(samples);
         var world = new World(new WorldOptions { DataDir = dataDir, Platform = platform, Audio = audio, LogLinesKept = LogLinesKept });
         platform.ScreenshotFolder = world.DataDir;
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        platform.WarmUp(RenderQuality.For(stored ? level : QualitySettings.GetQualityLevel()));
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Debug.Log($"Render warm-up: {warm.ElapsedMilliseconds} ms before the first frame");
         if (!audio.Available) Debug.Log(RaylibAudio.SilentMessage);
         var stats = new FrameStats();
         var pacing = new FramePacing();

@@ -16,6 +16,16 @@ internal sealed class RaylibPlatform : IPlatform, IDisposable
 
     public RaylibPlatform(bool windowHasSamples = false) => renderer = new FrameRenderer(fonts, windowHasSamples);
 
+    /// <summary>Has the shaders of <paramref name="quality"/> compiled for every state they draw with: a picture drawn and cleared away.</summary>
+    public void WarmUp(in RenderQuality quality)
+    {
+        int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
+        Raylib.BeginDrawing();
+        renderer.WarmUp(quality, w, h);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        GlFlush.Flush();
+    }
+
     /// <summary>Where F12 saves its screenshots.</summary>
     public string ScreenshotFolder = ".";
 
