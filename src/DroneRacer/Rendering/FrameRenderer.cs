@@ -42,6 +42,7 @@ internal sealed class FrameRenderer : IDisposable
         multisampling.Follow(quality);
         scene.BeginFrame(w, h, quality);
         warmUp.All(scene, quality, w, h);
+        warmUp.DrawUi(ui);
     }
 
     /// <summary>Draws the frame into a render target of w x h pixels.</summary>

@@ -25,6 +25,8 @@ internal sealed class RenderWarmUp : IDisposable
     // white 2x2 textures: point repeating, trilinear clamped and repeating; 0 is the plain white of untextured draws
     private readonly RlTexture[] samplers;
     private readonly uint[] textureIds;
+    // the UI's artwork and fonts: smoothed, clamped, without mipmaps
+    private readonly RlTexture uiTexture;
     private readonly List<MeshDraw> draws = new();
     private readonly List<TransientRun> ribbonRuns = new(), billboardRuns = new();
     private readonly RibbonPoint[] ribbonPoints;
@@ -71,6 +73,7 @@ internal sealed class RenderWarmUp : IDisposable
             GpuTexture.Create(2, 2, pixels, bilinear: true, repeat: true),
         ];
         textureIds = [0, .. samplers.Select(t => t.Id)];
+        uiTexture = GpuTexture.Create(2, 2, pixels, bilinear: true, repeat: false, mipmaps: false);
 
         // a group of lights per program, each far from the others: a draw centred on a group gets exactly its count
         var groups = new List<PointLight>();
@@ -122,6 +125,21 @@ internal sealed class RenderWarmUp : IDisposable
     {
         do Step(scene, quality, w, h);
         while (!Done(quality));
+    }
+
+    /// <summary>A box, a rounded box with a border, an image, a radial fill and text, plain and bold, as the screens draw them.</summary>
+    public void DrawUi(UiPainter ui)
+    {
+        ui.Begin();
+        var white = new Raylib_cs.Color(255, 255, 255, 128);
+        var r = new Rectangle(0, 0, 4, 4);
+        ui.Box(r, white, 0f, 1f, white, 0f);
+        ui.Box(r, white, 2f, 1f, white, 10f);
+        ui.Image(uiTexture.Id, r, new Vector4(0, 0, 1, 1), white, 0f, false, 1f);
+        ui.Image(uiTexture.Id, r, new Vector4(0, 0, 1, 1), white, 0f, true, 0.5f);
+        ui.Text("Ag 0:1", r, 12f, 0, 0, false, white, white, 0f);
+        ui.Text("Ag 0:1", r, 40f, 0, 0, true, white, white, 5f);
+        ui.End();
     }
 
     private void DrawSlice(SceneRenderer scene, in Slice plan, int w, int h)
@@ -230,5 +248,6 @@ internal sealed class RenderWarmUp : IDisposable
         plain.Dispose();
         coloured.Dispose();
         foreach (var t in samplers) Raylib.UnloadTexture(t);
+        Raylib.UnloadTexture(uiTexture);
     }
 }

@@ -7,8 +7,8 @@ namespace DroneRacer.Engine;
 /// </summary>
 public static class MeshPreload
 {
-    /// <summary>Renderers per frame: a large mesh is cut and copied on its upload, a few fit beside a frame.</summary>
-    public const int PerFrame = 8;
+    /// <summary>Renderers per frame: most meshes are small, so a loading screen's frame takes a good many.</summary>
+    public const int PerFrame = 32;
 
     /// <summary>Queues the mesh of every renderer under <paramref name="root"/>, switched on or not.</summary>
     public static void Queue(GameObject root)

@@ -33,7 +33,7 @@ public static class GameSceneBuilder
     public static IEnumerable<float> Steps(Transform? parent)
     {
         // the sounds, the menu's steps, twelve tracks, the drones, the race, the race's screens
-        const float total = 4 + MenuBuilder.StepCount + CourseBuilder.TrackCount;
+        float total = 4 + MenuBuilder.StepCount + CourseBuilder.TrackCount;
         int done = 0;
         SoundManagerBuilder.Build(parent);
         yield return ++done / total;

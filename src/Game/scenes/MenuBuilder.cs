@@ -49,9 +49,10 @@ public static class MenuBuilder
         var menu = built.menu = root.AddComponent<MenuManager>();
         menu.menuRoot = root;
 
-        BuildGarage(root.transform, menu);
+        int step = 0;
+        foreach (var _ in BuildGarage(root.transform, menu)) yield return ++step;
         CustomizeScreenBuilder.Dress(menu);
-        yield return 1;
+        yield return ++step;
         var settings = built.settings = SettingsPanelBuilder.Build(parent, menu);
 
         var canvas = UiKit.AddCanvas("MenuUI", root.transform, sortingOrder: 5);
@@ -62,24 +63,25 @@ public static class MenuBuilder
 
         // later children draw over earlier ones: the cups stand over the award's dimmed screen
         var customize = CustomizeScreenBuilder.Build(canvas.transform, menu);
-        yield return 2;
+        yield return ++step;
         BuildGaragePanel(canvas.transform, menu, details, keys, settings, customize);
-        yield return 3;
+        yield return ++step;
         BuildTrackSelection(canvas.transform, menu, details, keys);
         BuildAward(canvas.transform, menu, details, keys);
-        yield return 4;
+        yield return ++step;
         BuildCups(canvas.transform, menu, details);
         BuildConfetti(canvas.transform, menu);
         BuildQuitPrompt(canvas.transform, root, keys);
-        yield return StepCount;
+        yield return ++step;
     }
 
-    /// <summary>The steps of <see cref="Steps"/>.</summary>
-    public const int StepCount = 5;
+    /// <summary>The steps of <see cref="Steps"/>: the garage's studio and its drones but the last, then five.</summary>
+    public static int StepCount => GarageDrones.All.Length + 5;
 
     // ---------------- the garage: studio, stand, drones, camera ----------------
 
-    private static void BuildGarage(Transform root, MenuManager menu)
+    /// <summary>The garage in steps: the studio, then a drone a step; the last drone ends with the caller's next step.</summary>
+    private static IEnumerable<int> BuildGarage(Transform root, MenuManager menu)
     {
         var garage = new GameObject("Garage");
         garage.transform.SetParent(root, false);
@@ -149,6 +151,8 @@ public static class MenuBuilder
         light.color = new Color(0.75f, 0.8f, 1f);
         light.intensity = 0.45f;
 
+        yield return -1;
+
         var vehicles = new MenuManager.MenuVehicle[GarageDrones.All.Length];
         var props = new List<Transform>();
         for (int i = 0; i < vehicles.Length; i++)
@@ -170,6 +174,7 @@ public static class MenuBuilder
                 VehicleRims = built.Trim,
             };
             model.SetActive(i == 0);
+            if (i < vehicles.Length - 1) yield return i;
         }
         stand.propellers = props.ToArray();
         menu.menuVehicles = vehicles;
