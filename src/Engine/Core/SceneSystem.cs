@@ -13,6 +13,9 @@ public sealed class SceneSystem
     private SceneData? building;
     private string? pendingLoad;
     private readonly List<SceneLoadOperation> asyncOps = new();
+    // scenes built ahead, a step a frame, for a later load of them to take
+    private readonly List<SceneLoadOperation> prebuilds = new();
+    private bool prebuilding;
 
     /// <summary>Frames an asynchronous load takes before it reports done; 0 loads at once.</summary>
     public int AsyncLoadFrames = 3;
@@ -28,8 +31,20 @@ public sealed class SceneSystem
 
     public Scene ActiveScene => active.Handle;
 
-    /// <summary>True while an async load runs a step of its scene's builder, under the scene still shown.</summary>
-    public bool BuildingInBackground => building is not null;
+    /// <summary>True while an async load runs a step of its scene's builder, under the scene still shown (not for a scene built ahead).</summary>
+    public bool BuildingInBackground => building is not null && !prebuilding;
+
+    /// <summary>
+    /// Starts building scene <paramref name="name"/> ahead, a step a frame, hidden and asleep as an
+    /// async load builds it: the next load of it, at once or not, then only swaps it in and wakes it.
+    /// Any other load drops it.
+    /// </summary>
+    public void Prebuild(string name)
+    {
+        int index = registered.FindIndex(r => r.Name == name);
+        if (index < 0 || !registered[index].Staged || prebuilds.Exists(p => p.SceneName == name)) return;
+        prebuilds.Add(new SceneLoadOperation(name, 1) { allowSceneActivation = false });
+    }
     public IReadOnlyList<string> RegisteredNames => registered.Select(r => r.Name).ToList();
 
     public void Register(string name, Action build) => Register(name, () => Once(build), staged: false);
@@ -107,6 +122,9 @@ public sealed class SceneSystem
             s.Loaded = false;
             loaded.Remove(s);
         }
+        foreach (var p in prebuilds)
+            if (p != op) DestroyStaged(p);
+        prebuilds.Clear();
         world.Routines.KillAll();
         world.Coroutines.ClearOrphans();
         active = scene;
@@ -127,6 +145,20 @@ public sealed class SceneSystem
         catch (Exception e) { Debug.LogException(e); }
         finally { world.Objects.EndDefer(); }
         SceneLoaded?.Invoke(active.Handle);
+    }
+
+    // a loop, not a lambda: a lambda over the frame's load would allocate its capture every frame
+    private SceneLoadOperation? BuiltAhead(string name)
+    {
+        foreach (var p in prebuilds)
+            if (p.SceneName == name && p.Staging is not null) return p;
+        return null;
+    }
+
+    private void DestroyStaged(SceneLoadOperation op)
+    {
+        if (op.Staging is { } staged)
+            foreach (var root in staged.Roots.ToArray()) world.Objects.DestroyNow(root);
     }
 
     /// <summary>Runs the next step of an async load's builder into its hidden scene; returns the share built.</summary>
@@ -173,10 +205,10 @@ public sealed class SceneSystem
     /// <summary>The end of a run: every scene goes, the one of surviving objects too, each object disabled and destroyed.</summary>
     internal void UnloadAll()
     {
-        foreach (var op in asyncOps)
-            if (op.Staging is { } staged)
-                foreach (var root in staged.Roots.ToArray()) world.Objects.DestroyNow(root);
+        foreach (var op in asyncOps) DestroyStaged(op);
         asyncOps.Clear();
+        foreach (var op in prebuilds) DestroyStaged(op);
+        prebuilds.Clear();
         foreach (var s in loaded.ToArray())
         {
             foreach (var root in s.Roots.ToArray()) world.Objects.DestroyNow(root);
@@ -219,13 +251,25 @@ public sealed class SceneSystem
             }
             else op.Advance(BuildStep(op));
         }
+        // a frame that loads a scene spends nothing on one built ahead: the load keeps it or drops it
+        if (toLoad is null)
+            foreach (var p in prebuilds)
+            {
+                if (p.Built) continue;
+                prebuilding = true;
+                try { BuildStep(p); }
+                finally { prebuilding = false; }
+            }
         if (toLoad is not null)
         {
+            var ahead = toActivate is null ? BuiltAhead(toLoad) : null;
             if (toActivate is { Staging: { } staged } && toActivate.SceneName == toLoad)
             {
                 if (staged.BuildIndex < 0) NotInBuild(toLoad);
                 else Activate(staged, toActivate);
             }
+            // built ahead: what is left of it is built now, then it wakes
+            else if (ahead is not null) Activate(ahead.Staging!, ahead);
             else LoadNow(toLoad);
         }
         foreach (var op in asyncOps.ToArray())

@@ -386,6 +386,8 @@ public class RaceUI : MonoBehaviour
         Show(mobileControls, false);
         Show(waypointArrow, false);
         Debug.Log("End Race: " + iRank);
+        // every exit from here reloads the game scene: it is built a step a frame while the results show
+        World.Current.Scenes.Prebuild(SceneManager.GetActiveScene().name);
 
         var music = GameObject.Find("Background Music");
         if (music) music!.SetActive(false);

@@ -177,6 +177,53 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_scene_built_ahead_is_swapped_in_by_the_next_load_of_it_without_building_again()
+    {
+        using var world = TwoScenes(out var log);
+        var built = new List<string>();
+        RegisterStaged(world, log, built);
+        world.Scenes.LoadNow("B");
+        world.Step();
+        log.Clear();
+
+        world.Scenes.Prebuild("S");
+        world.Step(5);
+        Assert.Equal(new[] { "step 1", "step 2", "step 3" }, built);
+        Assert.Equal(("B", 0), (SceneManager.GetActiveScene().name, log.Count));
+        Assert.Null(GameObject.Find("First"));
+
+        SceneManager.LoadScene("S");
+        world.Step();
+
+        Assert.Equal(3, built.Count);
+        Assert.Equal(new[] { "BObject.OnDisable", "BObject.OnDestroy", "First.Awake", "First.OnEnable", "Child.Awake", "Child.OnEnable" }, log);
+        Assert.Equal("S", SceneManager.GetActiveScene().name);
+        Assert.NotNull(GameObject.Find("First/Child"));
+    }
+
+    [Fact]
+    public void A_scene_built_ahead_is_dropped_by_a_load_of_another_and_its_next_load_builds_it_anew()
+    {
+        using var world = TwoScenes(out var log);
+        var built = new List<string>();
+        RegisterStaged(world, log, built);
+        world.Scenes.LoadNow("B");
+        world.Scenes.Prebuild("S");
+        world.Step(2);
+        int objects = world.Objects.ObjectCount;
+
+        SceneManager.LoadScene("B");
+        world.Step();
+        Assert.True(world.Objects.ObjectCount < objects);
+        SceneManager.LoadScene("S");
+        world.Step();
+
+        Assert.Equal(new[] { "step 1", "step 2", "step 1", "step 2", "step 3" }, built);
+        Assert.Single(SceneManager.GetActiveScene().GetRootGameObjects(), g => g.name == "First");
+        Assert.DoesNotContain(log, l => l.StartsWith("Off.") || l.EndsWith(".OnDestroy") && !l.StartsWith("BObject"));
+    }
+
+    [Fact]
     public void A_scene_in_steps_loaded_at_once_builds_them_all_in_that_frame()
     {
         using var world = TwoScenes(out var log);
