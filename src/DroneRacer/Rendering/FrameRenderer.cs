@@ -37,7 +37,7 @@ internal sealed class FrameRenderer : IDisposable
         multisampling.Follow(frame.Quality);
         scene.BeginFrame(w, h, frame.Quality);
         // uploads follow every mesh in use, seen or not, so turning round never uploads
-        foreach (ref readonly var use in frame.Meshes) meshes.Get(use.Mesh, use.Scale);
+        foreach (ref readonly var use in frame.Meshes) meshes.Get(use.Mesh, use.Scale, use.Merged);
         foreach (var (texture, mipmaps) in frame.Preloads) textures.Get(texture, mipmaps);
         CollectLights(frame);
         var cameras = frame.Cameras;
@@ -70,7 +70,7 @@ internal sealed class FrameRenderer : IDisposable
         draws.Clear();
         foreach (ref readonly var item in frame.ItemsOf(cam))
         {
-            var gpu = meshes.Get(item.Mesh, item.Scale);
+            var gpu = meshes.Get(item.Mesh, item.Scale, item.Merged);
             if (gpu is null || item.SubMesh >= gpu.SubMeshes.Length) continue;
             SceneRenderer.Collect(draws, gpu, item.SubMesh, item.LocalToWorld, item.Scale, Surface(item.Material), cam.Frustum, lightSpan,
                 cellLights: frame.Quality.Lights != LightDetail.PerVertex);

@@ -20,8 +20,8 @@ internal sealed class MeshCache : IDisposable
     private readonly List<Mesh> stale = new();
     private int frame;
 
-    /// <summary>The uploaded mesh; large ones (by world size) come cut into cells.</summary>
-    public GpuMesh? Get(Mesh mesh, float worldScale)
+    /// <summary>The uploaded mesh; large ones (by world size) come cut into cells, unless merged from still pieces.</summary>
+    public GpuMesh? Get(Mesh mesh, float worldScale, bool merged = false)
     {
         if (mesh.vertices.Length == 0) return null;
         if (!entries.TryGetValue(mesh, out var e))
@@ -34,7 +34,7 @@ internal sealed class MeshCache : IDisposable
             e.Gpu.Dispose();
             e.Gpu = Upload(mesh, e.Gpu.CellSize > 0f ? SceneRenderer.CellSize / worldScale : 0f);
         }
-        if (e.Gpu.CellSize == 0f && e.Gpu.Radius * worldScale > SceneRenderer.SplitRadius && TriangleCount(mesh) < 50_000)
+        if (!merged && e.Gpu.CellSize == 0f && e.Gpu.Radius * worldScale > SceneRenderer.SplitRadius && TriangleCount(mesh) < 50_000)
         {
             e.Gpu.Dispose();
             e.Gpu = Upload(mesh, SceneRenderer.CellSize / worldScale);

@@ -13,4 +13,6 @@ public struct RenderItem
     public Vector3 Center;
     public float Radius;
     public MaterialSnapshot Material;
+    /// <summary>A static batch of still pieces in world space: drawn as it is, never cut finer.</summary>
+    public bool Merged;
 }
