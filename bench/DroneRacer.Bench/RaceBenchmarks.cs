@@ -6,15 +6,17 @@ using Vekt;
 namespace DroneRacer.Bench;
 
 /// <summary>
-/// The game headless on a fixed 1/60 s frame: a racing frame of the first track (four drones, all
-/// gates, the race screen), and a whole race from loading the game scene to the results, the
-/// player's drone flown through the gates by a pilot.
+/// The game headless on a fixed 1/60 s frame, as `--headless --autoplay` runs it: a racing frame of
+/// the first track (four drones, all gates, the race screen), and a whole race from the splash to
+/// the results, the autoplay at the controls and its autopilot flying the player's drone.
 /// </summary>
 [MemoryDiagnoser]
 public class RaceBenchmarks
 {
     /// <summary>Racing frames measured per invocation, from a few frames after "GO!".</summary>
     public const int RacingFrames = 600;
+
+    private const int MaxRaceFrames = 60 * 300;
 
     private World? world;
 
@@ -26,47 +28,46 @@ public class RaceBenchmarks
             Platform = new HeadlessPlatform { WantsScene = false },
         });
 
-    /// <summary>The game scene with the race launched on the first track and the pilot on board.</summary>
-    private static void Launch(World world)
+    /// <summary>The game from <paramref name="scene"/> with the autoplay playing it.</summary>
+    private static AutoplayPlayer Play(World world, string scene)
     {
         GameScenes.RegisterAll();
-        world.Scenes.LoadNow(GameScenes.Game);
-        world.Step();
-        DroneRacer.Engine.Object.FindObjectOfType<MenuManager>()!.StartRace();
-        GatePilot.FlyPlayer();
+        SoundBank.Prepare();
+        LapClockTexts.Prepare().Wait();
+        world.Scenes.LoadNow(scene);
+        return AutoplayPlayer.Begin(world, 1f);
     }
 
-    private static int FlyToResults(World world)
+    /// <summary>Frames from the first one to the results of the first race; fails when it does not end.</summary>
+    private static int FlyToResults(World world, AutoplayPlayer player)
     {
         int frames = 0;
-        while (!world.Log.Contains("Lap ended") && frames < 60 * 300)
+        while (player.Races < 1 && frames < MaxRaceFrames)
         {
             world.Step();
             frames++;
         }
+        if (player.Races < 1) throw new InvalidOperationException("the autoplay did not finish a race");
         return frames;
     }
 
     [GlobalSetup]
     public void Setup() => CountRaceFrames();
 
-    /// <summary>Frames of the whole race, loading to results (the loading frame included); fails when the pilot does not finish.</summary>
+    /// <summary>Frames of the whole race, splash to results.</summary>
     public static int CountRaceFrames()
     {
-        LapClockTexts.Prepare().Wait();
         using var w = NewWorld();
-        Launch(w);
-        int frames = 1 + FlyToResults(w);
-        if (!w.Log.Contains("Lap ended")) throw new InvalidOperationException("the pilot did not finish the lap");
-        return frames;
+        return FlyToResults(w, Play(w, GameScenes.FirstScene));
     }
 
     [IterationSetup(Target = nameof(RacingFrame))]
     public void StartRacing()
     {
+        // the menu of the game scene, through which the autoplay launches the first track
         world = NewWorld();
-        Launch(world);
-        if (!world.StepUntil(() => RaceManager.instance!.raceStarted, 60 * 10)) throw new InvalidOperationException("no race start");
+        Play(world, GameScenes.Game);
+        if (!world.StepUntil(() => RaceManager.instance is { raceStarted: true }, 60 * 60)) throw new InvalidOperationException("no race start");
         world.Step(10);
     }
 
@@ -76,11 +77,10 @@ public class RaceBenchmarks
     [Benchmark(OperationsPerInvoke = RacingFrames, Description = "Racing frame")]
     public void RacingFrame() => world!.Step(RacingFrames);
 
-    [Benchmark(Description = "Whole race, load to results")]
+    [Benchmark(Description = "Whole race, splash to results")]
     public int WholeRace()
     {
         using var w = NewWorld();
-        Launch(w);
-        return FlyToResults(w);
+        return FlyToResults(w, Play(w, GameScenes.FirstScene));
     }
 }

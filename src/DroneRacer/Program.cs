@@ -7,6 +7,8 @@ namespace DroneRacer;
 /// <summary>Command line, then the window's main loop (or the headless loop).</summary>
 public static class Program
 {
+    // Player.log has every line; memory keeps the latest, so hours of play do not grow the log
+    private const int LogLinesKept = 1000;
     private const string NoWindow = "DroneRacer: could not open a window (is DISPLAY set? --headless runs without one)";
 
     public static int Main(string[] args)
@@ -44,18 +46,20 @@ public static class Program
     private static int RunHeadless(CommandLine o, string dataDir, StopSignal stop)
     {
         if (o.Screenshot != null) Console.Error.WriteLine("DroneRacer: --screenshot needs a window; ignored with --headless");
-        using var world = new World(new WorldOptions { DataDir = dataDir, Platform = new HeadlessPlatform { WantsScene = false }, FixedFrameTime = 1f / 60f });
+        using var world = new World(new WorldOptions { DataDir = dataDir, Platform = new HeadlessPlatform { WantsScene = false }, FixedFrameTime = 1f / 60f, LogLinesKept = LogLinesKept });
         var stats = new FrameStats();
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         var racing = new RaceStart();
         GameScenes.RegisterAll();
-        // the clips and the clock's texts get made while the splash runs; the build waits for what is left
-        SoundBank.Prepare();
-        _ = LapClockTexts.Prepare();
+        // sounds, artwork and code of the race made on worker threads while the splash runs
+        var preparation = LoadPreparation.Start();
         world.Scenes.LoadNow(FirstScene(o));
         if (o.Autoplay) AutoplayPlayer.Begin(world, o.AutoplaySkill);
         for (int frame = 0; (o.Frames is not int n || frame < n) && !world.QuitRequested && !stop.Requested; frame++)
         {
+            // with no screen to keep alive the host waits for it between frames rather than the
+            // loading screen spinning frames, so a run stays the same frame for frame
+            if (world.Scenes.ActiveScene.name == GameScenes.Loading) preparation.Wait();
             stats.BeginFrame(world.Scenes.ActiveScene.name);
             world.RunFrame(world.Options.FixedFrameTime);
             stats.EndFrame(world.Scenes.ActiveScene.name);
@@ -78,8 +82,10 @@ public static class Program
         LoadPreparation.RehearseFirstScreens(Path.Combine(AppContext.BaseDirectory, "data"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // samples are chosen with the window: the quality level stored last time decides
-        bool samples = PlayerPrefs.TryPeekInt(dataDir, PrefKeys.GraphicLevel, out int level) && RenderQuality.For(level).Multisampling;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (samples ? ConfigFlags.Msaa4xHint : 0));
+        bool stored = PlayerPrefs.TryPeekInt(dataDir, PrefKeys.GraphicLevel, out int level);
+        bool samples = stored && RenderQuality.For(level).Multisampling;
+        // hidden until its shaders are warmed, so no frame it shows compiles one
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | (samples ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(o.Width, o.Height, "Drone Racer");
         if (!Raylib.IsWindowReady())
         {
@@ -96,8 +102,12 @@ public static class Program
         }
         var audio = new RaylibAudio();
         var platform = new RaylibPlatform(samples);
-        var world = new World(new WorldOptions { DataDir = dataDir, Platform = platform, Audio = audio });
+        var world = new World(new WorldOptions { DataDir = dataDir, Platform = platform, Audio = audio, LogLinesKept = LogLinesKept });
         platform.ScreenshotFolder = world.DataDir;
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        platform.WarmUp(RenderQuality.For(stored ? level : QualitySettings.GetQualityLevel()));
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Debug.Log($"Render warm-up: {warm.ElapsedMilliseconds} ms before the first frame");
         if (!audio.Available) Debug.Log(RaylibAudio.SilentMessage);
         var stats = new FrameStats();
         var pacing = new FramePacing();

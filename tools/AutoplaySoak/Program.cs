@@ -36,8 +36,16 @@ for (int i = 0; i < args.Length; i++)
 }
 
 var clock = Stopwatch.StartNew();
-using var run = new AutoplayRun(skill);
+// memory keeps the latest log lines only, as the game does, so the log is not what grows
+using var run = new AutoplayRun(skill, logLinesKept: 1000);
 var player = run.Player;
+var bad = new List<LogEntry>();
+int lines = 0;
+run.World.Log.LineWritten += e =>
+{
+    lines++;
+    if (e.Type is LogType.Error or LogType.Exception && bad.Count < 10) bad.Add(e);
+};
 var samples = new List<(int Race, long Managed, long Rss, int Objects)>();
 bool Done() => wholeGame ? player.Awards == 3 && MenuShowsTracks() : player.Races >= races;
 bool MenuShowsTracks()
@@ -70,8 +78,7 @@ while (!Done())
     wonBefore = player.Wins;
 }
 
-var log = run.World.Log.Entries;
-var bad = log.Where(e => e.Type is LogType.Error or LogType.Exception).ToList();
+int errors = run.World.Log.ErrorCount;
 int stored = PlayerPrefs.GetInt(PrefKeys.CurrentTrack);
 var first = samples.Count > 0 ? samples[0] : default;
 var last = samples.Count > 0 ? samples[^1] : default;
@@ -82,9 +89,9 @@ Console.WriteLine($"cup awards: {player.Awards}");
 Console.WriteLine($"wall time: {clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture)} s for {Time.frameCount} frames");
 Console.WriteLine($"managed memory after a full collection: first race {Mb(first.Managed)}, last race {Mb(last.Managed)}");
 Console.WriteLine($"resident memory: first race {Mb(first.Rss)}, last race {Mb(last.Rss)}");
-Console.WriteLine($"log: {log.Count} lines, {bad.Count} errors or exceptions");
-foreach (var e in bad.Take(10)) Console.WriteLine("  " + e.Type + ": " + e.Message);
+Console.WriteLine($"log: {lines} lines, {errors} errors or exceptions");
+foreach (var e in bad) Console.WriteLine("  " + e.Type + ": " + e.Message);
 Console.WriteLine($"stored progression: {stored}, tracks unlocked by the wins: {player.Progressions}");
-bool ok = bad.Count == 0 && stored == Math.Min(player.Progressions, MainManager.TrackCount);
+bool ok = errors == 0 && stored == Math.Min(player.Progressions, MainManager.TrackCount);
 Console.WriteLine(ok ? "soak: ok" : "soak: FAILED");
 return ok ? 0 : 1;

@@ -24,11 +24,25 @@ internal sealed class FrameRenderer : IDisposable
     private readonly List<TransientRun> particleRuns = new();
 
     private readonly Multisampling multisampling;
+    private readonly RenderWarmUp warmUp;
 
     public FrameRenderer(FontSet fonts, bool windowHasSamples)
     {
         ui = new UiPainter(fonts);
         multisampling = new Multisampling(windowHasSamples);
+        warmUp = new RenderWarmUp();
+    }
+
+    /// <summary>
+    /// Draws the warm-up of <paramref name="quality"/> at once, into a target of w x h pixels, before
+    /// the first frame; a level chosen later is warmed a slice a frame.
+    /// </summary>
+    public void WarmUp(in RenderQuality quality, int w, int h)
+    {
+        multisampling.Follow(quality);
+        scene.BeginFrame(w, h, quality);
+        warmUp.All(scene, quality, w, h);
+        warmUp.DrawUi(ui);
     }
 
     /// <summary>Draws the frame into a render target of w x h pixels.</summary>
@@ -39,6 +53,9 @@ internal sealed class FrameRenderer : IDisposable
         // uploads follow every mesh in use, seen or not, so turning round never uploads
         foreach (ref readonly var use in frame.Meshes) meshes.Get(use.Mesh, use.Scale, use.Merged);
         foreach (var (texture, mipmaps) in frame.Preloads) textures.Get(texture, mipmaps);
+        foreach (ref readonly var p in frame.MeshPreloads) meshes.Preload(p.Mesh, p.Scale, p.Owner);
+        // a level the settings choose is warmed a slice a frame of a 3D view, rather than all on one frame of it
+        if (frame.Cameras.Length > 0 && !warmUp.Done(frame.Quality)) warmUp.Step(scene, frame.Quality, w, h);
         CollectLights(frame);
         var cameras = frame.Cameras;
         // a first camera with a sky or a colour covers every pixel itself
@@ -184,6 +201,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        warmUp.Dispose();
         meshes.Dispose();
         textures.Dispose();
         scene.Dispose();

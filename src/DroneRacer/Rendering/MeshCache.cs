@@ -14,6 +14,8 @@ internal sealed class MeshCache : IDisposable
     {
         public GpuMesh Gpu = null!;
         public int LastUsed;
+        /// <summary>A preloaded mesh stays while its renderer lives, drawn or not.</summary>
+        public Engine.Object? KeepWhile;
     }
 
     private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -41,6 +43,12 @@ internal sealed class MeshCache : IDisposable
         }
         e.LastUsed = frame;
         return e.Gpu;
+    }
+
+    /// <summary>Uploads a mesh nothing draws yet and keeps it while <paramref name="owner"/> lives.</summary>
+    public void Preload(Mesh mesh, float worldScale, Engine.Object owner)
+    {
+        if (Get(mesh, worldScale) is not null) entries[mesh].KeepWhile = owner;
     }
 
     private static int TriangleCount(Mesh mesh)
@@ -71,7 +79,7 @@ internal sealed class MeshCache : IDisposable
         if (frame % 60 != 0) return;
         stale.Clear();
         foreach (var (mesh, e) in entries)
-            if (frame - e.LastUsed > EvictAfterFrames) stale.Add(mesh);
+            if (frame - e.LastUsed > EvictAfterFrames && !(e.KeepWhile is { } owner && owner)) stale.Add(mesh);
         foreach (var mesh in stale)
         {
             entries[mesh].Gpu.Dispose();

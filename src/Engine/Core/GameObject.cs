@@ -8,8 +8,28 @@ public sealed class GameObject : Object
     internal SceneData? sceneData;
     private bool activeSelfField = true;
 
-    public string tag = "Untagged";
+    private string tagField = "Untagged";
     public int layer;
+
+    public string tag
+    {
+        get => tagField;
+        set
+        {
+            tagField = value;
+            World.CurrentOrNull?.Objects.NamesChanged();
+        }
+    }
+
+    public override string name
+    {
+        get => base.name;
+        set
+        {
+            base.name = value;
+            World.CurrentOrNull?.Objects.NamesChanged();
+        }
+    }
 
     public GameObject() : this("New Game Object") { }
 
@@ -49,12 +69,19 @@ public sealed class GameObject : Object
         bool wasActive = activeInHierarchy;
         activeSelfField = value;
         bool nowActive = activeInHierarchy;
-        if (wasActive != nowActive) World.Current.Objects.OnActiveChanged(this, nowActive);
+        if (wasActive == nowActive) return;
+        var objects = World.Current.Objects;
+        objects.HierarchyChanged();
+        objects.OnActiveChanged(this, nowActive);
     }
 
-    public bool CompareTag(string t) => tag == t;
+    public bool CompareTag(string t) => tagField == t;
 
-    internal void SetActiveSilently(bool value) => activeSelfField = value;
+    internal void SetActiveSilently(bool value)
+    {
+        activeSelfField = value;
+        World.CurrentOrNull?.Objects.HierarchyChanged();
+    }
 
     public T AddComponent<T>() where T : Component => (T)AddComponent(typeof(T));
 
@@ -65,6 +92,7 @@ public sealed class GameObject : Object
             if (transformField is RectTransform existing) return existing;
             var rt = new RectTransform();
             rt.CopyFrom(transformField);
+            World.Current.Objects.HierarchyChanged();
             components[components.IndexOf(transformField)] = rt;
             transformField.ReplaceWith(rt);
             transformField = rt;

@@ -9,10 +9,13 @@ public sealed class LogSink : IDisposable
     private readonly List<LogEntry> entries = new(1024);
     private readonly StreamWriter? file;
     private readonly bool echo;
+    private readonly int kept;
 
-    public LogSink(string path, bool echo)
+    /// <param name="kept">Lines kept in memory; 0 keeps them all. A long session keeps only the latest.</param>
+    public LogSink(string path, bool echo, int kept = 0)
     {
         this.echo = echo;
+        this.kept = kept;
         try
         {
             // replacement, not an exception, for text that is not valid UTF-16 (a lone surrogate)
@@ -25,6 +28,8 @@ public sealed class LogSink : IDisposable
     }
 
     public IReadOnlyList<LogEntry> Entries => entries;
+    /// <summary>Error and exception lines written so far, whether still kept in memory or not.</summary>
+    public int ErrorCount { get; private set; }
     public IEnumerable<string> Messages => entries.Select(e => e.Message);
     public event Action<LogEntry>? LineWritten;
 
@@ -35,7 +40,10 @@ public sealed class LogSink : IDisposable
     public void Write(LogType type, string message)
     {
         var entry = new LogEntry(type, message);
+        // the older half goes at once, so dropping lines costs nothing per line
+        if (kept > 0 && entries.Count >= kept) entries.RemoveRange(0, Math.Max(1, kept / 2));
         entries.Add(entry);
+        if (type is LogType.Error or LogType.Exception) ErrorCount++;
         string line = type == LogType.Log ? message : $"{type}: {message}";
         // a log line that cannot be written is lost, never the frame that logged it
         if (echo)

@@ -15,16 +15,53 @@ public sealed class ObjectRegistry
     private readonly List<Object> destroyQueue = new();
     private MonoBehaviour[] buffer = new MonoBehaviour[64];
     private int deferDepth;
+    // the last answer of each active-components query, kept until the hierarchy changes
+    private object?[] queries = new object?[16];
+
+    /// <summary>
+    /// Bumped by every change that can alter which components count as active: an object switched
+    /// on or off, re-parented or destroyed, a component added, removed, enabled or disabled.
+    /// </summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
 
     internal ObjectRegistry(World world) => this.world = world;
 
     public int ObjectCount => objects.Count;
 
-    internal void Register(GameObject go) => objects.Add(go);
+    internal void Register(GameObject go)
+    {
+        objects.Add(go);
+        NamesChanged();
+    }
+
+    // The answers of look-ups by name and by tag, kept until an object is made, renamed or
+    // re-tagged, or the hierarchy changes: the game asks for the same few names every frame.
+    private readonly Dictionary<string, GameObject?> foundByName = new(), foundByTag = new();
+    private readonly Dictionary<string, int> countedByTag = new();
+    private int namesVersion, lookupsNames = -1, lookupsHierarchy = -1;
+
+    internal void NamesChanged() => namesVersion++;
+
+    private void CheckLookups()
+    {
+        if (lookupsNames == namesVersion && lookupsHierarchy == HierarchyVersion) return;
+        foundByName.Clear();
+        foundByTag.Clear();
+        countedByTag.Clear();
+        lookupsNames = namesVersion;
+        lookupsHierarchy = HierarchyVersion;
+    }
 
     // ---- awake deferral: a scene builder or a copy is completed before anything wakes ----
 
-    internal void BeginDefer() => deferDepth++;
+    internal void BeginDefer()
+    {
+        // a scene load or a copy starts here: whatever it changes counts as a change
+        HierarchyChanged();
+        deferDepth++;
+    }
 
     internal void EndDefer()
     {
@@ -46,13 +83,42 @@ public sealed class ObjectRegistry
         }
     }
 
+    /// <summary>
+    /// Ends a deferral without waking: what it would wake moves to the given lists, for a scene
+    /// built over several frames that wakes only when it becomes the active one.
+    /// </summary>
+    internal void EndDeferHeld(List<MonoBehaviour> awake, List<Component> activate)
+    {
+        if (--deferDepth > 0) return;
+        awake.AddRange(pendingAwake);
+        pendingAwake.Clear();
+        activate.AddRange(pendingActivate);
+        pendingActivate.Clear();
+    }
+
+    /// <summary>Puts held components back in line to wake when the current deferral ends.</summary>
+    internal void Unhold(List<MonoBehaviour> awake, List<Component> activate)
+    {
+        // a component switched on again in a later step was held twice; it wakes once
+        var seen = new HashSet<Component>(pendingAwake);
+        foreach (var mb in awake)
+            if (seen.Add(mb)) pendingAwake.Add(mb);
+        seen = new HashSet<Component>(pendingActivate);
+        foreach (var c in activate)
+            if (seen.Add(c)) pendingActivate.Add(c);
+        awake.Clear();
+        activate.Clear();
+    }
+
     internal void OnComponentAdded(Component c)
     {
+        HierarchyChanged();
         var list = ListFor(c.GetType());
         list.Add(c);
         if (c is MonoBehaviour mb)
         {
             behaviours.Add(mb);
+            DueChanged();
             if (deferDepth > 0) pendingAwake.Add(mb);
             else if (mb.gameObject.activeInHierarchy) Wake(mb);
         }
@@ -80,6 +146,7 @@ public sealed class ObjectRegistry
         if (!mb.destroyed && mb.enabled && mb.gameObject.activeInHierarchy && !mb.enableNotified)
         {
             mb.enableNotified = true;
+            DueChanged();
             Guard(mb, mb.CallOnEnable);
         }
     }
@@ -104,6 +171,7 @@ public sealed class ObjectRegistry
                     else if (mb.enabled && !mb.enableNotified)
                     {
                         mb.enableNotified = true;
+                        DueChanged();
                         Guard(mb, mb.CallOnEnable);
                     }
                 }
@@ -129,10 +197,12 @@ public sealed class ObjectRegistry
 
     internal void OnEnabledChanged(Behaviour b, bool value)
     {
+        HierarchyChanged();
         if (b is not MonoBehaviour mb || !mb.awoken || !mb.gameObject.activeInHierarchy) return;
         if (value && !mb.enableNotified)
         {
             mb.enableNotified = true;
+            DueChanged();
             Guard(mb, mb.CallOnEnable);
         }
         else if (!value && mb.enableNotified)
@@ -153,68 +223,103 @@ public sealed class ObjectRegistry
 
     private static bool Runs(MonoBehaviour mb) => mb.started && mb.enableNotified && !mb.destroyed && !mb.pendingDestroy;
 
-    internal void CallStart()
+    private static bool Due(MonoBehaviour mb, Hook hook) => hook switch
+    {
+        Hook.Start => !mb.started && mb.enableNotified && !mb.destroyed,
+        Hook.FixedUpdate => mb.hooks.FixedUpdate && Runs(mb),
+        Hook.Update => mb.hooks.Update && Runs(mb),
+        Hook.LateUpdate => mb.hooks.LateUpdate && Runs(mb),
+        _ => mb.hooks.OnGUI && Runs(mb),
+    };
+
+    // Per hook, the indices of the behaviours it is due on, so that a phase does not look at every
+    // behaviour of the twelve tracks. Kept while no behaviour is added, removed, enabled or started.
+    private sealed class DueList
+    {
+        public readonly List<int> Indices = new();
+        public int Version = -1, Starts = -1;
+    }
+
+    private readonly DueList[] dueLists = { new(), new(), new(), new(), new() };
+    private int dueVersion, startsVersion;
+
+    /// <summary>A behaviour was added or removed, or became enabled in the hierarchy: the due lists are made again.</summary>
+    private void DueChanged() => dueVersion++;
+
+    private List<int> DueIndices(Hook hook)
+    {
+        var due = dueLists[(int)hook];
+        // a start only takes a behaviour off the start list, but puts it on the others
+        int starts = hook == Hook.Start ? 0 : startsVersion;
+        if (due.Version != dueVersion || due.Starts != starts)
+        {
+            due.Indices.Clear();
+            for (int i = 0; i < behaviours.Count; i++)
+                if (Due(behaviours[i], hook)) due.Indices.Add(i);
+            due.Version = dueVersion;
+            due.Starts = starts;
+        }
+        return due.Indices;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="hook"/> on the behaviours due at the start of the phase, in their order.
+    /// Once a callback adds, removes or enables a behaviour, the rest of the phase checks each one of
+    /// the snapshot in turn, as the lists cannot tell.
+    /// </summary>
+    private void RunPhase(Hook hook)
     {
         int n = Snapshot();
-        for (int i = 0; i < n; i++)
+        var indices = DueIndices(hook);
+        int version = dueVersion;
+        int next = 0;
+        for (int k = 0; k < indices.Count && dueVersion == version; k++)
         {
-            var mb = buffer[i];
-            if (!mb.started && mb.enableNotified && !mb.destroyed)
-            {
-                mb.started = true;
-                Call(mb, Hook.Start);
-            }
+            int i = indices[k];
+            next = i + 1;
+            CallIfDue(buffer[i], hook);
         }
+        if (dueVersion != version)
+            for (int i = next; i < n; i++) CallIfDue(buffer[i], hook);
         Array.Clear(buffer, 0, n);
+    }
+
+    private void CallIfDue(MonoBehaviour mb, Hook hook)
+    {
+        if (!Due(mb, hook)) return;
+        if (hook == Hook.Start)
+        {
+            mb.started = true;
+            startsVersion++;
+        }
+        Call(mb, hook);
+    }
+
+    internal void CallStart()
+    {
+        RunPhase(Hook.Start);
         FlushDestroyed();
     }
 
     internal void CallFixedUpdate()
     {
-        int n = Snapshot();
-        for (int i = 0; i < n; i++)
-        {
-            var mb = buffer[i];
-            if (mb.hooks.FixedUpdate && Runs(mb)) Call(mb, Hook.FixedUpdate);
-        }
-        Array.Clear(buffer, 0, n);
+        RunPhase(Hook.FixedUpdate);
         FlushDestroyed();
     }
 
     internal void CallUpdate()
     {
-        int n = Snapshot();
-        for (int i = 0; i < n; i++)
-        {
-            var mb = buffer[i];
-            if (mb.hooks.Update && Runs(mb)) Call(mb, Hook.Update);
-        }
-        Array.Clear(buffer, 0, n);
+        RunPhase(Hook.Update);
         FlushDestroyed();
     }
 
     internal void CallLateUpdate()
     {
-        int n = Snapshot();
-        for (int i = 0; i < n; i++)
-        {
-            var mb = buffer[i];
-            if (mb.hooks.LateUpdate && Runs(mb)) Call(mb, Hook.LateUpdate);
-        }
-        Array.Clear(buffer, 0, n);
+        RunPhase(Hook.LateUpdate);
         FlushDestroyed();
     }
 
-    internal void CallOnGUI()
-    {
-        int n = Snapshot();
-        for (int i = 0; i < n; i++)
-        {
-            var mb = buffer[i];
-            if (mb.hooks.OnGUI && Runs(mb)) Call(mb, Hook.OnGUI);
-        }
-        Array.Clear(buffer, 0, n);
-    }
+    internal void CallOnGUI() => RunPhase(Hook.OnGUI);
 
     private readonly List<Animator> animatorBuffer = new();
     private readonly List<ParticleSystem> particleBuffer = new();
@@ -264,7 +369,44 @@ public sealed class ObjectRegistry
     // ---- queries ----
 
     /// <summary>Adds every enabled component of type T on an object active in the hierarchy to <paramref name="into"/>.</summary>
-    public void CollectActive<T>(List<T> into) where T : class
+    public void CollectActive<T>(List<T> into) where T : class => into.AddRange(ActiveList<T>());
+
+    private sealed class ActiveQuery<T>
+    {
+        public readonly List<T> Items = new();
+        public int Version;
+    }
+
+    private static int querySlotCount;
+
+    private static class QuerySlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref querySlotCount) - 1;
+    }
+
+    /// <summary>
+    /// What <see cref="CollectActive"/> adds, as the registry's own list: scanned again only after the
+    /// hierarchy changed, so asking every frame costs nothing. Read it before changing anything.
+    /// </summary>
+    internal List<T> ActiveList<T>() where T : class
+    {
+        int slot = QuerySlot<T>.Index;
+        if (slot >= queries.Length) Array.Resize(ref queries, Math.Max(slot + 1, queries.Length * 2));
+        if (queries[slot] is not ActiveQuery<T> query)
+        {
+            query = new ActiveQuery<T> { Version = HierarchyVersion - 1 };
+            queries[slot] = query;
+        }
+        if (query.Version != HierarchyVersion)
+        {
+            query.Items.Clear();
+            ScanActive(query.Items);
+            query.Version = HierarchyVersion;
+        }
+        return query.Items;
+    }
+
+    private void ScanActive<T>(List<T> into) where T : class
     {
         foreach (var (type, list) in byType)
         {
@@ -314,23 +456,42 @@ public sealed class ObjectRegistry
             }
             return null;
         }
+        CheckLookups();
+        if (foundByName.TryGetValue(name, out var known)) return known;
+        GameObject? found = null;
         foreach (var go in objects)
-            if (!go.destroyed && go.name == name && go.activeInHierarchy && go.sceneData is not { Loaded: false }) return go;
-        return null;
+            if (!go.destroyed && go.name == name && go.activeInHierarchy && go.sceneData is not { Loaded: false })
+            {
+                found = go;
+                break;
+            }
+        foundByName[name] = found;
+        return found;
     }
 
     internal GameObject? FindByTag(string tag)
     {
+        CheckLookups();
+        if (foundByTag.TryGetValue(tag, out var known)) return known;
+        GameObject? found = null;
         foreach (var go in objects)
-            if (!go.destroyed && go.tag == tag && go.activeInHierarchy && go.sceneData is not { Loaded: false }) return go;
-        return null;
+            if (!go.destroyed && go.tag == tag && go.activeInHierarchy && go.sceneData is not { Loaded: false })
+            {
+                found = go;
+                break;
+            }
+        foundByTag[tag] = found;
+        return found;
     }
 
     internal int CountByTag(string tag)
     {
+        CheckLookups();
+        if (countedByTag.TryGetValue(tag, out int known)) return known;
         int n = 0;
         foreach (var go in objects)
             if (!go.destroyed && go.tag == tag && go.activeInHierarchy && go.sceneData is not { Loaded: false }) n++;
+        countedByTag[tag] = n;
         return n;
     }
 
@@ -364,6 +525,7 @@ public sealed class ObjectRegistry
     /// <summary>When the world ends its objects read as destroyed, so statics that cached one let go of it.</summary>
     internal void MarkAllDestroyed()
     {
+        HierarchyChanged();
         foreach (var go in objects)
         {
             foreach (var c in go.components) c.destroyed = true;
@@ -397,6 +559,7 @@ public sealed class ObjectRegistry
         go.transform.DetachFromParentForDestroy();
         if (go.transform.parent is null) world.Scenes.RemoveRoot(go);
         go.destroyed = true;
+        HierarchyChanged();
         objects.Remove(go);
     }
 
@@ -419,11 +582,13 @@ public sealed class ObjectRegistry
     private void Forget(Component c)
     {
         c.destroyed = true;
+        HierarchyChanged();
         c.OnRemoved();
         if (byType.TryGetValue(c.GetType(), out var list)) list.Remove(c);
         if (c is MonoBehaviour mb)
         {
             behaviours.Remove(mb);
+            DueChanged();
             world.Coroutines.StopAll(mb);
         }
     }

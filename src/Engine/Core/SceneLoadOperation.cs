@@ -1,12 +1,26 @@
 namespace DroneRacer.Engine;
 
-/// <summary>A pending scene load: progress climbs to 0.9 over a few frames, then done; activation follows at the end of the next frame.</summary>
+/// <summary>
+/// A pending scene load. The scene is built a step a frame into a scene of its own that nothing sees
+/// yet, its objects asleep; progress climbs to 0.9 with the frames and the steps, then done;
+/// activation (the old scene goes, the new one wakes) follows at the end of the next frame.
+/// </summary>
 internal sealed class SceneLoadOperation : AsyncOperation
 {
     public readonly string SceneName;
     private readonly int frames;
     private int elapsed;
     public bool ReadyToActivate;
+
+    /// <summary>The scene being built, hidden until activation; null until the first step.</summary>
+    public SceneData? Staging;
+    /// <summary>The builder's remaining steps; null until the first step.</summary>
+    public IEnumerator<float>? Build;
+    public bool Built;
+    private float built;
+    /// <summary>Components made by the steps, woken at activation in the order they were added.</summary>
+    public readonly List<MonoBehaviour> HeldAwake = new();
+    public readonly List<Component> HeldActivate = new();
 
     public SceneLoadOperation(string name, int frames)
     {
@@ -20,15 +34,17 @@ internal sealed class SceneLoadOperation : AsyncOperation
         }
     }
 
-    public void Advance()
+    /// <summary>Counts a frame after the step <paramref name="fraction"/> of the build reached.</summary>
+    public void Advance(float fraction)
     {
         if (isDone) return;
         elapsed++;
-        if (elapsed >= frames && allowSceneActivation)
+        built = Built ? 1f : Math.Clamp(fraction, 0f, 1f);
+        if (elapsed >= frames && Built && allowSceneActivation)
         {
             SetProgress(1f);
             Complete();
         }
-        else SetProgress(MathF.Min(0.9f, 0.9f * elapsed / frames));
+        else SetProgress(0.9f * MathF.Min(MathF.Min(1f, (float)elapsed / frames), built));
     }
 }

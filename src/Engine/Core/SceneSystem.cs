@@ -4,10 +4,13 @@ namespace DroneRacer.Engine;
 public sealed class SceneSystem
 {
     private readonly World world;
-    private readonly List<(string Name, Action Build)> registered = new();
+    // a builder in one piece runs when its scene is activated; one in steps runs a step a frame before
+    private readonly List<(string Name, Func<IEnumerable<float>> Steps, bool Staged)> registered = new();
     private readonly List<SceneData> loaded = new();
     private SceneData active;
     private SceneData? persistent;
+    // where new top-level objects go while an async load runs a step of its scene
+    private SceneData? building;
     private string? pendingLoad;
     private readonly List<SceneLoadOperation> asyncOps = new();
 
@@ -26,18 +29,32 @@ public sealed class SceneSystem
     public Scene ActiveScene => active.Handle;
     public IReadOnlyList<string> RegisteredNames => registered.Select(r => r.Name).ToList();
 
-    public void Register(string name, Action build)
+    public void Register(string name, Action build) => Register(name, () => Once(build), staged: false);
+
+    /// <summary>
+    /// Registers a builder made of steps, each yielding the share of the scene done so far: an async
+    /// load runs one step a frame under the current scene, a load at once runs them all.
+    /// </summary>
+    public void Register(string name, Func<IEnumerable<float>> steps) => Register(name, steps, staged: true);
+
+    private void Register(string name, Func<IEnumerable<float>> steps, bool staged)
     {
         int i = registered.FindIndex(r => r.Name == name);
-        if (i >= 0) registered[i] = (name, build);
-        else registered.Add((name, build));
+        if (i >= 0) registered[i] = (name, steps, staged);
+        else registered.Add((name, steps, staged));
+    }
+
+    private static IEnumerable<float> Once(Action build)
+    {
+        build();
+        yield return 1f;
     }
 
     public bool IsRegistered(string name) => registered.Any(r => r.Name == name);
 
     internal void AddRoot(GameObject go, SceneData? scene = null)
     {
-        var s = scene ?? active;
+        var s = scene ?? building ?? active;
         go.sceneData = s;
         if (!s.Roots.Contains(go)) s.Roots.Add(go);
     }
@@ -65,9 +82,21 @@ public sealed class SceneSystem
         int index = registered.FindIndex(r => r.Name == name);
         if (index < 0)
         {
-            Debug.LogError($"Scene '{name}' couldn't be loaded because it has not been added to the build settings");
+            NotInBuild(name);
             return;
         }
+        Activate(new SceneData(name, index), null);
+    }
+
+    private static void NotInBuild(string name) =>
+        Debug.LogError($"Scene '{name}' couldn't be loaded because it has not been added to the build settings");
+
+    /// <summary>
+    /// Replaces the loaded scenes with <paramref name="scene"/>: the old objects go, then what an
+    /// async load built wakes, then the builder's remaining steps (all of them for a load at once) run.
+    /// </summary>
+    private void Activate(SceneData scene, SceneLoadOperation? op)
+    {
         foreach (var s in loaded.ToArray())
         {
             if (s == persistent) continue;
@@ -77,19 +106,74 @@ public sealed class SceneSystem
         }
         world.Routines.KillAll();
         world.Coroutines.ClearOrphans();
-        active = new SceneData(name, index);
+        active = scene;
+        scene.Loaded = true;
         loaded.Insert(0, active);
         world.Time.OnLevelLoaded();
         world.Objects.BeginDefer();
-        try { registered[index].Build(); }
+        try
+        {
+            if (op is not null) world.Objects.Unhold(op.HeldAwake, op.HeldActivate);
+            // a builder in one piece, or steps an async load has not finished
+            if (op?.Build is null || !op.Built)
+            {
+                using var steps = op?.Build ?? registered[scene.BuildIndex].Steps().GetEnumerator();
+                while (steps.MoveNext()) { }
+            }
+        }
         catch (Exception e) { Debug.LogException(e); }
         finally { world.Objects.EndDefer(); }
         SceneLoaded?.Invoke(active.Handle);
     }
 
+    /// <summary>Runs the next step of an async load's builder into its hidden scene; returns the share built.</summary>
+    private float BuildStep(SceneLoadOperation op)
+    {
+        if (op.Built) return 1f;
+        if (op.Staging is null)
+        {
+            int index = registered.FindIndex(r => r.Name == op.SceneName);
+            op.Staging = new SceneData(op.SceneName, index) { Loaded = false };
+            if (index < 0 || !registered[index].Staged)
+            {
+                op.Built = true;
+                return 1f;
+            }
+        }
+        float fraction = 0f;
+        building = op.Staging;
+        world.Objects.BeginDefer();
+        try
+        {
+            op.Build ??= registered[op.Staging.BuildIndex].Steps().GetEnumerator();
+            if (!op.Build.MoveNext()) op.Built = true;
+            else if ((fraction = op.Build.Current) >= 1f)
+            {
+                // the step that reports the whole scene is the last: the build ends in this frame
+                if (op.Build.MoveNext()) fraction = op.Build.Current;
+                else op.Built = true;
+            }
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            op.Built = true;
+        }
+        finally
+        {
+            building = null;
+            world.Objects.EndDeferHeld(op.HeldAwake, op.HeldActivate);
+        }
+        return op.Built ? 1f : fraction;
+    }
+
     /// <summary>The end of a run: every scene goes, the one of surviving objects too, each object disabled and destroyed.</summary>
     internal void UnloadAll()
     {
+        foreach (var op in asyncOps)
+            if (op.Staging is { } staged)
+                foreach (var root in staged.Roots.ToArray()) world.Objects.DestroyNow(root);
+        asyncOps.Clear();
         foreach (var s in loaded.ToArray())
         {
             foreach (var root in s.Roots.ToArray()) world.Objects.DestroyNow(root);
@@ -116,10 +200,11 @@ public sealed class SceneSystem
         return op;
     }
 
-    /// <summary>Frame step 9: loads requested during the frame take effect.</summary>
+    /// <summary>Frame step 9: loads requested during the frame take effect; async loads build a step.</summary>
     internal void ProcessLoads()
     {
         string? toLoad = pendingLoad;
+        SceneLoadOperation? toActivate = null;
         pendingLoad = null;
         foreach (var op in asyncOps.ToArray())
         {
@@ -127,10 +212,19 @@ public sealed class SceneSystem
             {
                 asyncOps.Remove(op);
                 toLoad = op.SceneName;
+                toActivate = op;
             }
-            else op.Advance();
+            else op.Advance(BuildStep(op));
         }
-        if (toLoad is not null) LoadNow(toLoad);
+        if (toLoad is not null)
+        {
+            if (toActivate is { Staging: { } staged } && toActivate.SceneName == toLoad)
+            {
+                if (staged.BuildIndex < 0) NotInBuild(toLoad);
+                else Activate(staged, toActivate);
+            }
+            else LoadNow(toLoad);
+        }
         foreach (var op in asyncOps.ToArray())
             if (op.isDone && op.allowSceneActivation) op.ReadyToActivate = true;
     }

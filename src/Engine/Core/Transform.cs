@@ -11,9 +11,59 @@ public class Transform : Component, IEnumerable<Transform>
     private Transform? parentField;
     internal readonly List<Transform> children = new();
 
-    public Vector3 localPosition { get => localPositionField; set => localPositionField = value; }
-    public Quaternion localRotation { get => localRotationField; set => localRotationField = Quaternion.Normalize(value); }
-    public Vector3 localScale { get => localScaleField; set => localScaleField = value; }
+    // One clock for all transforms: a change of pose or parent takes the next tick, so something
+    // worked out from the world pose at tick N is stale once any transform up its chain is past N.
+    private static long clock;
+    internal long poseStamp;
+    // set on the chains above static colliders, so that moving one of them tells the physics at once
+    internal PhysicsWorld? poseWatcher;
+    internal int poseWatchMark;
+
+    internal static long Clock => Interlocked.Read(ref clock);
+
+    private void Touch()
+    {
+        poseStamp = Interlocked.Increment(ref clock);
+        if (poseWatcher is { } w && w.WatchMark == poseWatchMark) w.StaticsMoved = true;
+    }
+
+    /// <summary>True when neither this transform nor any above it has changed since <paramref name="tick"/>.</summary>
+    internal bool UnchangedSince(long tick)
+    {
+        for (var t = this; t is not null; t = t.parentField)
+            if (t.poseStamp > tick) return false;
+        return true;
+    }
+
+    public Vector3 localPosition
+    {
+        get => localPositionField;
+        set
+        {
+            localPositionField = value;
+            Touch();
+        }
+    }
+
+    public Quaternion localRotation
+    {
+        get => localRotationField;
+        set
+        {
+            localRotationField = Quaternion.Normalize(value);
+            Touch();
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScaleField;
+        set
+        {
+            localScaleField = value;
+            Touch();
+        }
+    }
 
     public Vector3 localEulerAngles
     {
@@ -42,7 +92,11 @@ public class Transform : Component, IEnumerable<Transform>
     public Vector3 position
     {
         get => parentField is null ? localPositionField : parentField.TransformPoint(localPositionField);
-        set => localPositionField = parentField is null ? value : parentField.InverseTransformPoint(value);
+        set
+        {
+            localPositionField = parentField is null ? value : parentField.InverseTransformPoint(value);
+            Touch();
+        }
     }
 
     public Quaternion rotation
@@ -134,6 +188,8 @@ public class Transform : Component, IEnumerable<Transform>
         else world.Scenes.RemoveRoot(gameObject);
 
         parentField = newParent;
+        Touch();
+        world.Objects.HierarchyChanged();
         if (newParent is not null)
         {
             newParent.children.Add(this);
@@ -146,7 +202,7 @@ public class Transform : Component, IEnumerable<Transform>
             position = worldPos;
             rotation = worldRot;
             var ps = newParent?.lossyScale ?? Vector3.One;
-            localScaleField = SafeDivide(worldScale, ps);
+            localScale = SafeDivide(worldScale, ps);
         }
 
         bool nowActive = gameObject.activeInHierarchy;
@@ -252,6 +308,7 @@ public class Transform : Component, IEnumerable<Transform>
         localScaleField = other.localScaleField;
         parentField = other.parentField;
         children.AddRange(other.children);
+        Touch();
     }
 
     /// <summary>Swaps this transform for <paramref name="replacement"/> in the hierarchy (used when an object becomes a UI object).</summary>
@@ -262,7 +319,11 @@ public class Transform : Component, IEnumerable<Transform>
             int i = parentField.children.IndexOf(this);
             parentField.children[i] = replacement;
         }
-        foreach (var c in children) c.parentField = replacement;
+        foreach (var c in children)
+        {
+            c.parentField = replacement;
+            c.Touch();
+        }
         children.Clear();
     }
 
@@ -271,7 +332,12 @@ public class Transform : Component, IEnumerable<Transform>
         parentField?.children.Remove(this);
     }
 
-    internal void SetParentRaw(Transform? p) => parentField = p;
+    internal void SetParentRaw(Transform? p)
+    {
+        parentField = p;
+        Touch();
+        World.CurrentOrNull?.Objects.HierarchyChanged();
+    }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) =>
         new(b.X != 0 ? a.X / b.X : 0, b.Y != 0 ? a.Y / b.Y : 0, b.Z != 0 ? a.Z / b.Z : 0);

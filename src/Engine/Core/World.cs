@@ -57,7 +57,7 @@ public sealed class World : IDisposable
             hostCulture = CultureInfo.CurrentCulture;
             CultureInfo.CurrentCulture = culture;
         }
-        Log = new LogSink(Path.Combine(DataDir, "Player.log"), Options.EchoLog);
+        Log = new LogSink(Path.Combine(DataDir, "Player.log"), Options.EchoLog, Options.LogLinesKept);
         Objects = new ObjectRegistry(this);
         Scenes = new SceneSystem(this);
         Coroutines = new CoroutineRunner(this);

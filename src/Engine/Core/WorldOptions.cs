@@ -17,4 +17,6 @@ public sealed class WorldOptions
     public System.Globalization.CultureInfo? Culture;
     /// <summary>Echo log lines to standard output.</summary>
     public bool EchoLog = true;
+    /// <summary>Log lines kept in memory (the file keeps them all); 0 keeps every line, as tests read them back.</summary>
+    public int LogLinesKept;
 }

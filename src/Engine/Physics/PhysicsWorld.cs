@@ -8,14 +8,34 @@ namespace DroneRacer.Engine;
 internal sealed class PhysicsWorld
 {
     private const float ContactMargin = 0.01f;
+    // shapes whose world boxes are further apart than this (plus the margin) are not tested one against the other
+    private const float BoxSlack = 0.01f;
     // pair and event tables sized for a race, so the first gate passage does not grow them
     private const int Room = 64;
 
     private readonly World world;
+    // What takes part, gathered again only after the hierarchy or a collider's settings changed: the
+    // active bodies and colliders, each collider's body (the lookup walks up the hierarchy) and, side
+    // by side so that a step reads arrays and not an object per collider, its trigger flag, world
+    // shape and world box (of a collider without a body kept until something above it moves).
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
-    // each collider's body, looked up once a step: the lookup walks up the hierarchy, and the pair loops ask for it a lot
-    private readonly List<Rigidbody?> colliderBodies = new();
+    private Rigidbody?[] colliderBodies = new Rigidbody?[Room];
+    private bool[] triggers = new bool[Room];
+    private Shape[] shapes = new Shape[Room];
+    private Vector3[] boxMin = new Vector3[Room], boxMax = new Vector3[Room];
+    // the shapes of the colliders with a body are taken at the start of each pass, until a push moves one
+    private bool bodyShapesTaken;
+    // indices of the colliders with a body and of the triggers: a pair needs a body, a trigger event a trigger
+    private readonly List<int> withBody = new(), triggerIndices = new();
+    private int participantsVersion = -1;
+    private bool collidersChanged = true;
+
+    /// <summary>Marks the transforms above the static colliders of the current gathering (see <see cref="Transform.poseWatcher"/>).</summary>
+    internal int WatchMark;
+
+    /// <summary>Set when a transform above a static collider moved: their shapes are worked out again.</summary>
+    internal bool StaticsMoved = true;
     private readonly Dictionary<(Collider, Collider), bool> triggerPairs = new(Room);
     private readonly HashSet<(Collider, Collider)> triggerSeen = new(Room);
     private readonly Dictionary<(Collider, Collider), bool> contactPairs = new(Room);
@@ -32,43 +52,139 @@ internal sealed class PhysicsWorld
 
     public void Step(float dt)
     {
-        bodies.Clear();
-        colliders.Clear();
-        world.Objects.CollectActive(bodies);
-        world.Objects.CollectActive(colliders);
-        colliderBodies.Clear();
-        foreach (var c in colliders) colliderBodies.Add(c.attachedRigidbody);
+        GatherParticipants();
 
         foreach (var b in bodies) b.Integrate(dt, Gravity);
+
+        if (StaticsMoved) UpdateStatics();
 
         ResolveContacts();
         DetectTriggers();
         Dispatch();
     }
 
+    internal void ColliderChanged()
+    {
+        collidersChanged = true;
+        StaticsMoved = true;
+    }
+
+    private void GatherParticipants()
+    {
+        var objects = world.Objects;
+        if (participantsVersion == objects.HierarchyVersion && !collidersChanged) return;
+        participantsVersion = objects.HierarchyVersion;
+        collidersChanged = false;
+        bodies.Clear();
+        colliders.Clear();
+        objects.CollectActive(bodies);
+        objects.CollectActive(colliders);
+        int n = colliders.Count;
+        if (colliderBodies.Length < n)
+        {
+            int size = Math.Max(n, colliderBodies.Length * 2);
+            colliderBodies = new Rigidbody?[size];
+            triggers = new bool[size];
+            shapes = new Shape[size];
+            boxMin = new Vector3[size];
+            boxMax = new Vector3[size];
+        }
+        withBody.Clear();
+        triggerIndices.Clear();
+        WatchMark++;
+        for (int i = 0; i < n; i++)
+        {
+            var c = colliders[i];
+            var body = c.attachedRigidbody;
+            colliderBodies[i] = body;
+            triggers[i] = c.isTrigger;
+            if (c.isTrigger) triggerIndices.Add(i);
+            if (body is not null) withBody.Add(i);
+            else Watch(c.transform);
+        }
+        Array.Clear(colliderBodies, n, colliderBodies.Length - n);
+        StaticsMoved = true;
+    }
+
+    /// <summary>Marks the chain so that a move anywhere up it sets <see cref="StaticsMoved"/>.</summary>
+    private void Watch(Transform? t)
+    {
+        for (; t is not null; t = t.parent)
+        {
+            if (t.poseWatcher == this && t.poseWatchMark == WatchMark) return; // marked from here up already
+            t.poseWatcher = this;
+            t.poseWatchMark = WatchMark;
+        }
+    }
+
+    /// <summary>The world shapes of the colliders without a body, after something above one of them moved.</summary>
+    private void UpdateStatics()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliderBodies[i] is null) Take(i);
+        StaticsMoved = false;
+    }
+
+    private void TakeBodyShapes()
+    {
+        foreach (int i in withBody) Take(i);
+        bodyShapesTaken = true;
+    }
+
+    private void Take(int i)
+    {
+        var c = colliders[i];
+        shapes[i] = c.WorldShape();
+        boxMin[i] = c.BoundsMin;
+        boxMax[i] = c.BoundsMax;
+    }
+
+    private bool BoxesMeet(int i, int j, float margin) =>
+        boxMin[i].X <= boxMax[j].X + margin && boxMin[j].X <= boxMax[i].X + margin &&
+        boxMin[i].Y <= boxMax[j].Y + margin && boxMin[j].Y <= boxMax[i].Y + margin &&
+        boxMin[i].Z <= boxMax[j].Z + margin && boxMin[j].Z <= boxMax[i].Z + margin;
+
     private void ResolveContacts()
     {
         contactSeen.Clear();
-        for (int i = 0; i < colliders.Count; i++)
+        TakeBodyShapes();
+        foreach (int i in withBody)
         {
+            if (triggers[i]) continue;
             var a = colliders[i];
-            if (a.isTrigger) continue;
-            var bodyA = colliderBodies[i];
-            if (bodyA is null || bodyA.isKinematic || !bodyA.detectCollisions) continue;
+            var bodyA = colliderBodies[i]!;
+            if (bodyA.isKinematic || !bodyA.detectCollisions) continue;
+            const float reach = ContactMargin + BoxSlack;
+            var minA = boxMin[i] - new Vector3(reach);
+            var maxA = boxMax[i] + new Vector3(reach);
             for (int j = 0; j < colliders.Count; j++)
             {
-                var b = colliders[j];
-                if (i == j || b.isTrigger) continue;
+                if (i == j || triggers[j]) continue;
                 var bodyB = colliderBodies[j];
-                if (bodyB == bodyA) continue;
-                bool bDynamic = bodyB is { isKinematic: false };
-                if (bDynamic && j < i) continue; // dynamic pairs once
-                var sa = a.WorldShape();
-                var sb = b.WorldShape();
-                if (!Shape.Penetration(sa, sb, ContactMargin, out var n, out var depth, out var point)) continue;
+                bool bDynamic = false;
+                if (bodyB is not null)
+                {
+                    if (bodyB == bodyA) continue;
+                    bDynamic = !bodyB.isKinematic;
+                    if (bDynamic && j < i) continue; // dynamic pairs once
+                    if (!bodyShapesTaken) Take(j);
+                }
+                if (!bodyShapesTaken)
+                {
+                    // a push moved the bodies: this one's shape as it is now
+                    Take(i);
+                    minA = boxMin[i] - new Vector3(reach);
+                    maxA = boxMax[i] + new Vector3(reach);
+                }
+                var minB = boxMin[j];
+                var maxB = boxMax[j];
+                if (minA.X > maxB.X || minB.X > maxA.X || minA.Y > maxB.Y || minB.Y > maxA.Y || minA.Z > maxB.Z || minB.Z > maxA.Z) continue;
+                var b = colliders[j];
+                if (!Shape.Penetration(shapes[i], shapes[j], ContactMargin, out var n, out var depth, out var point)) continue;
 
                 if (depth > 0)
                 {
+                    bodyShapesTaken = false; // the bodies' shapes are asked for again from here on
                     if (bDynamic)
                     {
                         bodyA.transform.position += n * (depth / 2);
@@ -111,21 +227,25 @@ internal sealed class PhysicsWorld
     private void DetectTriggers()
     {
         triggerSeen.Clear();
-        for (int i = 0; i < colliders.Count; i++)
+        // nothing moves while triggers are sought
+        TakeBodyShapes();
+        foreach (int i in triggerIndices)
         {
-            var t = colliders[i];
-            if (!t.isTrigger) continue;
             var bodyT = colliderBodies[i];
-            var st = t.WorldShape();
-            for (int j = 0; j < colliders.Count; j++)
+            // a trigger without a body meets only colliders with one
+            int count = bodyT is null ? withBody.Count : colliders.Count;
+            for (int k = 0; k < count; k++)
             {
+                int j = bodyT is null ? withBody[k] : k;
                 if (i == j) continue;
-                var c = colliders[j];
-                if (c.isTrigger && j < i) continue;
+                if (triggers[j] && j < i) continue;
                 var bodyC = colliderBodies[j];
                 if (bodyT is null && bodyC is null) continue;
                 if (bodyT is not null && bodyT == bodyC) continue;
-                if (!Shape.Penetration(c.WorldShape(), st, 0f, out _, out var depth, out _) || depth <= 0) continue;
+                if (!BoxesMeet(j, i, BoxSlack)) continue;
+                if (!Shape.Penetration(shapes[j], shapes[i], 0f, out _, out var depth, out _) || depth <= 0) continue;
+                var t = colliders[i];
+                var c = colliders[j];
                 var key = (t, c);
                 triggerSeen.Add(key);
                 if (triggerPairs.TryAdd(key, true)) triggerEvents.Add((t, c, true));
@@ -223,7 +343,7 @@ internal sealed class PhysicsWorld
     {
         hit = default;
         var dir = Vector3.Normalize(direction);
-        var list = world.Objects.Active<Collider>();
+        var list = world.Objects.ActiveList<Collider>();
         float best = maxDistance;
         bool found = false;
         foreach (var c in list)

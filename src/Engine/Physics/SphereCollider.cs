@@ -2,15 +2,23 @@ namespace DroneRacer.Engine;
 
 public sealed class SphereCollider : Collider
 {
-    public float radius = 0.5f;
+    private float radiusField = 0.5f;
 
-    internal override Shape WorldShape()
+    public float radius
+    {
+        get => radiusField;
+        set
+        {
+            radiusField = value;
+            Changed();
+        }
+    }
+
+    private protected override Shape ComputeShape()
     {
         var t = transform;
         var s = t.lossyScale;
-        float r = radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        float r = radiusField * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
         return Shape.Sphere(t.TransformPoint(center), r);
     }
-
-    public override Bounds bounds => WorldShape().Aabb();
 }

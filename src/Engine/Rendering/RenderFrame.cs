@@ -20,6 +20,7 @@ public sealed class RenderFrame
     internal int ribbonPointCount, billboardCount;
     internal List<UIDrawCommand>? ui;
     internal readonly List<(Texture2D Texture, bool Mipmaps)> preloads = new();
+    internal readonly List<MeshPreloadUse> meshPreloads = new();
 
     public int ScreenWidth { get; internal set; }
     public int ScreenHeight { get; internal set; }
@@ -37,6 +38,8 @@ public sealed class RenderFrame
     public ReadOnlySpan<Billboard> Billboards => billboards.AsSpan(0, billboardCount);
     /// <summary>Textures to upload this frame though nothing draws them yet (see <see cref="TexturePreload"/>).</summary>
     public ReadOnlySpan<(Texture2D Texture, bool Mipmaps)> Preloads => CollectionsMarshal.AsSpan(preloads);
+    /// <summary>Meshes to upload this frame though nothing draws them yet (see <see cref="MeshPreload"/>).</summary>
+    public ReadOnlySpan<MeshPreloadUse> MeshPreloads => CollectionsMarshal.AsSpan(meshPreloads);
     /// <summary>The UI on top of every camera, in drawing order.</summary>
     public ReadOnlySpan<UIDrawCommand> UI => ui is null ? default : CollectionsMarshal.AsSpan(ui);
 
@@ -56,6 +59,7 @@ public sealed class RenderFrame
         ribbons.Clear();
         particles.Clear();
         preloads.Clear();
+        meshPreloads.Clear();
         ribbonPointCount = billboardCount = 0;
         ui = null;
     }

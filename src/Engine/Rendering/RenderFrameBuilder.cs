@@ -59,6 +59,15 @@ internal sealed class RenderFrameBuilder
         frame.ui = world.UI.DrawList;
         var queued = world.Render.Preloads;
         for (int i = 0; i < TexturePreload.PerFrame && queued.Count > 0; i++) frame.preloads.Add(queued.Dequeue());
+        var renderers = world.Render.MeshPreloads;
+        for (int i = 0; i < MeshPreload.PerFrame && renderers.Count > 0; i++)
+        {
+            var r = renderers.Dequeue();
+            if (!r || r.mesh is not { } mesh || mesh.vertices.Length == 0) continue;
+            Vector3 s = r.transform.lossyScale;
+            float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (scale > 0f) frame.meshPreloads.Add(new MeshPreloadUse(mesh, scale, r));
+        }
         return frame;
     }
 

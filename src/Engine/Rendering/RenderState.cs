@@ -11,4 +11,6 @@ internal sealed class RenderState
     public Color SkyGround = new(0.3f, 0.32f, 0.3f, 1);
     /// <summary>Textures queued for upload ahead of their first draw.</summary>
     public readonly Queue<(Texture2D Texture, bool Mipmaps)> Preloads = new();
+    /// <summary>Renderers whose meshes are queued for upload ahead of their first draw.</summary>
+    public readonly Queue<MeshRenderer> MeshPreloads = new();
 }

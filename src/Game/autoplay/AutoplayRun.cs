@@ -12,7 +12,8 @@ public sealed class AutoplayRun : IDisposable
     public readonly AutoplayPlayer Player;
 
     /// <param name="dataDir">Writable data folder; null for a fresh temporary one, removed with the run.</param>
-    public AutoplayRun(float skill, string? dataDir = null, string? streamingAssets = null, bool echoLog = false)
+    /// <param name="logLinesKept">Log lines kept in memory, 0 for all; a long run keeps only the latest.</param>
+    public AutoplayRun(float skill, string? dataDir = null, string? streamingAssets = null, bool echoLog = false, int logLinesKept = 0)
     {
         World = new World(new WorldOptions
         {
@@ -20,6 +21,7 @@ public sealed class AutoplayRun : IDisposable
             StreamingAssetsPath = streamingAssets,
             FixedFrameTime = FrameTime,
             EchoLog = echoLog,
+            LogLinesKept = logLinesKept,
         });
         GameScenes.RegisterAll();
         World.Scenes.LoadNow(GameScenes.FirstScene);

@@ -29,8 +29,8 @@ public partial class DroneMovementScript
 
         if (!joystick_turned_on)
         {
-            W = TouchControls.GetButton(KeyBindings.ForwardButton);
             S = TouchControls.GetButton(KeyBindings.BackwardButton);
+            W = TouchControls.GetButton(KeyBindings.ForwardButton) || AutoForward(S);
             A = TouchControls.GetButton(KeyBindings.LeftwardButton);
             D = TouchControls.GetButton(KeyBindings.RightwardButton);
             I = TouchControls.GetButton(KeyBindings.UpwardButton);
@@ -50,6 +50,9 @@ public partial class DroneMovementScript
         Right_Analog_Y_Translation();
         Right_Analog_X_Translation();
     }
+
+    /// <summary>The settings' auto-acceleration holds forward for the button and tilt schemes until the player brakes.</summary>
+    public static bool AutoForward(bool braking) => !braking && StoredPrefs.AutoAccelerationOn;
 
     private void Left_Analog_Y_Translation() => AxisToBooleans(left_analog_y_movement, Input.GetAxisRaw(left_analog_y), false, false);
     private void Left_Analog_X_Translation() => AxisToBooleans(left_analog_x_movement, Input.GetAxisRaw(left_analog_x), false, false);
@@ -192,8 +195,8 @@ public partial class DroneMovementScript
 
     private void CheckingIfInside()
     {
-        W = Touched(wRect);
         S = Touched(sRect);
+        W = Touched(wRect) || AutoForward(S);
         A = Touched(aRect);
         D = Touched(dRect);
         I = Touched(iRect);

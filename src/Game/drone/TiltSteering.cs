@@ -39,8 +39,8 @@ public class TiltSteering : MonoBehaviour
         if (!On || !drone) return;
         var lean = Lean();
         var d = drone!;
-        d.customFeed_forward = Math.Max(0f, lean.Y);
         d.customFeed_backward = Math.Max(0f, -lean.Y);
+        d.customFeed_forward = DroneMovementScript.AutoForward(d.customFeed_backward > 0f) ? 1f : Math.Max(0f, lean.Y);
         d.customFeed_rightward = Math.Max(0f, lean.X);
         d.customFeed_leftward = Math.Max(0f, -lean.X);
         d.customFeed_upward = TouchControls.GetButton(KeyBindings.UpwardButton) ? 1f : 0f;

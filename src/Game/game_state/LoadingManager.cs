@@ -14,36 +14,61 @@ public class LoadingManager : MonoBehaviour
 
     private LoadPreparation? preparation;
     private int uploads = -1;
+    private float shown;
 
-    /// <summary>The load's progress, held back by the preparation's and the artwork's upload while the host has a preparation running.</summary>
-    public float Progress => Operation is null ? 0f
-        : preparation is null ? Operation.progress
-        : MathF.Min(Operation.progress, 0.85f * preparation.Progress + 0.15f * Uploaded);
+    /// <summary>
+    /// The load's progress. With a preparation running on the host the bar fills with it first, then
+    /// with the scene's build, a step a frame once it is done, and the upload of its artwork and
+    /// meshes; it never moves back, though the build queues more meshes as it goes.
+    /// </summary>
+    public float Progress
+    {
+        get
+        {
+            if (preparation is null) return Operation?.progress ?? 0f;
+            shown = MathF.Max(shown, 0.85f * preparation.Progress + 0.05f * Built + 0.1f * Uploaded);
+            return shown;
+        }
+    }
 
-    private float Uploaded => uploads < 0 ? 0f : uploads == 0 ? 1f : 1f - (float)TexturePreload.Pending / uploads;
+    private static int Pending => TexturePreload.Pending + MeshPreload.Pending;
+
+    private float Uploaded
+    {
+        get
+        {
+            if (uploads < 0) return 0f;
+            uploads = Math.Max(uploads, Pending);
+            return uploads == 0 ? 1f : 1f - (float)Pending / uploads;
+        }
+    }
+
+    // the build reports 0.9 until the scene may come in
+    private float Built => Operation is null ? 0f : MathF.Min(1f, Operation.progress / 0.9f);
 
     protected override void Start() => StartCoroutine(LoadGame());
 
     private IEnumerator LoadGame()
     {
         Debug.Log("Loading Start");
-        Operation = SceneManager.LoadSceneAsync(GameScene);
         preparation = LoadPreparation.Current;
-        // the scene comes in once its sounds and artwork are made and uploaded, not in a frame that does it
-        if (preparation is not null) Operation.allowSceneActivation = false;
         Transitions.Attention(loading);
+        if (preparation is not null)
+        {
+            // the scene is built once its sounds and artwork are made: its steps then only put objects together
+            while (!preparation.IsDone) yield return null;
+            if (preparation.Failure is { } failure) Debug.LogWarning("Loading: the preparation failed, the scene makes its own: " + failure);
+            // the artwork the rehearsal drew goes up to the GPU a few textures a frame, beside the build
+            foreach (var t in UiArt.Textures()) TexturePreload.Queue(t);
+            uploads = Pending;
+        }
+        Operation = SceneManager.LoadSceneAsync(GameScene);
+        // and the scene comes in once it is built and its artwork and meshes are up, not in a frame that uploads them
+        if (preparation is not null) Operation.allowSceneActivation = false;
         while (!Operation.isDone)
         {
             yield return null;
-            if (!Operation.allowSceneActivation && preparation!.IsDone && uploads < 0)
-            {
-                if (preparation.Failure is { } failure) Debug.LogWarning("Loading: the preparation failed, the scene makes its own: " + failure);
-                // the artwork the rehearsal drew goes up to the GPU a few textures a frame, under this screen
-                var textures = UiArt.Textures();
-                foreach (var t in textures) TexturePreload.Queue(t);
-                uploads = textures.Count;
-            }
-            if (!Operation.allowSceneActivation && uploads >= 0 && TexturePreload.Pending == 0) Operation.allowSceneActivation = true;
+            if (!Operation.allowSceneActivation && Operation.progress >= 0.9f && Pending == 0) Operation.allowSceneActivation = true;
             // invariant, so a comma culture does not change the log line
             Debug.Log("Loading progress: " + Operation.progress.ToString(CultureInfo.InvariantCulture));
         }

@@ -20,8 +20,26 @@ public static class GameSceneBuilder
     /// <summary>Builds the game under <paramref name="parent"/> (the scene's top level when null).</summary>
     public static void Build(Transform? parent)
     {
+        foreach (var _ in Steps(parent)) { }
+    }
+
+    /// <summary>The build of <see cref="Build()"/> in steps that each fit in a frame (one track a step), for a load under the loading screen.</summary>
+    public static IEnumerable<float> Steps() => Steps(null);
+
+    /// <summary>
+    /// The build in steps, each yielding the share of the work done so far; a load runs one step a
+    /// frame, so the loading bar moves as the scene grows and no frame builds it all.
+    /// </summary>
+    public static IEnumerable<float> Steps(Transform? parent)
+    {
+        // the sounds, the menu's steps, twelve tracks, the drones, the race, the race's screens
+        float total = 4 + MenuBuilder.StepCount + CourseBuilder.TrackCount;
+        int done = 0;
         SoundManagerBuilder.Build(parent);
-        var menu = MenuBuilder.Build(parent, out var settings);
+        yield return ++done / total;
+        var built = new MenuBuilder.Built();
+        foreach (var _ in MenuBuilder.Steps(parent, built)) yield return ++done / total;
+        var (menu, settings) = (built.menu!, built.settings!);
 
         // the race half, switched off while the menu runs
         var game = new GameObject(GameRootName);
@@ -39,6 +57,9 @@ public static class GameSceneBuilder
         {
             courses[i] = CourseBuilder.BuildTrack(i, tracks.transform);
             menu.Tracks[i] = courses[i].root;
+            // uploaded under the loading screen and the menu, so the launch that shows it does not wait for them
+            MeshPreload.Queue(courses[i].root);
+            yield return ++done / total;
         }
         menu.gates = gates;
 
@@ -53,6 +74,8 @@ public static class GameSceneBuilder
         look.rims = PartMaterial(myDrone, "Arms");
         var rivals = DroneBuilder.BuildRivals(courses[0].starts, drones.transform);
         CameraRigBuilder.Build(myDrone, rivals, root);
+        MeshPreload.Queue(drones);
+        yield return ++done / total;
 
         // the race: its controller, the recorder and the rivals' playbacks, the next-gate arrow
         var race = RaceBuilder.BuildRaceManager(root);
@@ -60,6 +83,7 @@ public static class GameSceneBuilder
         FlightRecordsBuilder.BuildGhost(start, drones.transform, root);
         (menu.redPlayback, menu.yellowPlayback, menu.bluePlayback) = (race.redPlayback, race.yellowPlayback, race.bluePlayback);
         var arrow = RaceBuilder.AttachArrow(myDrone);
+        yield return ++done / total;
 
         // the screens over the race; every course writes its lap time into them
         var raceUI = RaceUIBuilder.Build(root, settings);
@@ -70,6 +94,7 @@ public static class GameSceneBuilder
         var tilt = myDrone.AddComponent<TiltSteering>();
         tilt.drone = myDrone.GetComponent<DroneMovementScript>();
         tilt.leanButtons = raceUI.buttons.Take(4).Select(b => b ? b!.gameObject : null).ToArray();
+        yield return ++done / total;
     }
 
     private static Material? PartMaterial(GameObject drone, string part)

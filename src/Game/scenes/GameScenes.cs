@@ -14,6 +14,6 @@ public static class GameScenes
         var scenes = World.Current.Scenes;
         scenes.Register(Splash, SplashSceneBuilder.Build);
         scenes.Register(Loading, LoadingSceneBuilder.Build);
-        scenes.Register(Game, GameSceneBuilder.Build);
+        scenes.Register(Game, GameSceneBuilder.Steps);
     }
 }

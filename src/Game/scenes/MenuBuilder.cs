@@ -28,14 +28,32 @@ public static class MenuBuilder
     /// <summary>The menu root, and beside it the settings screen that the race's pause screen opens too.</summary>
     public static MenuManager Build(Transform? parent, out SettingsScreen settings)
     {
+        var built = new Built();
+        foreach (var _ in Steps(parent, built)) { }
+        settings = built.settings!;
+        return built.menu!;
+    }
+
+    /// <summary>What <see cref="Steps"/> made, filled in as it goes (the menu after its first step).</summary>
+    public sealed class Built
+    {
+        public MenuManager? menu;
+        public SettingsScreen? settings;
+    }
+
+    /// <summary>The build of <see cref="Build"/> in a few steps that each fit in a frame; yields the steps done.</summary>
+    public static IEnumerable<int> Steps(Transform? parent, Built built)
+    {
         var root = new GameObject(RootName);
         if (parent) root.transform.SetParent(parent, false);
-        var menu = root.AddComponent<MenuManager>();
+        var menu = built.menu = root.AddComponent<MenuManager>();
         menu.menuRoot = root;
 
-        BuildGarage(root.transform, menu);
+        int step = 0;
+        foreach (var _ in BuildGarage(root.transform, menu)) yield return ++step;
         CustomizeScreenBuilder.Dress(menu);
-        settings = SettingsPanelBuilder.Build(parent, menu);
+        yield return ++step;
+        var settings = built.settings = SettingsPanelBuilder.Build(parent, menu);
 
         var canvas = UiKit.AddCanvas("MenuUI", root.transform, sortingOrder: 5);
         var details = root.AddComponent<MenuDetails>();
@@ -45,18 +63,25 @@ public static class MenuBuilder
 
         // later children draw over earlier ones: the cups stand over the award's dimmed screen
         var customize = CustomizeScreenBuilder.Build(canvas.transform, menu);
+        yield return ++step;
         BuildGaragePanel(canvas.transform, menu, details, keys, settings, customize);
+        yield return ++step;
         BuildTrackSelection(canvas.transform, menu, details, keys);
         BuildAward(canvas.transform, menu, details, keys);
+        yield return ++step;
         BuildCups(canvas.transform, menu, details);
         BuildConfetti(canvas.transform, menu);
         BuildQuitPrompt(canvas.transform, root, keys);
-        return menu;
+        yield return ++step;
     }
+
+    /// <summary>The steps of <see cref="Steps"/>: the garage's studio and its drones but the last, then five.</summary>
+    public static int StepCount => GarageDrones.All.Length + 5;
 
     // ---------------- the garage: studio, stand, drones, camera ----------------
 
-    private static void BuildGarage(Transform root, MenuManager menu)
+    /// <summary>The garage in steps: the studio, then a drone a step; the last drone ends with the caller's next step.</summary>
+    private static IEnumerable<int> BuildGarage(Transform root, MenuManager menu)
     {
         var garage = new GameObject("Garage");
         garage.transform.SetParent(root, false);
@@ -126,6 +151,8 @@ public static class MenuBuilder
         light.color = new Color(0.75f, 0.8f, 1f);
         light.intensity = 0.45f;
 
+        yield return -1;
+
         var vehicles = new MenuManager.MenuVehicle[GarageDrones.All.Length];
         var props = new List<Transform>();
         for (int i = 0; i < vehicles.Length; i++)
@@ -147,6 +174,7 @@ public static class MenuBuilder
                 VehicleRims = built.Trim,
             };
             model.SetActive(i == 0);
+            if (i < vehicles.Length - 1) yield return i;
         }
         stand.propellers = props.ToArray();
         menu.menuVehicles = vehicles;

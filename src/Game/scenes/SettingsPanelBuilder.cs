@@ -13,7 +13,9 @@ public static class SettingsPanelBuilder
     public const string RootName = "SettingsUI";
     public const int NameLength = 16;
 
-    private const float LabelX = 56, WidgetX = 300, RowTop = -138, RowStep = 72;
+    private const float LabelX = 56, WidgetX = 300, RowTop = -136, RowStep = 64;
+    // short enough, and raised, to stay clear of the ad banner along the bottom while paused
+    private static readonly Vector2 CardSize = new(780, 610), CardPosition = new(0, 45);
 
     public static SettingsScreen Build(Transform? parent, MenuManager menu)
     {
@@ -22,7 +24,7 @@ public static class SettingsPanelBuilder
         var keys = canvas.gameObject.AddComponent<ScreenKeys>();
         screen.menu = menu;
 
-        var (layer, card) = UiKit.Dialog("SettingsPanel", canvas.transform, new Vector2(780, 660), new Vector2(0, 0), "SETTINGS", -28);
+        var (layer, card) = UiKit.Dialog("SettingsPanel", canvas.transform, CardSize, CardPosition, "SETTINGS", -28);
         screen.panel = keys.panel = menu.settingsPanel = layer.gameObject;
 
         var volume = menu.masterVolume = UiKit.MakeSlider("Volume", card, new Vector2(0, 1), Row(0, 20), new Vector2(300, 36), new Vector2(0, 0.5f));
@@ -54,9 +56,9 @@ public static class SettingsPanelBuilder
         ghost.SetIsOnWithoutNotify(StoredPrefs.GhostOn);
         ghost.onValueChanged.AddListener(GhostFlight.Switch);
 
-        var done = UiKit.MakeButton("DoneButton", card, new Vector2(0.5f, 0), new Vector2(0, 54), new Vector2(280, 72),
+        var done = UiKit.MakeButton("DoneButton", card, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(280, 64),
             "DONE", UiArt.Icon.Check, UiKit.ButtonStyle.Go, screen.Close, radius: 36, iconSize: 28, pivot: new Vector2(0.5f, 0));
-        var hint = UiKit.Node("Hint", card, new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(700, 26), new Vector2(0.5f, 0));
+        var hint = UiKit.Node("Hint", card, new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(700, 26), new Vector2(0.5f, 0));
         UiKit.AddText(hint, "\u2191\u2193  choose     \u2190\u2192  change     ENTER  edit     ESC  back", 18, TextAnchor.MiddleCenter,
             UiPalette.Hint * new Color(1, 1, 1, 0.8f), Color.clear);
 

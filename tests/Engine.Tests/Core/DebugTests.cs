@@ -40,4 +40,21 @@ public class DebugTests
         Assert.Equal(new[] { "Error: bad field: 'ab\uFFFD'", "tail \uFFFD only", "Loading Start" }, lines);
         Assert.Equal(3, world.Log.Entries.Count);
     }
+
+    [Fact]
+    public void A_bounded_log_keeps_the_latest_lines_in_memory_and_every_line_in_the_file_and_the_error_count()
+    {
+        using var world = new World(new WorldOptions { EchoLog = false, LogLinesKept = 4 });
+        for (int i = 0; i < 10; i++)
+        {
+            if (i % 3 == 0) Debug.LogError("error " + i);
+            else Debug.Log("line " + i);
+        }
+
+        Assert.InRange(world.Log.Entries.Count, 1, 4);
+        Assert.Equal("error 9", world.Log.Entries[^1].Message);
+        Assert.Equal(4, world.Log.ErrorCount);
+        using var reader = new StreamReader(new FileStream(Path.Combine(world.DataDir, "Player.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        Assert.Equal(10, reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+    }
 }

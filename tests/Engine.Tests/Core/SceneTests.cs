@@ -118,6 +118,74 @@ public class SceneTests
         Assert.NotNull(GameObject.Find("BObject"));
     }
 
+    /// <summary>Scene "S" in three steps: two probes, one switched off, then a third probe on the first's object.</summary>
+    private static void RegisterStaged(World world, List<string> log, List<string> built)
+    {
+        world.Scenes.Register("S", () => Steps(log, built));
+    }
+
+    private static IEnumerable<float> Steps(List<string> log, List<string> built)
+    {
+        var first = new GameObject("First").AddComponent<Probe>();
+        first.log = log;
+        built.Add("step 1");
+        yield return 1 / 3f;
+        var off = new GameObject("Off").AddComponent<Probe>();
+        off.log = log;
+        off.gameObject.SetActive(false);
+        built.Add("step 2");
+        yield return 2 / 3f;
+        var child = new GameObject("Child").AddComponent<Probe>();
+        child.log = log;
+        child.transform.SetParent(first.transform, false);
+        built.Add("step 3");
+        yield return 1f;
+    }
+
+    [Fact]
+    public void A_scene_in_steps_loads_a_step_a_frame_unseen_and_asleep_then_wakes_in_build_order()
+    {
+        using var world = TwoScenes(out var log);
+        var built = new List<string>();
+        RegisterStaged(world, log, built);
+        world.Scenes.LoadNow("B");
+        world.Step();
+        log.Clear();
+
+        var op = SceneManager.LoadSceneAsync("S");
+        var seen = new List<(int Built, float Progress, bool Found, int Woken, string Scene)>();
+        for (int i = 0; i < 4; i++)
+        {
+            world.Step();
+            seen.Add((built.Count, op.progress, GameObject.Find("First") is not null, log.Count, SceneManager.GetActiveScene().name));
+        }
+
+        // a step a frame, nothing of it found or woken while the old scene runs; the frame after the last step it comes in
+        Assert.Equal(new[] { 1, 2, 3, 3 }, seen.Select(s => s.Built));
+        Assert.Equal(new[] { 0.3f, 0.6f, 1f, 1f }, seen.Select(s => MathF.Round(s.Progress, 2)));
+        Assert.All(seen.Take(3), s => Assert.Equal((false, 0, "B"), (s.Found, s.Woken, s.Scene)));
+        // the old scene goes first, then the new one wakes in the order it was built
+        Assert.Equal(new[] { "BObject.OnDisable", "BObject.OnDestroy", "First.Awake", "First.OnEnable", "Child.Awake", "Child.OnEnable" }, log);
+        Assert.Equal("S", SceneManager.GetActiveScene().name);
+        Assert.Equal(new[] { "First", "Off" }, SceneManager.GetActiveScene().GetRootGameObjects().Select(g => g.name));
+        world.Step();
+        Assert.Equal(1, GameObject.Find("First")!.GetComponent<Probe>()!.starts);
+    }
+
+    [Fact]
+    public void A_scene_in_steps_loaded_at_once_builds_them_all_in_that_frame()
+    {
+        using var world = TwoScenes(out var log);
+        var built = new List<string>();
+        RegisterStaged(world, log, built);
+
+        world.Scenes.LoadNow("S");
+
+        Assert.Equal(new[] { "step 1", "step 2", "step 3" }, built);
+        Assert.Equal(new[] { "First.Awake", "First.OnEnable", "Child.Awake", "Child.OnEnable" }, log);
+        Assert.NotNull(GameObject.Find("First/Child"));
+    }
+
     [Fact]
     public void An_async_load_waits_while_activation_is_held_back()
     {

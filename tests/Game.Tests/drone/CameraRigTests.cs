@@ -326,11 +326,11 @@ public class CameraRigTests
         });
         var input = world.Input();
 
-        // twelve frames, each with a notch of the wheel and 5 pixels of mouse to the right
+        // twelve frames, each with a notch of the wheel and 5 pixels of mouse to the right, 2 up
         for (int i = 0; i < 12; i++)
         {
             input.Script.MouseScrollDelta = new Vector2(0, 1f);
-            input.Script.MouseDelta = new Vector2(5f, 0f);
+            input.Script.MouseDelta = new Vector2(5f, 2f);
             world.Step();
         }
         input.Script.MouseScrollDelta = Vector2.Zero;
@@ -338,8 +338,9 @@ public class CameraRigTests
         world.Step(6 * framesPerSecond);
 
         // 1.2 on the wheel axis: 1.2 closer, 0.6 lower; 60 pixels at a tenth, a fiftieth and 100: 12 degrees
+        // of yaw; 24 pixels up: 4.8 degrees of pitch, upwards
         AssertNear(drone.transform.TransformPoint(new Vector3(0, 1.4f, -2.8f)), rig.transform.position, 1e-2f);
-        var wanted = Quaternion.Euler(14, drone.currentYRotation, 0) * Quaternion.Euler(0, 12, 0);
+        var wanted = Quaternion.Euler(14, drone.currentYRotation, 0) * Quaternion.Euler(-4.8f, 12, 0);
         Assert.True(MathF.Abs(Quaternion.Dot(wanted, rig.transform.rotation)) > 0.99999f,
             $"view {rig.transform.eulerAngles}, wanted {wanted.eulerAngles}");
     }

@@ -51,6 +51,25 @@ public class FlightInputTests
         Assert.Equal(sign, drone.Value(value), 4);
     }
 
+    [Theory]
+    [InlineData("True", null, "W")]
+    [InlineData("True", KeyCode.S, "S")]   // braking lets go of the held forward
+    [InlineData("True", KeyCode.A, "WA")]
+    [InlineData("true", null, "")]         // the stored value is compared exactly
+    [InlineData("False", null, "")]
+    public void Auto_acceleration_holds_forward_until_the_player_brakes(string stored, KeyCode? key, string held)
+    {
+        using var world = NewWorld();
+        PlayerPrefs.SetString(PrefKeys.AutoAcceleration, stored);
+        var (drone, _) = world.ControlledDrone();
+        if (key is { } k) world.Input().Hold(k);
+
+        world.Step(60);
+
+        Assert.Equal(held, drone.Held());
+        Assert.Equal(held.Contains('W') ? 1f : 0f, drone.Vertical_W, 4);
+    }
+
     [Fact]
     public void Forward_and_backward_together_cancel_and_the_pitch_follows_backward()
     {

@@ -166,6 +166,50 @@ public class SplashAndLoadingTests
     }
 
     [Fact]
+    public void With_a_preparation_the_game_scene_waits_for_the_meshes_its_build_queues_and_the_bar_never_falls_back()
+    {
+        using var world = NewWorld();
+        world.Scenes.AsyncLoadFrames = 2;
+        world.Scenes.Register(GameScenes.Loading, LoadingSceneBuilder.Build);
+        // a build in two steps, each queueing a track's worth of meshes
+        world.Scenes.Register(GameScenes.Game, () => QueueingSteps(2, 3 * MeshPreload.PerFrame));
+        new LoadPreparation((Task.CompletedTask, 1f)).Attach();
+        world.Scenes.LoadNow(GameScenes.Loading);
+        var fill = GameObject.Find("Fill")!.GetComponent<Image>()!;
+
+        var frames = new List<(string Scene, int Pending, float Bar)>();
+        while (world.Scenes.ActiveScene.name == GameScenes.Loading && frames.Count < 100)
+        {
+            world.Step();
+            frames.Add((world.Scenes.ActiveScene.name, MeshPreload.Pending, fill ? fill.fillAmount : 1f));
+        }
+
+        Assert.Equal(GameScenes.Game, world.Scenes.ActiveScene.name);
+        var loading = frames.Where(f => f.Scene == GameScenes.Loading).ToList();
+        Assert.Contains(loading, f => f.Pending > MeshPreload.PerFrame);
+        Assert.Equal(0, frames[^1].Pending);
+        var bar = loading.Select(f => f.Bar).ToList();
+        Assert.Equal(bar.OrderBy(v => v), bar);
+        Assert.True(bar.Distinct().Count() >= 4, $"the bar took {bar.Distinct().Count()} values");
+    }
+
+    private static IEnumerable<float> QueueingSteps(int steps, int renderersPerStep)
+    {
+        for (int s = 1; s <= steps; s++)
+        {
+            var root = new GameObject("Track " + s);
+            for (int i = 0; i < renderersPerStep; i++)
+            {
+                var part = new GameObject("Part").AddComponent<MeshRenderer>();
+                part.mesh = Primitives.Cube();
+                part.transform.SetParent(root.transform, false);
+            }
+            MeshPreload.Queue(root);
+            yield return (float)s / steps;
+        }
+    }
+
+    [Fact]
     public void Progress_lines_read_the_same_in_a_comma_culture()
     {
         using var world = new World(new WorldOptions { EchoLog = false, Culture = CultureInfo.GetCultureInfo("de-DE") });

@@ -42,4 +42,26 @@ public class MenuLayoutTests
         if (screen == "award") rects.Add(((RectTransform)menu.cupBronze!.transform).screenRect);
         ScreenLayout.AssertOnScreenAndApart(rects, width, height);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void Settings_opened_from_the_pause_screen_stay_clear_of_the_pause_banner(int width, int height)
+    {
+        using var world = new World(new WorldOptions { EchoLog = false });
+        var platform = (HeadlessPlatform)world.Platform;
+        platform.ScreenWidth = width;
+        platform.ScreenHeight = height;
+        GameLaunch.Race(world);
+        world.Step();
+        var ui = RaceUI.instance!;
+        ui.OnPauseClick();
+        Assert.True(world.StepUntil(() => GameObject.Find("Banner Ad"), 600));
+        ui.pausePanel!.GetComponentsInChildren<Button>().Single(b => b.name == "SettingsButton").onClick.Invoke();
+        world.Step();
+
+        var card = (RectTransform)Object.FindObjectOfType<SettingsScreen>()!.panel!.transform.GetChild(0);
+        var banner = (RectTransform)GameObject.Find("Banner Ad")!.transform.GetChild(0);
+        ScreenLayout.AssertOnScreenAndApart([card.screenRect, banner.screenRect], width, height);
+    }
 }

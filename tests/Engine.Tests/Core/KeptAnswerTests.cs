@@ -1,0 +1,68 @@
+namespace DroneRacer.Engine.Tests.Core;
+
+/// <summary>Answers the engine keeps between frames (look-ups, who is due a handler) follow every change at once.</summary>
+public class KeptAnswerTests
+{
+    [Theory]
+    [InlineData("rename", "-", "Gate2", "Gate2", 1)]
+    [InlineData("retag", "Gate", "-", "-", 0)]
+    [InlineData("new object", "Gate", "Gate2", "Gate", 2)]
+    [InlineData("switch off", "-", "-", "-", 0)]
+    [InlineData("destroy", "-", "-", "-", 0)]
+    public void Finding_by_name_and_tag_follows_each_change_though_asked_every_frame(
+        string change, string gate1, string gate2, string byTag, int tagged)
+    {
+        using var world = TestWorld.Create();
+        var gate = world.Load(() => new GameObject("Gate") { tag = "Finish" });
+        static string Found(GameObject? go) => go ? go!.name : "-";
+        string Answers() => string.Join(" ", Found(GameObject.Find("Gate")), Found(GameObject.Find("Gate2")),
+            Found(GameObject.FindWithTag("Finish")), GameObject.CountGameObjectsWithTag("Finish"));
+        world.Step();
+        Assert.Equal("Gate - Gate 1", Answers());
+
+        switch (change)
+        {
+            case "rename": gate.name = "Gate2"; break;
+            case "retag": gate.tag = "Untagged"; break;
+            case "new object": new GameObject("Other") { tag = "Finish" }.name = "Gate2"; break;
+            case "switch off": gate.SetActive(false); break;
+            case "destroy": Object.DestroyImmediate(gate); break;
+        }
+
+        string expected = $"{gate1} {gate2} {byTag} {tagged}";
+        Assert.Equal(expected, Answers());
+        world.Step();
+        Assert.Equal(expected, Answers());
+    }
+
+    [Fact]
+    public void A_behaviour_switched_on_by_an_update_runs_in_that_frame_when_it_comes_later_else_from_the_next()
+    {
+        using var world = TestWorld.Create();
+        Probe early = null!, switcher = null!, late = null!;
+        world.Load(() =>
+        {
+            early = new GameObject("Early").AddComponent<Probe>();
+            switcher = new GameObject("Switcher").AddComponent<Probe>();
+            late = new GameObject("Late").AddComponent<Probe>();
+            return 0;
+        });
+        world.Step(); // all started
+        early.enabled = false;
+        late.enabled = false;
+        new GameObject("Newcomer").AddComponent<Probe>(); // the due lists are made again, without the two
+        world.Step();
+        int earlyBefore = early.updates, lateBefore = late.updates;
+        switcher.onUpdate = _ =>
+        {
+            early.enabled = true;
+            late.enabled = true;
+            switcher.onUpdate = null;
+        };
+
+        world.Step();
+        Assert.Equal((earlyBefore, lateBefore + 1), (early.updates, late.updates));
+        world.Step();
+        Assert.Equal((earlyBefore + 1, lateBefore + 2), (early.updates, late.updates));
+    }
+}
