@@ -53,7 +53,7 @@ internal sealed class FrameRenderer : IDisposable
         // uploads follow every mesh in use, seen or not, so turning round never uploads
         foreach (ref readonly var use in frame.Meshes) meshes.Get(use.Mesh, use.Scale, use.Merged);
         foreach (var (texture, mipmaps) in frame.Preloads) textures.Get(texture, mipmaps);
-        foreach (ref readonly var p in frame.MeshPreloads) meshes.Preload(p.Mesh, p.Scale, p.Owner);
+        foreach (ref readonly var p in frame.MeshPreloads) meshes.Preload(p.Mesh, p.Scale, p.Owner, p.Merged);
         // a level the settings choose is warmed a slice a frame of a 3D view, rather than all on one frame of it
         if (frame.Cameras.Length > 0 && !warmUp.Done(frame.Quality)) warmUp.Step(scene, frame.Quality, w, h);
         CollectLights(frame);

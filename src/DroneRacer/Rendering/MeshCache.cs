@@ -46,9 +46,9 @@ internal sealed class MeshCache : IDisposable
     }
 
     /// <summary>Uploads a mesh nothing draws yet and keeps it while <paramref name="owner"/> lives.</summary>
-    public void Preload(Mesh mesh, float worldScale, Engine.Object owner)
+    public void Preload(Mesh mesh, float worldScale, Engine.Object owner, bool merged = false)
     {
-        if (Get(mesh, worldScale) is not null) entries[mesh].KeepWhile = owner;
+        if (Get(mesh, worldScale, merged) is not null) entries[mesh].KeepWhile = owner;
     }
 
     private static int TriangleCount(Mesh mesh)

@@ -67,6 +67,14 @@ internal sealed class RenderFrameBuilder
             Vector3 s = r.transform.lossyScale;
             float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             if (scale > 0f) frame.meshPreloads.Add(new MeshPreloadUse(mesh, scale, r));
+            // the batch a piece is merged into comes up with its first piece
+            if (r.batch is { Preloaded: false } b)
+            {
+                b.Preloaded = true;
+                s = b.Root.lossyScale;
+                scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+                if (scale > 0f) frame.meshPreloads.Add(new MeshPreloadUse(b.Mesh, scale, r, Merged: true));
+            }
         }
         return frame;
     }

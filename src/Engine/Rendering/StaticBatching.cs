@@ -200,6 +200,8 @@ internal sealed class StaticBatch
     // per frame: how many pieces were found active, and whether all of them are as merged
     internal int Frame = -1, Present;
     internal bool Intact, Stale, Restyle;
+    /// <summary>Queued for upload ahead of its first draw.</summary>
+    internal bool Preloaded;
 
     public StaticBatch(Transform root, int count)
     {
