@@ -90,7 +90,7 @@ internal sealed class FrameRenderer : IDisposable
             var gpu = meshes.Get(item.Mesh, item.Scale, item.Merged);
             if (gpu is null || item.SubMesh >= gpu.SubMeshes.Length) continue;
             SceneRenderer.Collect(draws, gpu, item.SubMesh, item.LocalToWorld, item.Scale, Surface(item.Material), cam.Frustum, lightSpan,
-                cellLights: frame.Quality.Lights != LightDetail.PerVertex);
+                cellLights: frame.Quality.Lights != LightDetail.PerVertex, pieceRadius: item.Merged ? item.PieceRadius : float.PositiveInfinity);
         }
         Runs(frame.RibbonsOf(cam), ribbonRuns);
         Runs(frame.ParticlesOf(cam), particleRuns);

@@ -338,7 +338,7 @@ internal sealed class RenderFrameBuilder
                 frame.items.Add(new RenderItem
                 {
                     Renderer = c.Renderer, Mesh = c.Mesh, LocalToWorld = c.Model, Scale = c.Scale,
-                    Center = c.Center, Radius = c.Radius, Material = batch.Material, Merged = true,
+                    Center = c.Center, Radius = c.Radius, Material = batch.Material, Merged = true, PieceRadius = batch.PieceRadius * c.Scale,
                 });
                 continue;
             }
@@ -359,6 +359,7 @@ internal sealed class RenderFrameBuilder
                     Scale = c.Scale,
                     Center = c.Center,
                     Radius = c.Radius,
+                    PieceRadius = c.Radius,
                     Material = look,
                 });
             }

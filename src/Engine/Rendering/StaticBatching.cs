@@ -143,6 +143,8 @@ public static class StaticBatching
             batch.Poses[k] = pose;
             batch.Looks[k] = mat;
             batch.FirstVertex[k] = v0;
+            mesh.GetBoundingSphere(out _, out float pieceRadius);
+            batch.PieceRadius = MathF.Max(batch.PieceRadius, pieceRadius * MaxAxis(pose));
             v0 += src.Length;
             i0 += st.Length;
         }
@@ -165,6 +167,9 @@ public static class StaticBatching
         return batch;
     }
 
+    private static float MaxAxis(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+
     /// <summary>What pieces must share to be drawn as one.</summary>
     private readonly record struct Look(Texture2D? Texture, Color Emission, bool Unlit, bool DoubleSided)
     {
@@ -183,6 +188,8 @@ internal sealed class StaticBatch
     public int Layer;
     public Vector3 Center;
     public float Radius;
+    /// <summary>Bounding radius of the largest piece, in the root's space.</summary>
+    public float PieceRadius;
     public readonly MeshRenderer[] Sources;
     public readonly Mesh[] Meshes;
     public readonly int[] MeshVersions;
