@@ -25,6 +25,8 @@ internal sealed class FrameRenderer : IDisposable
 
     private readonly Multisampling multisampling;
     private readonly RenderWarmUp warmUp;
+    private readonly Queue<MeshPreloadUse> meshPreloads = new();
+    private readonly System.Diagnostics.Stopwatch preloadClock = new();
 
     public FrameRenderer(FontSet fonts, bool windowHasSamples)
     {
@@ -53,7 +55,7 @@ internal sealed class FrameRenderer : IDisposable
         // uploads follow every mesh in use, seen or not, so turning round never uploads
         foreach (ref readonly var use in frame.Meshes) meshes.Get(use.Mesh, use.Scale);
         foreach (var (texture, mipmaps) in frame.Preloads) textures.Get(texture, mipmaps);
-        foreach (ref readonly var p in frame.MeshPreloads) meshes.Preload(p.Mesh, p.Scale, p.Owner);
+        PreloadMeshes(frame);
         // a level the settings choose is warmed a slice a frame of a 3D view, rather than all on one frame of it
         if (frame.Cameras.Length > 0 && !warmUp.Done(frame.Quality)) warmUp.Step(scene, frame.Quality, w, h);
         CollectLights(frame);
@@ -67,6 +69,23 @@ internal sealed class FrameRenderer : IDisposable
         DrawUi(frame.UI);
         meshes.EndFrame();
         textures.EndFrame();
+    }
+
+    /// <summary>
+    /// Uploads the queued meshes: all of them under a loading screen (no 3D view), a couple of
+    /// milliseconds' worth beside a 3D view, where a mesh cut into cells, many milliseconds alone,
+    /// waits for its first draw instead.
+    /// </summary>
+    private void PreloadMeshes(RenderFrame frame)
+    {
+        foreach (ref readonly var p in frame.MeshPreloads) meshPreloads.Enqueue(p);
+        bool loadingScreen = frame.Cameras.Length == 0;
+        preloadClock.Restart();
+        while (meshPreloads.Count > 0 && (loadingScreen || preloadClock.Elapsed.TotalMilliseconds < 2.0))
+        {
+            var p = meshPreloads.Dequeue();
+            if (p.Owner && (loadingScreen || !MeshCache.Cut(p.Mesh, p.Scale))) meshes.Preload(p.Mesh, p.Scale, p.Owner);
+        }
     }
 
     private void CollectLights(RenderFrame frame)

@@ -51,6 +51,13 @@ internal sealed class MeshCache : IDisposable
         if (Get(mesh, worldScale) is not null) entries[mesh].KeepWhile = owner;
     }
 
+    /// <summary>Whether the mesh at this scale is uploaded cut into cells, which makes its upload slow.</summary>
+    public static bool Cut(Mesh mesh, float worldScale)
+    {
+        mesh.GetBoundingSphere(out _, out float radius);
+        return radius * worldScale > SceneRenderer.SplitRadius;
+    }
+
     private static int TriangleCount(Mesh mesh)
     {
         int n = 0;

@@ -27,6 +27,9 @@ public sealed class SceneSystem
     }
 
     public Scene ActiveScene => active.Handle;
+
+    /// <summary>True while an async load runs a step of its scene's builder, under the scene still shown.</summary>
+    public bool BuildingInBackground => building is not null;
     public IReadOnlyList<string> RegisteredNames => registered.Select(r => r.Name).ToList();
 
     public void Register(string name, Action build) => Register(name, () => Once(build), staged: false);

@@ -57,8 +57,9 @@ public static class GameSceneBuilder
         {
             courses[i] = CourseBuilder.BuildTrack(i, tracks.transform);
             menu.Tracks[i] = courses[i].root;
-            // uploaded under the loading screen and the menu, so the launch that shows it does not wait for them
-            MeshPreload.Queue(courses[i].root);
+            // uploaded under the loading screen, so the launch that shows it does not wait for them; a
+            // reload at once has no screen to upload under and leaves them to their first draw
+            if (World.Current.Scenes.BuildingInBackground) MeshPreload.Queue(courses[i].root);
             yield return ++done / total;
         }
         menu.gates = gates;
@@ -74,7 +75,7 @@ public static class GameSceneBuilder
         look.rims = PartMaterial(myDrone, "Arms");
         var rivals = DroneBuilder.BuildRivals(courses[0].starts, drones.transform);
         CameraRigBuilder.Build(myDrone, rivals, root);
-        MeshPreload.Queue(drones);
+        if (World.Current.Scenes.BuildingInBackground) MeshPreload.Queue(drones);
         yield return ++done / total;
 
         // the race: its controller, the recorder and the rivals' playbacks, the next-gate arrow

@@ -124,21 +124,23 @@ public class SceneTests
         world.Scenes.Register("S", () => Steps(log, built));
     }
 
+    private static string Behind() => World.Current.Scenes.BuildingInBackground ? " behind" : "";
+
     private static IEnumerable<float> Steps(List<string> log, List<string> built)
     {
         var first = new GameObject("First").AddComponent<Probe>();
         first.log = log;
-        built.Add("step 1");
+        built.Add("step 1" + Behind());
         yield return 1 / 3f;
         var off = new GameObject("Off").AddComponent<Probe>();
         off.log = log;
         off.gameObject.SetActive(false);
-        built.Add("step 2");
+        built.Add("step 2" + Behind());
         yield return 2 / 3f;
         var child = new GameObject("Child").AddComponent<Probe>();
         child.log = log;
         child.transform.SetParent(first.transform, false);
-        built.Add("step 3");
+        built.Add("step 3" + Behind());
         yield return 1f;
     }
 
@@ -162,6 +164,8 @@ public class SceneTests
 
         // a step a frame, nothing of it found or woken while the old scene runs; the frame after the last step it comes in
         Assert.Equal(new[] { 1, 2, 3, 3 }, seen.Select(s => s.Built));
+        Assert.Equal(new[] { "step 1 behind", "step 2 behind", "step 3 behind" }, built);
+        Assert.False(world.Scenes.BuildingInBackground);
         Assert.Equal(new[] { 0.3f, 0.6f, 1f, 1f }, seen.Select(s => MathF.Round(s.Progress, 2)));
         Assert.All(seen.Take(3), s => Assert.Equal((false, 0, "B"), (s.Found, s.Woken, s.Scene)));
         // the old scene goes first, then the new one wakes in the order it was built

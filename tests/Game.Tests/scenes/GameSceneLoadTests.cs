@@ -12,7 +12,7 @@ public class GameSceneLoadTests
         return world;
     }
 
-    private sealed record LoadingFrame(int Objects, float Bar, bool MenuFound, string Scene);
+    private sealed record LoadingFrame(int Objects, float Bar, bool MenuFound, int MeshesQueued, string Scene);
 
     /// <summary>Runs the loading screen until the game scene is active, noting each frame.</summary>
     private static List<LoadingFrame> LoadThroughTheLoadingScreen(World world)
@@ -24,7 +24,7 @@ public class GameSceneLoadTests
         {
             world.Step();
             frames.Add(new LoadingFrame(world.Objects.ObjectCount, fill ? fill.fillAmount : 1f,
-                Object.FindObjectOfType<MenuManager>() is not null, world.Scenes.ActiveScene.name));
+                Object.FindObjectOfType<MenuManager>() is not null, MeshPreload.Pending, world.Scenes.ActiveScene.name));
         }
         return frames;
     }
@@ -57,6 +57,7 @@ public class GameSceneLoadTests
         int growing = loading.Zip(loading.Skip(1), (a, b) => b.Objects > a.Objects).Count(g => g);
         Assert.True(growing >= 15, $"the scene grew in {growing} frames");
         Assert.All(loading, f => Assert.False(f.MenuFound));
+        Assert.Contains(loading, f => f.MeshesQueued > 0);
         var bar = loading.Select(f => f.Bar).ToList();
         Assert.Equal(bar.OrderBy(v => v), bar);
         Assert.True(bar.Distinct().Count() >= 15, $"the bar took {bar.Distinct().Count()} values");
@@ -72,6 +73,8 @@ public class GameSceneLoadTests
         using (var world = NewWorld())
         {
             world.Scenes.LoadNow(GameScenes.Game);
+            // a load at once has no loading screen to upload meshes under
+            Assert.Equal(0, MeshPreload.Pending);
             int from = world.Log.Messages.Count();
             world.Step(3);
             atOnce = Layout();
