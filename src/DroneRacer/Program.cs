@@ -46,6 +46,8 @@ public static class Program
     private static int RunHeadless(CommandLine o, string dataDir, StopSignal stop)
     {
         if (o.Screenshot != null) Console.Error.WriteLine("DroneRacer: --screenshot needs a window; ignored with --headless");
+        // the first screens' code compiled before the first frame, which the preparation's threads would otherwise slow
+        LoadPreparation.RehearseFirstScreens(Path.Combine(AppContext.BaseDirectory, "data"));
         using var world = new World(new WorldOptions { DataDir = dataDir, Platform = new HeadlessPlatform { WantsScene = false }, FixedFrameTime = 1f / 60f, LogLinesKept = LogLinesKept });
         var stats = new FrameStats();
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
