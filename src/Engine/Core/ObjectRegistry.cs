@@ -28,7 +28,12 @@ public sealed class ObjectRegistry
 
     internal ObjectRegistry(World world) => this.world = world;
 
-    public int ObjectCount => objects.Count;
+    public int ObjectCount => objects.Count - deadObjects;
+
+    // Destroyed objects and components leave the lists once the outermost destroy is done, in one
+    // pass: taking them out one at a time shifted the rest of a list of thousands for each of them.
+    private int deadObjects, destroyDepth;
+    private readonly HashSet<List<Component>> listsWithDead = new();
 
     internal void Register(GameObject go)
     {
@@ -532,18 +537,38 @@ public sealed class ObjectRegistry
             go.destroyed = true;
         }
         objects.Clear();
+        deadObjects = 0;
     }
 
     internal void DestroyNow(Object obj)
     {
         if (obj.destroyed) return;
-        switch (obj)
+        destroyDepth++;
+        try
         {
-            case GameObject go: DestroyObject(go); break;
-            case Transform t: DestroyObject(t.gameObject); break;
-            case Component c: DestroyComponent(c); break;
-            default: obj.destroyed = true; break;
+            switch (obj)
+            {
+                case GameObject go: DestroyObject(go); break;
+                case Transform t: DestroyObject(t.gameObject); break;
+                case Component c: DestroyComponent(c); break;
+                default: obj.destroyed = true; break;
+            }
         }
+        finally
+        {
+            if (--destroyDepth == 0) SweepDead();
+        }
+    }
+
+    private static readonly Predicate<GameObject> DeadObject = go => go.destroyed;
+    private static readonly Predicate<Component> DeadComponent = c => c.destroyed;
+
+    private void SweepDead()
+    {
+        if (deadObjects > 0) objects.RemoveAll(DeadObject);
+        deadObjects = 0;
+        foreach (var list in listsWithDead) list.RemoveAll(DeadComponent);
+        listsWithDead.Clear();
     }
 
     private void DestroyObject(GameObject go)
@@ -560,7 +585,7 @@ public sealed class ObjectRegistry
         if (go.transform.parent is null) world.Scenes.RemoveRoot(go);
         go.destroyed = true;
         HierarchyChanged();
-        objects.Remove(go);
+        deadObjects++;
     }
 
     private void DestroyComponent(Component c)
@@ -584,7 +609,7 @@ public sealed class ObjectRegistry
         c.destroyed = true;
         HierarchyChanged();
         c.OnRemoved();
-        if (byType.TryGetValue(c.GetType(), out var list)) list.Remove(c);
+        if (byType.TryGetValue(c.GetType(), out var list)) listsWithDead.Add(list); // taken out by the sweep
         if (c is MonoBehaviour mb)
         {
             behaviours.Remove(mb);

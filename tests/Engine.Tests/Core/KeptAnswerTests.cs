@@ -65,4 +65,44 @@ public class KeptAnswerTests
         world.Step();
         Assert.Equal((earlyBefore + 1, lateBefore + 2), (early.updates, late.updates));
     }
+
+    private sealed class Takes : MonoBehaviour
+    {
+        public GameObject? along;
+        protected override void OnDestroy()
+        {
+            if (along) Object.DestroyImmediate(along);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Destroyed_objects_leave_the_count_and_the_queries_at_once_also_when_one_takes_another_along(bool queued)
+    {
+        using var world = TestWorld.Create();
+        GameObject root = null!;
+        world.Load(() =>
+        {
+            root = new GameObject("Root", typeof(Probe));
+            for (int i = 0; i < 3; i++) new GameObject("Child" + i, typeof(Probe)).transform.SetParent(root.transform, false);
+            var other = new GameObject("Other", typeof(Probe));
+            root.AddComponent<Takes>().along = other;
+            new GameObject("Stays", typeof(Probe));
+            return 0;
+        });
+        world.Step();
+        int before = world.Objects.ObjectCount;
+
+        if (queued) Object.Destroy(root);
+        else Object.DestroyImmediate(root);
+        world.Step();
+
+        Assert.Equal(before - 5, world.Objects.ObjectCount);
+        var found = new List<Probe>();
+        world.Objects.CollectActive(found);
+        Assert.Equal(new[] { "Stays" }, found.Select(p => p.name));
+        Assert.Null(GameObject.Find("Other"));
+        Assert.Equal("Stays", Object.FindObjectOfType<Probe>()!.name);
+    }
 }
