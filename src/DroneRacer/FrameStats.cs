@@ -20,7 +20,7 @@ internal sealed class FrameStats
 
     private readonly int[] histogram = new int[Bins];
     private int count, frames, sinceLoad;
-    private long startBytes;
+    private long startBytes, endBytes;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private long frameStart;
     private string frameScene = "";
@@ -66,6 +66,8 @@ internal sealed class FrameStats
         if (sinceLoad <= Warmup) return;
         histogram[(int)Math.Clamp(ms * BinsPerMs, 0, Bins - 1)]++;
         count++;
+        // taken at the last measured frame, so what the shutdown allocates is not put on the frames
+        endBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>The time of the frame at sorted position <paramref name="rank"/>, down to its bin's 10 microseconds.</summary>
@@ -85,7 +87,7 @@ internal sealed class FrameStats
 
     public string Report()
     {
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
+        long bytes = endBytes - startBytes;
         double median = count == 0 ? 0 : AtRank(count / 2);
         double p99 = count == 0 ? 0 : AtRank(Math.Min(count - 1, (int)Math.Ceiling(count * 0.99) - 1));
         var ci = CultureInfo.InvariantCulture;

@@ -20,6 +20,17 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void What_is_allocated_after_the_last_frame_is_not_put_on_the_frames()
+    {
+        var stats = new FrameStats();
+        for (int i = 0; i < 100; i++) stats.Record(2.0);
+        // as the shutdown does before the report
+        GC.KeepAlive(new byte[1_000_000]);
+
+        Assert.Contains("bytes per frame: 0", stats.Report());
+    }
+
+    [Fact]
     public void A_long_run_keeps_the_same_memory()
     {
         var stats = new FrameStats();

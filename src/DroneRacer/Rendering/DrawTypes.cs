@@ -24,6 +24,8 @@ internal struct MeshDraw
     public SurfaceState Surface;
     public Vector3 Center;          // world bounding sphere, for lights and sorting
     public float Radius;
+    /// <summary>The largest piece the draw holds (a merged batch holds many small ones): what the glow pass sizes occluders by.</summary>
+    public float PieceRadius;
     public float SortDepth;
     /// <summary>
     /// A piece of a cut mesh (the ground): lit per pixel, and left out of the glow pass, where a

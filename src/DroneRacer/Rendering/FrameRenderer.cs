@@ -53,7 +53,7 @@ internal sealed class FrameRenderer : IDisposable
         multisampling.Follow(frame.Quality);
         scene.BeginFrame(w, h, frame.Quality);
         // uploads follow every mesh in use, seen or not, so turning round never uploads
-        foreach (ref readonly var use in frame.Meshes) meshes.Get(use.Mesh, use.Scale);
+        foreach (ref readonly var use in frame.Meshes) meshes.Get(use.Mesh, use.Scale, use.Merged);
         foreach (var (texture, mipmaps) in frame.Preloads) textures.Get(texture, mipmaps);
         PreloadMeshes(frame);
         // a level the settings choose is warmed a slice a frame of a 3D view, rather than all on one frame of it
@@ -84,7 +84,7 @@ internal sealed class FrameRenderer : IDisposable
         while (meshPreloads.Count > 0 && (loadingScreen || preloadClock.Elapsed.TotalMilliseconds < 2.0))
         {
             var p = meshPreloads.Dequeue();
-            if (p.Owner && (loadingScreen || !MeshCache.Cut(p.Mesh, p.Scale))) meshes.Preload(p.Mesh, p.Scale, p.Owner);
+            if (p.Owner && (loadingScreen || p.Merged || !MeshCache.Cut(p.Mesh, p.Scale))) meshes.Preload(p.Mesh, p.Scale, p.Owner, p.Merged);
         }
     }
 
@@ -106,10 +106,10 @@ internal sealed class FrameRenderer : IDisposable
         draws.Clear();
         foreach (ref readonly var item in frame.ItemsOf(cam))
         {
-            var gpu = meshes.Get(item.Mesh, item.Scale);
+            var gpu = meshes.Get(item.Mesh, item.Scale, item.Merged);
             if (gpu is null || item.SubMesh >= gpu.SubMeshes.Length) continue;
             SceneRenderer.Collect(draws, gpu, item.SubMesh, item.LocalToWorld, item.Scale, Surface(item.Material), cam.Frustum, lightSpan,
-                cellLights: frame.Quality.Lights != LightDetail.PerVertex);
+                cellLights: frame.Quality.Lights != LightDetail.PerVertex, pieceRadius: item.Merged ? item.PieceRadius : float.PositiveInfinity);
         }
         Runs(frame.RibbonsOf(cam), ribbonRuns);
         Runs(frame.ParticlesOf(cam), particleRuns);

@@ -22,8 +22,8 @@ internal sealed class MeshCache : IDisposable
     private readonly List<Mesh> stale = new();
     private int frame;
 
-    /// <summary>The uploaded mesh; large ones (by world size) come cut into cells.</summary>
-    public GpuMesh? Get(Mesh mesh, float worldScale)
+    /// <summary>The uploaded mesh; large ones (by world size) come cut into cells, unless merged from still pieces.</summary>
+    public GpuMesh? Get(Mesh mesh, float worldScale, bool merged = false)
     {
         if (mesh.vertices.Length == 0) return null;
         if (!entries.TryGetValue(mesh, out var e))
@@ -36,7 +36,7 @@ internal sealed class MeshCache : IDisposable
             e.Gpu.Dispose();
             e.Gpu = Upload(mesh, e.Gpu.CellSize > 0f ? SceneRenderer.CellSize / worldScale : 0f);
         }
-        if (e.Gpu.CellSize == 0f && e.Gpu.Radius * worldScale > SceneRenderer.SplitRadius && TriangleCount(mesh) < 50_000)
+        if (!merged && e.Gpu.CellSize == 0f && e.Gpu.Radius * worldScale > SceneRenderer.SplitRadius && TriangleCount(mesh) < 50_000)
         {
             e.Gpu.Dispose();
             e.Gpu = Upload(mesh, SceneRenderer.CellSize / worldScale);
@@ -46,9 +46,9 @@ internal sealed class MeshCache : IDisposable
     }
 
     /// <summary>Uploads a mesh nothing draws yet and keeps it while <paramref name="owner"/> lives.</summary>
-    public void Preload(Mesh mesh, float worldScale, Engine.Object owner)
+    public void Preload(Mesh mesh, float worldScale, Engine.Object owner, bool merged = false)
     {
-        if (Get(mesh, worldScale) is not null) entries[mesh].KeepWhile = owner;
+        if (Get(mesh, worldScale, merged) is not null) entries[mesh].KeepWhile = owner;
     }
 
     /// <summary>Whether the mesh at this scale is uploaded cut into cells, which makes its upload slow.</summary>

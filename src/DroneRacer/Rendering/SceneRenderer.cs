@@ -100,7 +100,7 @@ internal sealed class SceneRenderer : IDisposable
     /// the cells' parts where one does.
     /// </summary>
     public static void Collect(List<MeshDraw> draws, GpuMesh mesh, int sub, in Matrix4x4 model, float scale,
-        in SurfaceState surface, in Frustum frustum, ReadOnlySpan<PointLight> lights, bool cellLights = true)
+        in SurfaceState surface, in Frustum frustum, ReadOnlySpan<PointLight> lights, bool cellLights = true, float pieceRadius = float.PositiveInfinity)
     {
         if (mesh.Cells is { } cells)
         {
@@ -112,22 +112,22 @@ internal sealed class SceneRenderer : IDisposable
                 if (!frustum.Intersects(c, r)) continue;
                 bool lit = cellLights && !surface.Unlit && AnyLightReaches(c, r, lights);
                 foreach (ref readonly var chunk in (lit ? cell.Parts : cell.Whole).AsSpan())
-                    AddChunk(draws, chunk, model, scale, surface, frustum, true);
+                    AddChunk(draws, chunk, model, scale, surface, frustum, true, pieceRadius);
             }
             return;
         }
         if (sub >= mesh.SubMeshes.Length) return;
         foreach (ref readonly var chunk in mesh.SubMeshes[sub].AsSpan())
-            AddChunk(draws, chunk, model, scale, surface, frustum, false);
+            AddChunk(draws, chunk, model, scale, surface, frustum, false, pieceRadius);
     }
 
     private static void AddChunk(List<MeshDraw> draws, in MeshChunk chunk, in Matrix4x4 model, float scale,
-        in SurfaceState surface, in Frustum frustum, bool isCell)
+        in SurfaceState surface, in Frustum frustum, bool isCell, float pieceRadius)
     {
         Vector3 c = Vector3.Transform(chunk.Center, model);
         float r = chunk.Radius * scale;
         if (!frustum.Intersects(c, r)) return;
-        draws.Add(new MeshDraw { Mesh = chunk.Mesh, Model = model, Surface = surface, Center = c, Radius = r, IsCell = isCell });
+        draws.Add(new MeshDraw { Mesh = chunk.Mesh, Model = model, Surface = surface, Center = c, Radius = r, PieceRadius = MathF.Min(r, pieceRadius), IsCell = isCell });
     }
 
     private static bool AnyLightReaches(Vector3 c, float r, ReadOnlySpan<PointLight> lights)
@@ -230,7 +230,7 @@ internal sealed class SceneRenderer : IDisposable
                     if (d.IsCell) continue;
                     float depth = MathF.Max(d.SortDepth, view.Near);
                     bool glows = d.Surface.Emission != Vector3.Zero;
-                    if (d.Radius < (glows ? smallestEmitter : smallestOccluder) * depth) continue;
+                    if (d.PieceRadius < (glows ? smallestEmitter : smallestOccluder) * depth) continue;
                     DrawGlow(d);
                 }
                 Rlgl.EnableColorBlend();

@@ -21,5 +21,8 @@ public static class MeshPreload
     public static int Pending => World.Current.Render.MeshPreloads.Count;
 }
 
-/// <summary>A mesh to upload though nothing draws it yet, at its renderer's scale; kept while <see cref="Owner"/> lives.</summary>
-public readonly record struct MeshPreloadUse(Mesh Mesh, float Scale, MeshRenderer Owner);
+/// <summary>
+/// A mesh to upload though nothing draws it yet, at its renderer's scale; kept while <see cref="Owner"/> lives.
+/// <see cref="Merged"/> marks a static batch's mesh (see <see cref="RenderItem.Merged"/>).
+/// </summary>
+public readonly record struct MeshPreloadUse(Mesh Mesh, float Scale, MeshRenderer Owner, bool Merged = false);

@@ -5,4 +5,6 @@ public struct MeshUse
 {
     public Mesh Mesh;
     public float Scale;
+    /// <summary>A static batch (see <see cref="RenderItem.Merged"/>).</summary>
+    public bool Merged;
 }

@@ -13,6 +13,8 @@ internal sealed class RenderFrameBuilder
     private struct Candidate
     {
         public MeshRenderer Renderer;
+        /// <summary>Set when this is a static batch standing in for its pieces.</summary>
+        public StaticBatch? Batch;
         public Mesh Mesh;
         public int Layer;
         public Matrix4x4 Model;
@@ -28,6 +30,8 @@ internal sealed class RenderFrameBuilder
     private readonly List<LineRenderer> lines = new();
     private readonly List<ParticleSystem> particleSystems = new();
     private readonly List<Candidate> candidates = new();
+    private readonly List<StaticBatch> batches = new();
+    private int frameNumber;
     private readonly List<RenderRun> lineRuns = new();
     private readonly List<RenderRun> particleRuns = new();
 
@@ -63,6 +67,14 @@ internal sealed class RenderFrameBuilder
             Vector3 s = r.transform.lossyScale;
             float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             if (scale > 0f) frame.meshPreloads.Add(new MeshPreloadUse(mesh, scale, r));
+            // the batch a piece is merged into comes up with its first piece
+            if (r.batch is { Preloaded: false } b)
+            {
+                b.Preloaded = true;
+                s = b.Root.lossyScale;
+                scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+                if (scale > 0f) frame.meshPreloads.Add(new MeshPreloadUse(b.Mesh, scale, r, Merged: true));
+            }
         }
         return frame;
     }
@@ -160,8 +172,10 @@ internal sealed class RenderFrameBuilder
         candidates.Clear();
         meshRenderers.Clear();
         world.Objects.CollectActive(meshRenderers);
+        FindWholeBatches();
         foreach (var mr in meshRenderers)
         {
+            if (mr.batch is { } b && Whole(b)) continue;
             int layer = mr.gameObject.layer;
             if (mr.mesh is not { } mesh || mesh.vertices.Length == 0 || (seen & (1 << (layer & 31))) == 0) continue;
             var tr = mr.transform;
@@ -182,7 +196,69 @@ internal sealed class RenderFrameBuilder
             });
             frame.meshes.Add(new MeshUse { Mesh = mesh, Scale = scale });
         }
+        foreach (var b in batches)
+        {
+            if (!Whole(b) || (seen & (1 << (b.Layer & 31))) == 0) continue;
+            var root = b.Root;
+            Vector3 s = root.lossyScale;
+            float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (scale <= 0f) continue;
+            Matrix4x4 model = root.localToWorldMatrix;
+            candidates.Add(new Candidate
+            {
+                Renderer = b.Sources[0],
+                Batch = b,
+                Mesh = b.Mesh,
+                Layer = b.Layer,
+                Model = model,
+                Scale = scale,
+                Center = Vector3.Transform(b.Center, model),
+                Radius = b.Radius * scale,
+            });
+            frame.meshes.Add(new MeshUse { Mesh = b.Mesh, Scale = scale, Merged = true });
+        }
     }
+
+    /// <summary>
+    /// Counts the active pieces of each static batch and checks them against what was merged: a
+    /// batch is drawn only when all its pieces are on and unchanged, else its pieces are drawn.
+    /// </summary>
+    private void FindWholeBatches()
+    {
+        frameNumber++;
+        batches.Clear();
+        foreach (var mr in meshRenderers)
+        {
+            if (mr.batch is not { } b) continue;
+            if (b.Frame != frameNumber)
+            {
+                b.Frame = frameNumber;
+                b.Present = 0;
+                b.Intact = true;
+                b.Stale = b.Restyle = false;
+                batches.Add(b);
+            }
+            b.Present++;
+            if (!b.Intact) continue;
+            var fit = b.Check(mr.batchIndex, mr);
+            if (fit == Fit.Changed) b.Intact = false;
+            else if (fit == Fit.Repaint) b.Stale = true;
+            else if (fit == Fit.Restyle) b.Restyle = true;
+        }
+        foreach (var b in batches)
+        {
+            if (!b.Intact) continue;
+            if (b.Restyle)
+            {
+                // its pieces draw one by one this frame and merged by their new looks from the next
+                StaticBatching.Regroup(b);
+                b.Intact = false;
+            }
+            else if (b.Stale && !b.Repaint()) b.Intact = false;
+        }
+    }
+
+    private static bool Whole(StaticBatch b) => b.Intact && b.Present == b.Sources.Length;
 
     private void CollectRibbons(RenderFrame frame, int seen)
     {
@@ -240,16 +316,40 @@ internal sealed class RenderFrameBuilder
         frame.billboardCount = used;
     }
 
+    /// <summary>
+    /// True when the whole sphere lies beyond where the fog is full and below the camera's eye
+    /// height, so it is seen against the fogged ground rather than the sky's lighter band.
+    /// </summary>
+    internal static bool InFullFog(Vector3 center, float radius, Vector3 eye, float fogEnd) =>
+        center.Y + radius < eye.Y && Vector3.DistanceSquared(center, eye) > (fogEnd + radius) * (fogEnd + radius);
+
     /// <summary>What the camera sees: renderers on its layers inside its frustum, one item per submesh.</summary>
     private void Cull(RenderFrame frame, ref RenderCamera view)
     {
         view.ItemStart = frame.items.Count;
+        var env = frame.Environment;
         foreach (ref readonly var c in CollectionsMarshal.AsSpan(candidates))
         {
             if (!view.Sees(c.Layer) || !view.Frustum.Intersects(c.Center, c.Radius)) continue;
+            bool fogged = env.Fog && InFullFog(c.Center, c.Radius, view.Position, env.FogEnd);
+            if (c.Batch is { } batch)
+            {
+                if (fogged && batch.Material.Emission == Color.black) continue;
+                frame.items.Add(new RenderItem
+                {
+                    Renderer = c.Renderer, Mesh = c.Mesh, LocalToWorld = c.Model, Scale = c.Scale,
+                    Center = c.Center, Radius = c.Radius, Material = batch.Material, Merged = true, PieceRadius = batch.PieceRadius * c.Scale,
+                });
+                continue;
+            }
             var mats = c.Renderer.sharedMaterials;
             int subMeshes = c.Mesh.subMeshCount;
             for (int sub = 0; sub < subMeshes; sub++)
+            {
+                var look = MaterialSnapshot.Of(mats[Math.Min(sub, mats.Length - 1)]);
+                // wholly in the fog it is drawn in the fog's colour, which the fogged ground behind it shows anyway;
+                // glowing and see-through surfaces still show there
+                if (fogged && look.Emission == Color.black && look.RenderMode == MaterialRenderMode.Opaque) continue;
                 frame.items.Add(new RenderItem
                 {
                     Renderer = c.Renderer,
@@ -259,8 +359,10 @@ internal sealed class RenderFrameBuilder
                     Scale = c.Scale,
                     Center = c.Center,
                     Radius = c.Radius,
-                    Material = MaterialSnapshot.Of(mats[Math.Min(sub, mats.Length - 1)]),
+                    PieceRadius = c.Radius,
+                    Material = look,
                 });
+            }
         }
         view.ItemCount = frame.items.Count - view.ItemStart;
 

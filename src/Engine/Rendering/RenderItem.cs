@@ -13,4 +13,8 @@ public struct RenderItem
     public Vector3 Center;
     public float Radius;
     public MaterialSnapshot Material;
+    /// <summary>A static batch of still pieces in world space: drawn as it is, never cut finer.</summary>
+    public bool Merged;
+    /// <summary>World radius of the largest piece in a batch; the whole mesh's otherwise.</summary>
+    public float PieceRadius;
 }

@@ -171,6 +171,8 @@ public static class DroneBuilder
         var model = Child(droneObject, "DroneModel");
         model.localScale = Vector3.One * ModelScale;
         var propellers = DroneModel.Build(model, color, Quaternion.Identity);
+        // the rigid parts are drawn as a few merged meshes; the spinning propellers stay apart
+        StaticBatching.Combine(model.gameObject, moving: Array.ConvertAll(propellers, p => p.transform));
         var animator = model.gameObject.AddComponent<Animator>();
         DroneAnimations.Setup(animator);
         return (root, body, droneObject, animator, propellers);

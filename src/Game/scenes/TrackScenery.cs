@@ -47,6 +47,8 @@ public static class TrackScenery
                 Debug.LogError($"Track '{data.name}': scenery piece '{piece.name ?? piece.kind}' skipped: {e.Message}");
             }
         }
+        // the still pieces are drawn as a few merged meshes
+        StaticBatching.Combine(parent.gameObject);
     }
 
     static void Piece(Transform parent, TrackData.PieceData p, CourseBuilder.GatePlacement[] gates, Kit kit)
