@@ -7,6 +7,12 @@ public sealed class GameObject : Object
     internal Transform transformField;
     internal SceneData? sceneData;
     private bool activeSelfField = true;
+    // the answer of activeInHierarchy, good while the registry's hierarchy version is the same
+    private readonly ObjectRegistry registry;
+    private int activeVersion = -1;
+    private bool activeCached;
+
+    internal ObjectRegistry Registry => registry;
 
     private string tagField = "Untagged";
     public int layer;
@@ -35,8 +41,9 @@ public sealed class GameObject : Object
 
     public GameObject(string name, params Type[] components)
     {
-        this.name = name;
         var world = World.Current;
+        registry = world.Objects;
+        this.name = name;
         bool ui = Array.IndexOf(components, typeof(RectTransform)) >= 0;
         transformField = ui ? new RectTransform() : new Transform();
         transformField.Attach(this);
@@ -55,10 +62,19 @@ public sealed class GameObject : Object
     {
         get
         {
-            if (destroyed || !activeSelfField) return false;
-            var p = transformField.parent;
-            return p is null || p.gameObject.activeInHierarchy;
+            int version = registry.HierarchyVersion;
+            if (activeVersion == version) return activeCached;
+            bool active = !destroyed && activeSelfField && ParentActive();
+            activeCached = active;
+            activeVersion = version;
+            return active;
         }
+    }
+
+    private bool ParentActive()
+    {
+        var p = transformField.parent;
+        return p is null || p.gameObject.activeInHierarchy;
     }
 
     public Scene scene => sceneData?.Handle ?? default;
@@ -68,11 +84,11 @@ public sealed class GameObject : Object
         if (destroyed || activeSelfField == value) return;
         bool wasActive = activeInHierarchy;
         activeSelfField = value;
-        bool nowActive = activeInHierarchy;
+        // the parent's answer still holds; when this one's stays the same, so does its kept one
+        bool nowActive = value && ParentActive();
         if (wasActive == nowActive) return;
-        var objects = World.Current.Objects;
-        objects.HierarchyChanged();
-        objects.OnActiveChanged(this, nowActive);
+        registry.HierarchyChanged();
+        World.Current.Objects.OnActiveChanged(this, nowActive);
     }
 
     public bool CompareTag(string t) => tagField == t;
@@ -80,7 +96,7 @@ public sealed class GameObject : Object
     internal void SetActiveSilently(bool value)
     {
         activeSelfField = value;
-        World.CurrentOrNull?.Objects.HierarchyChanged();
+        registry.HierarchyChanged();
     }
 
     public T AddComponent<T>() where T : Component => (T)AddComponent(typeof(T));
@@ -92,7 +108,7 @@ public sealed class GameObject : Object
             if (transformField is RectTransform existing) return existing;
             var rt = new RectTransform();
             rt.CopyFrom(transformField);
-            World.Current.Objects.HierarchyChanged();
+            registry.HierarchyChanged();
             components[components.IndexOf(transformField)] = rt;
             transformField.ReplaceWith(rt);
             transformField = rt;

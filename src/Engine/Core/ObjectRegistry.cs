@@ -537,6 +537,7 @@ public sealed class ObjectRegistry
             go.destroyed = true;
         }
         objects.Clear();
+        HierarchyChanged();
         deadObjects = 0;
     }
 

@@ -189,7 +189,7 @@ public class Transform : Component, IEnumerable<Transform>
 
         parentField = newParent;
         Touch();
-        world.Objects.HierarchyChanged();
+        gameObject.Registry.HierarchyChanged();
         if (newParent is not null)
         {
             newParent.children.Add(this);
@@ -336,7 +336,7 @@ public class Transform : Component, IEnumerable<Transform>
     {
         parentField = p;
         Touch();
-        World.CurrentOrNull?.Objects.HierarchyChanged();
+        gameObject.Registry.HierarchyChanged();
     }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) =>

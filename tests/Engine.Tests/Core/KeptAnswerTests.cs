@@ -105,4 +105,49 @@ public class KeptAnswerTests
         Assert.Null(GameObject.Find("Other"));
         Assert.Equal("Stays", Object.FindObjectOfType<Probe>()!.name);
     }
+
+    [Theory]
+    [InlineData("root off", false)]
+    [InlineData("middle off", false)]
+    [InlineData("middle off, then root off and on", false)]
+    [InlineData("root off, then middle off and root on", false)]
+    [InlineData("root off and on", true)]
+    [InlineData("under an inactive object", false)]
+    [InlineData("out from under an inactive object", true)]
+    [InlineData("middle destroyed", false)]
+    public void Active_in_the_hierarchy_follows_each_change_though_read_every_frame(string change, bool active)
+    {
+        using var world = TestWorld.Create();
+        GameObject root = null!, middle = null!, leaf = null!, off = null!;
+        world.Load(() =>
+        {
+            root = new GameObject("Root");
+            middle = new GameObject("Middle");
+            middle.transform.SetParent(root.transform, false);
+            leaf = new GameObject("Leaf");
+            leaf.transform.SetParent(middle.transform, false);
+            off = new GameObject("Off");
+            off.SetActive(false);
+            return 0;
+        });
+        if (change == "out from under an inactive object") root.transform.SetParent(off.transform, false);
+        world.Step();
+        Assert.Equal(change != "out from under an inactive object", leaf.activeInHierarchy);
+
+        switch (change)
+        {
+            case "root off": root.SetActive(false); break;
+            case "middle off": middle.SetActive(false); break;
+            case "middle off, then root off and on": middle.SetActive(false); _ = leaf.activeInHierarchy; root.SetActive(false); root.SetActive(true); break;
+            case "root off, then middle off and root on": root.SetActive(false); _ = leaf.activeInHierarchy; middle.SetActive(false); root.SetActive(true); break;
+            case "root off and on": root.SetActive(false); _ = leaf.activeInHierarchy; root.SetActive(true); break;
+            case "under an inactive object": middle.transform.SetParent(off.transform, false); break;
+            case "out from under an inactive object": root.transform.SetParent(null, false); break;
+            case "middle destroyed": Object.DestroyImmediate(middle); break;
+        }
+
+        Assert.Equal(active, leaf.activeInHierarchy);
+        world.Step();
+        Assert.Equal(active, leaf.activeInHierarchy);
+    }
 }
