@@ -193,6 +193,26 @@ public class SplashAndLoadingTests
         Assert.True(bar.Distinct().Count() >= 4, $"the bar took {bar.Distinct().Count()} values");
     }
 
+    [Fact]
+    public void The_game_scene_waits_too_for_the_uploads_the_window_has_not_done_yet()
+    {
+        // the window takes a few milliseconds' worth a frame, so it can still owe meshes the engine handed over
+        var window = new HeadlessPlatform { PendingUploads = 3 };
+        using var world = new World(new WorldOptions { EchoLog = false, Platform = window });
+        world.Scenes.AsyncLoadFrames = 2;
+        world.Scenes.Register(GameScenes.Loading, LoadingSceneBuilder.Build);
+        world.Scenes.Register(GameScenes.Game, () => QueueingSteps(1, MeshPreload.PerFrame));
+        new LoadPreparation((Task.CompletedTask, 1f)).Attach();
+        world.Scenes.LoadNow(GameScenes.Loading);
+
+        world.Step(60);
+        Assert.Equal(GameScenes.Loading, world.Scenes.ActiveScene.name);
+        Assert.Equal(3, MeshPreload.Pending);
+
+        window.PendingUploads = 0;
+        Assert.True(world.StepUntil(() => world.Scenes.ActiveScene.name == GameScenes.Game, 10));
+    }
+
     private static IEnumerable<float> QueueingSteps(int steps, int renderersPerStep)
     {
         for (int s = 1; s <= steps; s++)
