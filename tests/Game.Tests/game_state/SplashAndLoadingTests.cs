@@ -56,6 +56,23 @@ public class SplashAndLoadingTests
         Assert.InRange(loaded, 3.0f - 0.001f, 3.0f + 2 * Frame + 0.001f);
     }
 
+    [Theory]
+    [InlineData(null, 3)]
+    [InlineData(0, 0)]
+    [InlineData(5, 5)]
+    public void The_splash_draws_its_first_frame_at_the_stored_graphics_level(int? stored, int expected)
+    {
+        using var world = NewWorld();
+        if (stored is int level) PlayerPrefs.SetInt(PrefKeys.GraphicLevel, level);
+        world.Scenes.Register(GameScenes.Splash, SplashSceneBuilder.Build);
+        RegisterStub(world, GameScenes.Loading);
+
+        world.Scenes.LoadNow(GameScenes.Splash);
+        world.Step();
+
+        Assert.Equal(expected, QualitySettings.GetQualityLevel());
+    }
+
     [Fact]
     public void The_logo_panel_animates_in_and_out()
     {
