@@ -19,7 +19,8 @@ internal sealed class MeshCache : IDisposable
     }
 
     private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> stale = new();
+    // room for the menu's meshes going out of use mid-race, so that sweep makes nothing
+    private readonly List<Mesh> stale = new(512);
     private int frame;
 
     /// <summary>The uploaded mesh; large ones (by world size) come cut into cells, unless merged from still pieces.</summary>
