@@ -21,7 +21,8 @@ internal sealed class FrameRenderer : IDisposable
     private readonly List<PointLight> pointLights = new();
     private readonly List<MeshDraw> draws = new();
     private readonly List<TransientRun> ribbonRuns = new();
-    private readonly List<TransientRun> particleRuns = new();
+    // room for the sparks of a long scrape, as the frame's own list has
+    private readonly List<TransientRun> particleRuns = new(256);
 
     private readonly Multisampling multisampling;
     private readonly RenderWarmUp warmUp;
