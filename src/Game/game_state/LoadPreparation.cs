@@ -95,6 +95,12 @@ public sealed class LoadPreparation
             // on into a race, as the menu's start button does, so the race's code is compiled too
             if (Object.FindObjectOfType<MenuManager>() is { } menu && menu) menu.StartRace();
             world.Step(RehearsalFrames);
+            // and through every gate to the end of the lap, so the results' code is compiled too
+            if (Object.FindObjectOfType<TrackManager>() is { } track && track)
+            {
+                for (int i = 0; i < track.waypointArray.Length; i++) track.PassedThroughThisPoint(null);
+                world.Step(RehearsalFrames);
+            }
         });
 
     /// <summary>The artwork of the ads and the service dialogs, drawn into the shared caches.</summary>
