@@ -29,10 +29,23 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
         public Music Music;
         public float Volume = -1f, Pitch = -1f, Pan = -2f;
         public bool Updated, Paused;
+
+        public void Reset()
+        {
+            IsMusic = false;
+            Alias = default;
+            Music = default;
+            Volume = -1f;
+            Pitch = -1f;
+            Pan = -2f;
+            Updated = Paused = false;
+        }
     }
 
     private readonly Dictionary<AudioClip, ClipData> clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, (AudioVoice Voice, Playing Play)> playing = new();
+    private readonly Dictionary<int, (AudioVoice Voice, Playing Play)> playing = new(32);
+    // released ones, kept for the next voices
+    private readonly Stack<Playing> spare = new();
 
     public bool Available { get; }
 
@@ -76,14 +89,19 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
     {
         if (!Available || voice.Clip is null || voice.Clip.samples == 0) return;
         var clip = Clip(voice.Clip);
-        var p = new Playing();
+        var p = spare.Count > 0 ? spare.Pop() : new Playing();
+        p.Reset();
         // a clip that follows the one before on the beat starts a frame or so in: as a sound from its
         // start it comes that much late, which is cheaper than a stream made for it on that frame
         if (voice.Loop || voice.PositionSeconds > LateStart)
         {
             p.IsMusic = true;
             p.Music = LoadMusic(voice.Clip, clip);
-            if (!Raylib.IsMusicValid(p.Music)) return;
+            if (!Raylib.IsMusicValid(p.Music))
+            {
+                spare.Push(p);
+                return;
+            }
             p.Music.Looping = voice.Loop;
             Apply(voice, p);
             Raylib.PlayMusicStream(p.Music);
@@ -113,6 +131,7 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
         Release(p);
         playing.Remove(voice.Id);
         voice.BackendData = null;
+        spare.Push(p);
     }
 
     /// <summary>Once per frame: feeds the streams; a voice the engine did not update (its source is paused) pauses.</summary>

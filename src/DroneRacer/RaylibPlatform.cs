@@ -38,6 +38,8 @@ internal sealed class RaylibPlatform : IPlatform, IDisposable
 
     public void PollInput(InputState state) => input.Poll(state);
 
+    public int PendingUploads => renderer.PendingUploads;
+
     public void Render(RenderFrame frame)
     {
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());

@@ -83,7 +83,7 @@ static class CourseFlight
         recorder._loadFlightStructure._fileNameInput!.text = name;
         recorder._loadFlightStructure._saveFileNameButton!.onClick.Invoke();
         string record = File.ReadAllText(recorder.FolderPath + "/" + name + ".txt");
-        string contacts = pilot.Contacts.Count == 0 ? "none" : string.Join(", ", pilot.Contacts.Select(c => $"{c.Key} {c.Value}"));
+        string contacts = pilot.Contacts.Count == 0 ? "none" : string.Join(", ", pilot.Contacts.OrderBy(c => c.Key, StringComparer.Ordinal).Select(c => $"{c.Key} {c.Value}"));
         return new Result(record, frames, finish, world.Log.Count("Wrong Gate!"), contacts);
     }
 }

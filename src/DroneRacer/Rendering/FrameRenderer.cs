@@ -21,12 +21,16 @@ internal sealed class FrameRenderer : IDisposable
     private readonly List<PointLight> pointLights = new();
     private readonly List<MeshDraw> draws = new();
     private readonly List<TransientRun> ribbonRuns = new();
-    private readonly List<TransientRun> particleRuns = new();
+    // room for the sparks of a long scrape, as the frame's own list has
+    private readonly List<TransientRun> particleRuns = new(256);
 
     private readonly Multisampling multisampling;
     private readonly RenderWarmUp warmUp;
     private readonly Queue<MeshPreloadUse> meshPreloads = new();
     private readonly System.Diagnostics.Stopwatch preloadClock = new();
+    // upload time a frame may take: a loading screen has little else to draw, though a large ground
+    // cut into cells takes some 20 ms alone, so the rest waits for the next frame
+    private const double LoadingUploadMs = 20.0, ViewUploadMs = 2.0;
 
     public FrameRenderer(FontSet fonts, bool windowHasSamples)
     {
@@ -46,6 +50,9 @@ internal sealed class FrameRenderer : IDisposable
         warmUp.All(scene, quality, w, h);
         warmUp.DrawUi(ui);
     }
+
+    /// <summary>Meshes handed over for upload ahead of their first draw and not uploaded yet.</summary>
+    public int PendingUploads => meshPreloads.Count;
 
     /// <summary>Draws the frame into a render target of w x h pixels.</summary>
     public void Draw(RenderFrame frame, int w, int h)
@@ -72,16 +79,17 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>
-    /// Uploads the queued meshes: all of them under a loading screen (no 3D view), a couple of
-    /// milliseconds' worth beside a 3D view, where a mesh cut into cells, many milliseconds alone,
-    /// waits for its first draw instead.
+    /// Uploads the queued meshes: a frame's worth under a loading screen (nothing 3D in view, though
+    /// its camera clears), a couple of milliseconds' worth beside a 3D view, where a mesh cut into
+    /// cells, many milliseconds alone, waits for its first draw instead.
     /// </summary>
     private void PreloadMeshes(RenderFrame frame)
     {
         foreach (ref readonly var p in frame.MeshPreloads) meshPreloads.Enqueue(p);
-        bool loadingScreen = frame.Cameras.Length == 0;
+        bool loadingScreen = frame.Meshes.Length == 0;
+        double budget = loadingScreen ? LoadingUploadMs : ViewUploadMs;
         preloadClock.Restart();
-        while (meshPreloads.Count > 0 && (loadingScreen || preloadClock.Elapsed.TotalMilliseconds < 2.0))
+        while (meshPreloads.Count > 0 && preloadClock.Elapsed.TotalMilliseconds < budget)
         {
             var p = meshPreloads.Dequeue();
             if (p.Owner && (loadingScreen || p.Merged || !MeshCache.Cut(p.Mesh, p.Scale))) meshes.Preload(p.Mesh, p.Scale, p.Owner, p.Merged);

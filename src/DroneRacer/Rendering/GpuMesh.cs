@@ -292,23 +292,36 @@ internal sealed class GpuMesh : IDisposable
 
     public void Dispose()
     {
+        foreach (var mesh in Buffers()) Raylib.UnloadMesh(mesh);
+        SubMeshes = [];
+        Cells = null;
+    }
+
+    /// <summary>Hands the GPU buffers to <paramref name="released"/>, for the owner to unload a few at a time, and empties this mesh.</summary>
+    public void ReleaseInto(Queue<RlMesh> released)
+    {
+        foreach (var mesh in Buffers()) released.Enqueue(mesh);
+        SubMeshes = [];
+        Cells = null;
+    }
+
+    private IEnumerable<RlMesh> Buffers()
+    {
         if (Cells != null)
         {
             // the whole-mesh chunks are the cells' own
             foreach (var cells in Cells)
                 foreach (var cell in cells)
                 {
-                    foreach (var c in cell.Whole) Raylib.UnloadMesh(c.Mesh);
-                    foreach (var c in cell.Parts) Raylib.UnloadMesh(c.Mesh);
+                    foreach (var c in cell.Whole) yield return c.Mesh;
+                    foreach (var c in cell.Parts) yield return c.Mesh;
                 }
         }
         else
         {
             foreach (var chunks in SubMeshes)
                 foreach (var c in chunks)
-                    Raylib.UnloadMesh(c.Mesh);
+                    yield return c.Mesh;
         }
-        SubMeshes = [];
-        Cells = null;
     }
 }

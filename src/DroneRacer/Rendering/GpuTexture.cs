@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 
 namespace DroneRacer.Rendering;
@@ -7,15 +8,26 @@ internal static class GpuTexture
 {
     public static unsafe Texture2D Create(int width, int height, ReadOnlySpan<byte> rgba, bool bilinear, bool repeat, bool mipmaps = true)
     {
-        Texture2D tex;
-        fixed (byte* p = rgba)
+        // the levels go up with the texture, made here rather than by the driver on the first frame that shows it
+        int levels = mipmaps && bilinear && width > 1 && height > 1 ? MipChain.LevelCount(width, height) : 1;
+        byte[]? chain = levels > 1 ? ArrayPool<byte>.Shared.Rent(MipChain.ByteCount(width, height)) : null;
+        try
         {
-            uint id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-            tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (chain != null) MipChain.Build(width, height, rgba, chain);
+            ReadOnlySpan<byte> data = chain ?? rgba;
+            Texture2D tex;
+            fixed (byte* p = data)
+            {
+                uint id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
+                tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+            Apply(tex, bilinear, repeat);
+            return tex;
         }
-        if (mipmaps && bilinear && width > 1 && height > 1) Raylib.GenTextureMipmaps(ref tex);
-        Apply(tex, bilinear, repeat);
-        return tex;
+        finally
+        {
+            if (chain != null) ArrayPool<byte>.Shared.Return(chain);
+        }
     }
 
     public static unsafe void Update(ref Texture2D tex, ReadOnlySpan<byte> rgba, bool bilinear, bool repeat, bool mipmaps = true)

@@ -19,7 +19,13 @@ internal sealed class MeshCache : IDisposable
     }
 
     private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> stale = new();
+    // room for the menu's meshes going out of use mid-race, so that sweep makes nothing
+    private readonly List<Mesh> stale = new(512);
+    // meshes of a scene that is gone are released a millisecond's worth a frame: the thousands of
+    // buffers of a whole scene released at once took a frame of the next race 40 ms
+    private const double ReleaseMs = 1.0;
+    private readonly Queue<Raylib_cs.Mesh> released = new();
+    private readonly System.Diagnostics.Stopwatch releaseClock = new();
     private int frame;
 
     /// <summary>The uploaded mesh; large ones (by world size) come cut into cells, unless merged from still pieces.</summary>
@@ -83,13 +89,15 @@ internal sealed class MeshCache : IDisposable
     public void EndFrame()
     {
         frame++;
+        releaseClock.Restart();
+        while (released.Count > 0 && releaseClock.Elapsed.TotalMilliseconds < ReleaseMs) Raylib_cs.Raylib.UnloadMesh(released.Dequeue());
         if (frame % 60 != 0) return;
         stale.Clear();
         foreach (var (mesh, e) in entries)
             if (frame - e.LastUsed > EvictAfterFrames && !(e.KeepWhile is { } owner && owner)) stale.Add(mesh);
         foreach (var mesh in stale)
         {
-            entries[mesh].Gpu.Dispose();
+            entries[mesh].Gpu.ReleaseInto(released);
             entries.Remove(mesh);
         }
     }
@@ -98,5 +106,6 @@ internal sealed class MeshCache : IDisposable
     {
         foreach (var e in entries.Values) e.Gpu.Dispose();
         entries.Clear();
+        while (released.Count > 0) Raylib_cs.Raylib.UnloadMesh(released.Dequeue());
     }
 }

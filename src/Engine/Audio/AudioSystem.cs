@@ -8,15 +8,21 @@ internal sealed class AudioSystem
     private readonly World world;
     private readonly IAudioOutput? output;
     private readonly List<AudioVoice> voices = new();
+    // stopped voices, kept for the next sounds: a hit or a chime mid-race makes no new one
+    private readonly Stack<AudioVoice> idle = new();
     private readonly List<AudioListener> listenerBuffer = new();
     private double clock;
     public float ListenerVolume = 1f;
     public bool Paused;
 
+    /// <summary>Voices made with the world: more than a race sounds at once.</summary>
+    private const int VoicesMadeAhead = 16;
+
     public AudioSystem(World world, IAudioOutput? output)
     {
         this.world = world;
         this.output = output;
+        for (int i = 0; i < VoicesMadeAhead; i++) idle.Push(new AudioVoice());
     }
 
     public IReadOnlyList<AudioVoice> Voices => voices;
@@ -49,7 +55,13 @@ internal sealed class AudioSystem
                     if (past >= 0 && past < FollowOnWindow) start = Math.Max(start, past);
                 }
         }
-        var v = new AudioVoice { Clip = clip, Source = source, VolumeScale = volumeScale, OneShot = oneShot, PositionSeconds = start, StartedAt = clock };
+        var v = NewVoice();
+        v.Clip = clip;
+        v.Source = source;
+        v.VolumeScale = volumeScale;
+        v.OneShot = oneShot;
+        v.PositionSeconds = start;
+        v.StartedAt = clock;
         Mix(v);
         voices.Add(v);
         output?.Start(v);
@@ -61,7 +73,11 @@ internal sealed class AudioSystem
         if (!voices.Remove(v)) return;
         output?.Stop(v);
         if (v.Source?.mainVoice == v) v.Source.mainVoice = null;
+        v.Renew();
+        idle.Push(v);
     }
+
+    private AudioVoice NewVoice() => idle.Count > 0 ? idle.Pop() : new AudioVoice();
 
     public void StopSource(AudioSource s)
     {
@@ -139,7 +155,11 @@ internal sealed class AudioSystem
         v.Tail = true;
         if (s.mainVoice == v) s.mainVoice = null;
         if (!s.loop) return;
-        var next = new AudioVoice { Clip = v.Clip, Source = s, PositionSeconds = v.PositionSeconds - v.Clip.length, StartedAt = clock };
+        var next = NewVoice();
+        next.Clip = v.Clip;
+        next.Source = s;
+        next.PositionSeconds = v.PositionSeconds - v.Clip.length;
+        next.StartedAt = clock;
         Mix(next);
         voices.Add(next);
         s.mainVoice = next;

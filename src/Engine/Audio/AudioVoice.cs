@@ -1,10 +1,14 @@
 namespace DroneRacer.Engine;
 
-/// <summary>One sound being played; the engine keeps its clock, the audio output makes it heard.</summary>
+/// <summary>
+/// One sound being played; the engine keeps its clock, the audio output makes it heard. A voice
+/// that has stopped is kept and plays a later sound under a new <see cref="Id"/>, so an output keeps
+/// nothing of it past its stop.
+/// </summary>
 public sealed class AudioVoice
 {
     private static int nextId;
-    public readonly int Id = Interlocked.Increment(ref nextId);
+    public int Id { get; private set; } = Interlocked.Increment(ref nextId);
     public AudioClip Clip = null!;
     /// <summary>Final volume, listener volume included.</summary>
     public float Volume;
@@ -23,4 +27,22 @@ public sealed class AudioVoice
     internal bool Tail;
     /// <summary>Audio clock when the voice began.</summary>
     internal double StartedAt;
+
+    /// <summary>Back to a fresh voice with a new id, for the next sound it plays.</summary>
+    internal void Renew()
+    {
+        Id = Interlocked.Increment(ref nextId);
+        Clip = null!;
+        Volume = 0f;
+        Pitch = 1f;
+        Pan = 0f;
+        Loop = false;
+        PositionSeconds = 0;
+        BackendData = null;
+        Source = null;
+        VolumeScale = 1f;
+        OneShot = false;
+        Tail = false;
+        StartedAt = 0;
+    }
 }

@@ -11,6 +11,7 @@ namespace DroneRacer.Engine;
 internal static class Cloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, PropertyInfo> capacities = new();
 
     public static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation) where T : Object
     {
@@ -166,7 +167,8 @@ internal static class Cloner
         }
         if (v is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            var copy = (IList)Activator.CreateInstance(type)!;
+            // with the room of the original: a list sized ahead for its use stays sized in the copy
+            var copy = (IList)Activator.CreateInstance(type, Capacity(v, type))!;
             map[v] = copy;
             foreach (var e in list) copy.Add(e is null ? null : Remap(e, type.GetGenericArguments()[0], map));
             return copy;
@@ -200,6 +202,9 @@ internal static class Cloner
         }
         return v;
     }
+
+    private static int Capacity(object list, Type type) =>
+        (int)capacities.GetOrAdd(type, t => t.GetProperty(nameof(List<int>.Capacity))!).GetValue(list)!;
 
     /// <summary>Types copied field by field: the game's own, and [Serializable] records from any non-framework assembly.</summary>
     private static bool OwnType(Type t)

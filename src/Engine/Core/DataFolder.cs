@@ -31,6 +31,20 @@ public static class DataFolder
         }
     }
 
+    /// <summary>
+    /// Moves an unreadable file aside as "NAME.corrupt-TIME", with "-2", "-3", ... after it when that
+    /// name is taken, so no earlier file is replaced; the new name, also when the move itself failed.
+    /// </summary>
+    public static string MoveAside(string path)
+    {
+        string name = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string free = name;
+        for (int n = 2; File.Exists(free); n++) free = name + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        try { File.Move(path, free); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return free;
+    }
+
     // the nearest part of the path that is a file, if one is
     private static string? FileUnder(string dir)
     {

@@ -158,9 +158,38 @@ public sealed class ObjectRegistry
 
     internal void OnActiveChanged(GameObject go, bool nowActive) => Propagate(go, nowActive);
 
+    // copies of the lists a switch walks, one pair per level of nesting (a handler may switch
+    // objects itself), kept so switching an object on or off mid-race makes no array
+    private readonly List<List<Component>> componentCopies = new();
+    private readonly List<List<Transform>> childCopies = new();
+    private int propagateDepth;
+
     private void Propagate(GameObject go, bool nowActive)
     {
-        foreach (var c in go.components.ToArray())
+        if (propagateDepth == componentCopies.Count)
+        {
+            componentCopies.Add(new List<Component>(8));
+            childCopies.Add(new List<Transform>(8));
+        }
+        var components = componentCopies[propagateDepth];
+        var children = childCopies[propagateDepth];
+        propagateDepth++;
+        try
+        {
+            components.AddRange(go.components);
+            Propagate(go, nowActive, components, children);
+        }
+        finally
+        {
+            components.Clear();
+            children.Clear();
+            propagateDepth--;
+        }
+    }
+
+    private void Propagate(GameObject go, bool nowActive, List<Component> components, List<Transform> children)
+    {
+        foreach (var c in components)
         {
             if (c.destroyed) continue;
             if (c is MonoBehaviour mb)
@@ -196,7 +225,9 @@ public sealed class ObjectRegistry
             }
             else c.OnHierarchyActiveChanged(nowActive);
         }
-        foreach (var child in go.transform.children.ToArray())
+        // the children as they are once the handlers above have run
+        children.AddRange(go.transform.children);
+        foreach (var child in children)
             if (child.gameObject.activeSelf && !child.destroyed) Propagate(child.gameObject, nowActive);
     }
 
@@ -327,7 +358,8 @@ public sealed class ObjectRegistry
     internal void CallOnGUI() => RunPhase(Hook.OnGUI);
 
     private readonly List<Animator> animatorBuffer = new();
-    private readonly List<ParticleSystem> particleBuffer = new();
+    // room for a long scrape's sparks, so their first showing does not grow it
+    private readonly List<ParticleSystem> particleBuffer = new(ParticleRoom);
 
     internal void UpdateAnimators(float dt)
     {
@@ -376,9 +408,13 @@ public sealed class ObjectRegistry
     /// <summary>Adds every enabled component of type T on an object active in the hierarchy to <paramref name="into"/>.</summary>
     public void CollectActive<T>(List<T> into) where T : class => into.AddRange(ActiveList<T>());
 
+    /// <summary>Particle systems a frame has room for before its lists grow: the sparks of a long scrape, and more.</summary>
+    internal const int ParticleRoom = 256;
+
     private sealed class ActiveQuery<T>
     {
-        public readonly List<T> Items = new();
+        // room for a scrape's worth of sparks switched on, so a query seldom grows mid-race
+        public readonly List<T> Items = new(ParticleRoom);
         public int Version;
     }
 

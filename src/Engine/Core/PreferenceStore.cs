@@ -34,9 +34,7 @@ internal sealed class PreferenceStore
         catch (Exception e) when (Unreadable(e))
         {
             values.Clear();
-            var aside = FreeName(path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss"));
-            try { File.Move(path, aside); }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { }
+            var aside = DataFolder.MoveAside(path);
             log.Write(LogType.Warning, $"PlayerPrefs: {path} could not be read ({e.Message}); moved to {aside}, starting from defaults");
         }
     }
@@ -109,14 +107,6 @@ internal sealed class PreferenceStore
     }
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
-
-    /// <summary><paramref name="name"/>, or with "-2", "-3", ... after it when taken, so no earlier file is replaced.</summary>
-    private static string FreeName(string name)
-    {
-        string free = name;
-        for (int n = 2; File.Exists(free); n++) free = name + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return free;
-    }
 
     private void Save()
     {

@@ -5,7 +5,8 @@ namespace DroneRacer.Engine;
 /// <summary>One frame of raw input as a platform reports it.</summary>
 public sealed class InputState
 {
-    public readonly HashSet<KeyCode> Keys = new();
+    // room for a handful of keys held at once, so the first press mid-race adds nothing of its own
+    public readonly HashSet<KeyCode> Keys = new(32);
     /// <summary>Pixels, origin bottom left.</summary>
     public Vector2 MousePosition;
     public readonly bool[] MouseButtons = new bool[3];
@@ -14,7 +15,8 @@ public sealed class InputState
     /// <summary>Pixels moved this frame.</summary>
     public Vector2 MouseDelta;
     /// <summary>Raw gamepad axes, -1..1, by name.</summary>
-    public readonly Dictionary<string, float> Axes = new();
+    // room for every stick and pad axis, so the first push of one mid-race adds no entry of its own
+    public readonly Dictionary<string, float> Axes = new(16);
     public readonly List<Touch> Touches = new();
     public readonly StringBuilder TypedText = new();
 
@@ -29,7 +31,8 @@ public sealed class InputState
     public void CopyTo(InputState o)
     {
         o.Keys.Clear();
-        o.Keys.UnionWith(Keys);
+        // not UnionWith: through its interface the set's enumerator is boxed, every frame a key is held
+        foreach (var k in Keys) o.Keys.Add(k);
         o.MousePosition = MousePosition;
         Array.Copy(MouseButtons, o.MouseButtons, 3);
         o.MouseScrollDelta = MouseScrollDelta;

@@ -1,6 +1,9 @@
 namespace DroneRacer.Engine;
 
-/// <summary>What a collision callback is told about the other side.</summary>
+/// <summary>
+/// What a collision callback is told about the other side. The physics fills one report afresh for
+/// each callback, so a handler reads it there and then and keeps what it needs, not the report.
+/// </summary>
 public sealed class Collision
 {
     public Collider collider { get; internal set; } = null!;

@@ -45,6 +45,9 @@ internal sealed class PhysicsWorld
     // reused each step, so a frame of physics allocates nothing
     private readonly List<(Collider, Collider)> ended = new(Room);
     private readonly List<MonoBehaviour> receivers = new(Room);
+    // one report filled for each callback in turn, as handlers read it there and then
+    private readonly Collision collision = new();
+    private readonly ContactPoint[] contact = new ContactPoint[1];
 
     public Vector3 Gravity = new(0, -9.81f, 0);
 
@@ -317,14 +320,17 @@ internal sealed class PhysicsWorld
         CollectReceivers(self, trigger: false);
         if (receivers.Count == 0) return;
         var otherBody = other.destroyed ? null : other.attachedRigidbody;
-        var info = new Collision
+        var info = collision;
+        info.collider = other;
+        info.rigidbody = otherBody;
+        info.transform = other.destroyed ? null : (otherBody?.transform ?? other.transform);
+        if (point is { } p)
         {
-            collider = other,
-            rigidbody = otherBody,
-            transform = other.destroyed ? null : (otherBody?.transform ?? other.transform),
-            contacts = point is { } p ? new[] { p } : Array.Empty<ContactPoint>(),
-            relativeVelocity = rel,
-        };
+            contact[0] = p;
+            info.contacts = contact;
+        }
+        else info.contacts = Array.Empty<ContactPoint>();
+        info.relativeVelocity = rel;
         foreach (var mb in receivers)
         {
             if (!mb.isActiveAndEnabled || !mb.awoken) continue;

@@ -15,6 +15,8 @@ public sealed class HeadlessPlatform : IPlatform
     /// view is most of a headless frame.
     /// </summary>
     public bool WantsScene { get; set; } = true;
+    /// <summary>Uploads the window has been handed and not done yet; a test sets it to play a window that lags behind.</summary>
+    public int PendingUploads { get; set; }
     /// <summary>The frame drawn last; the engine refills it every frame.</summary>
     public RenderFrame? LastFrame { get; private set; }
 

@@ -15,6 +15,9 @@ public interface IPlatform
     /// <summary>False when nothing looks at the frames: the engine then leaves the scene out of them (the UI list stays).</summary>
     bool WantsScene => true;
 
+    /// <summary>Meshes a frame handed over for upload ahead of their first draw that the window has not uploaded yet.</summary>
+    int PendingUploads => 0;
+
     /// <summary>Size in pixels of a text drawn at <paramref name="fontSize"/> pixels.</summary>
     Vector2 MeasureText(string text, float fontSize, bool bold);
 }

@@ -17,8 +17,8 @@ public static class MeshPreload
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true)) queue.Enqueue(r);
     }
 
-    /// <summary>Renderers still waiting for their mesh's upload.</summary>
-    public static int Pending => World.Current.Render.MeshPreloads.Count;
+    /// <summary>Renderers still waiting for their mesh's upload, here or in the window, which takes a few milliseconds' worth a frame.</summary>
+    public static int Pending => World.Current.Render.MeshPreloads.Count + World.Current.Platform.PendingUploads;
 }
 
 /// <summary>

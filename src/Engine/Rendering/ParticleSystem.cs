@@ -66,9 +66,9 @@ public sealed class ParticleSystem : Behaviour
 
     internal override void OnCloned()
     {
-        // a copy starts empty: the template's particles fly where the template is
+        // a copy starts empty (the template's particles fly where the template is), with room for its burst
         playing = false;
-        live = new List<Particle>();
+        live = new List<Particle>(burstCount);
         emitDebt = 0f;
     }
 

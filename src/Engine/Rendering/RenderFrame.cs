@@ -14,7 +14,7 @@ public sealed class RenderFrame
     internal readonly List<MeshUse> meshes = new();
     internal readonly List<RenderLight> lights = new();
     internal readonly List<RenderRun> ribbons = new();
-    internal readonly List<RenderRun> particles = new();
+    internal readonly List<RenderRun> particles = new(ObjectRegistry.ParticleRoom);
     internal RibbonPoint[] ribbonPoints = new RibbonPoint[256];
     internal Billboard[] billboards = new Billboard[1024];
     internal int ribbonPointCount, billboardCount;

@@ -28,12 +28,12 @@ internal sealed class RenderFrameBuilder
     private readonly List<Light> lights = new();
     private readonly List<MeshRenderer> meshRenderers = new();
     private readonly List<LineRenderer> lines = new();
-    private readonly List<ParticleSystem> particleSystems = new();
+    private readonly List<ParticleSystem> particleSystems = new(ObjectRegistry.ParticleRoom);
     private readonly List<Candidate> candidates = new();
     private readonly List<StaticBatch> batches = new();
     private int frameNumber;
     private readonly List<RenderRun> lineRuns = new();
-    private readonly List<RenderRun> particleRuns = new();
+    private readonly List<RenderRun> particleRuns = new(ObjectRegistry.ParticleRoom);
 
     public readonly RenderFrame Frame = new();
 

@@ -34,6 +34,7 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
 
     private System.Random pace = new(1);
     private Autopilot? pilot;
+    private bool tookOff;
     private RaceUI? countedRace;
     private MenuManager? menu, countedAward;
     private int progressionAtStart;
@@ -95,28 +96,38 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
         Debug.Log("Autoplay: cup award " + Awards.ToString(CultureInfo.InvariantCulture) + ": " + (menu.winText ? menu.winText!.text : ""));
     }
 
-    /// <summary>The race is on (or counting down): the autopilot takes the stick once "GO!" is shown.</summary>
+    /// <summary>
+    /// The race is on (or counting down): the autopilot is put on the drone during the countdown and
+    /// takes the stick once "GO!" is shown, so the first racing frame makes nothing.
+    /// </summary>
     private void Fly()
     {
         var race = RaceManager.instance;
-        if (pilot || !race || !race!.raceStarted) return;
-        var drone = GameObject.Find(DroneBuilder.PlayerName);
-        var course = GameObject.Find(MenuManager.CourseName);
-        if (!drone || !course) return;
-        float racePace = Math.Clamp(skill * (1f + spread * (2f * (float)pace.NextDouble() - 1f)), 0.05f, 1f);
-        progressionAtStart = MainManager.Instance.iCurrentTrack;
-        pilot = Autopilot.Attach(drone!, course!.transform, AutopilotSkill.Best.At("Autoplay", racePace));
-        pilot.feedsFlightModel = false;
-        pilot.flying = true;
+        if (!race) return;
+        if (!pilot)
+        {
+            var drone = GameObject.Find(DroneBuilder.PlayerName);
+            var course = GameObject.Find(MenuManager.CourseName);
+            if (!drone || !course) return;
+            float racePace = Math.Clamp(skill * (1f + spread * (2f * (float)pace.NextDouble() - 1f)), 0.05f, 1f);
+            progressionAtStart = MainManager.Instance.iCurrentTrack;
+            pilot = Autopilot.Attach(drone!, course!.transform, AutopilotSkill.Best.At("Autoplay", racePace));
+            pilot.feedsFlightModel = false;
+            pilot.flying = false;
+            tookOff = false;
+            Debug.Log("Autoplay: flying track " + Track() + " at pace " + racePace.ToString("0.00", CultureInfo.InvariantCulture));
+        }
+        if (tookOff || !race!.raceStarted) return;
+        tookOff = true;
+        pilot!.flying = true;
         lastGate = race.drone_pos[0];
         sinceGate = 0f;
-        Debug.Log("Autoplay: flying track " + Track() + " at pace " + racePace.ToString("0.00", CultureInfo.InvariantCulture));
     }
 
     private void WatchProgress(RaceUI ui)
     {
         var race = RaceManager.instance;
-        if (!pilot || !race) return;
+        if (!pilot || !pilot!.flying || !race) return;
         if (race!.drone_pos[0] != lastGate)
         {
             lastGate = race.drone_pos[0];

@@ -37,7 +37,8 @@ public sealed class Autopilot : MonoBehaviour
     Vector3 legStart;
 
     /// <summary>What the drone touched while flying, by object name, in physics steps of contact.</summary>
-    public SortedDictionary<string, int> Contacts { get; } = new(StringComparer.Ordinal);
+    // room for the pieces of a course, so a first touch in a race adds no entry of its own
+    public Dictionary<string, int> Contacts { get; } = new(64, StringComparer.Ordinal);
 
     /// <summary>Frames flown since the last gate was passed; -1 before that.</summary>
     public int FramesAfterFinish { get; private set; } = -1;

@@ -67,8 +67,10 @@ public partial class Skylogger
         callback();
     }
 
+    // stopped time holds it too: the settings and the controls opened from the pause screen hide its panel
     static bool IsPaused()
     {
+        if (Time.timeScale == 0f) return true;
         var ui = RaceUI.instance;
         return ui && ui!.pausePanel && ui.pausePanel!.activeSelf;
     }

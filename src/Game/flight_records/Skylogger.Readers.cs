@@ -33,13 +33,15 @@ public partial class Skylogger
     }
 
     /// <summary>Decodes the whole text of a record; empty lines are skipped. An empty flight when it does not decode.</summary>
-    public DataReadingStructure[] ReadRecodedFile2(string flight_data)
+    public DataReadingStructure[] ReadRecodedFile2(string flight_data) => ReadRecodedFile2(DecodedRecord.Decode("", null, flight_data ?? ""));
+
+    /// <summary>The flight of a record decoded already (on a worker, say), logged as a decode of its text is.</summary>
+    public DataReadingStructure[] ReadRecodedFile2(DecodedRecord record)
     {
         Debug.Log("ReadRecodedFile2");
-        bool decoded = FlightRecordCodec.DecodeText(flight_data ?? "", out var frames, out int linesInFile, out string? error);
-        Debug.Log("linesInFile: " + linesInFile.ToString(CultureInfo.InvariantCulture));
-        if (!decoded)
-            Debug.LogError("•The flight record does not decode: " + error, this);
-        return frames;
+        Debug.Log("linesInFile: " + record.LinesInFile.ToString(CultureInfo.InvariantCulture));
+        if (record.DecodeError is not null)
+            Debug.LogError("•The flight record does not decode: " + record.DecodeError, this);
+        return record.Frames;
     }
 }

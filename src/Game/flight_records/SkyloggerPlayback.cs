@@ -119,16 +119,12 @@ public class SkyloggerPlayback : MonoBehaviour, ISkylogger<DroneMovement>
         if (recorder)
         {
             Debug.Log("DecodeSavedFile2: " + path);
-            // the installed data can only be read through a request on some platforms
-            var request = DataRequest.Get(path);
-            request.SendWebRequest();
-            while (!request.isDone)
-                Thread.Yield();
-            if (!request.succeeded)
-                Debug.LogError("•The flight record '" + path + "' cannot be read: " + request.error, this);
-            string text = request.text ?? "";
-            Debug.Log("fileContents:" + text.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            return recorder!.ReadRecodedFile2(text);
+            // the menu has usually had it decoded on a worker while it showed the track
+            var record = RecordPrefetch.Take(path) ?? DecodedRecord.Read(path);
+            if (record.ReadError is not null)
+                Debug.LogError("•The flight record '" + path + "' cannot be read: " + record.ReadError, this);
+            Debug.Log("fileContents:" + record.TextLength.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return recorder!.ReadRecodedFile2(record);
         }
 
         Debug.Log("DecodeSavedFile: " + path);

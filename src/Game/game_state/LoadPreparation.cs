@@ -1,12 +1,13 @@
+using DroneRacer.Game.Platform;
 using Vekt;
 
 namespace DroneRacer.Game;
 
 /// <summary>
 /// What the game scene needs made before it is built, done on worker threads while the splash and
-/// the loading screen show: every sound clip rendered, the lap clock's texts, and a rehearsal of
-/// the scene and a race launch in a headless world of its own, which draws its artwork into the
-/// shared caches and compiles its code. Building the real scene then fits in a frame. The loading
+/// the loading screen show: every sound clip rendered, the lap clock's texts, a rehearsal of the
+/// scene and a race launch in a headless world of its own, which draws its artwork into the shared
+/// caches and compiles its code, and the artwork of the service dialogs. Building the real scene then fits in a frame. The loading
 /// screen shows this progress, has the artwork uploaded and holds the scene back until both are done.
 /// </summary>
 public sealed class LoadPreparation
@@ -38,6 +39,7 @@ public sealed class LoadPreparation
         foreach (var clip in clips) parts.Add((clip, 0.7f / clips.Length));
         parts.Add((LapClockTexts.Prepare(), 0.1f));
         parts.Add((Task.Run(() => RehearseGame(data)), 0.2f));
+        parts.Add((Task.Run(() => Rehearse(data, _ => ServiceDialogs.DrawArtwork(new GameObject("Dialogs").transform))), 0.05f));
         var preparation = new LoadPreparation(parts.ToArray());
         preparation.Attach();
         return preparation;

@@ -12,6 +12,12 @@ public class QVLoadingManager : MonoBehaviour
     private string nextScene = "Loading2";
     public GameObject? textObject;
 
+    // the window chose its samples and warmed its shaders for the stored level: the first frames draw at it too
+    protected override void Awake()
+    {
+        if (StoredPrefs.TryGetInt(PrefKeys.GraphicLevel, out int level)) QualitySettings.SetQualityLevel(level);
+    }
+
     protected override void Start()
     {
         PlayPanel(panelFadeIn);

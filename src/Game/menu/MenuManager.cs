@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using SkyloggerPlugin;
 
 namespace Vekt;
 
@@ -215,6 +216,8 @@ public partial class MenuManager : MonoBehaviour
             if (main.IsTrackCompleted(trackIndex)) Show(doneImage, true);
             Show(startButton, true);
             Transitions.Attention(startButton);
+            // decoded while the card shows, so the launch does not decode three records in its frame
+            RecordPrefetch.Start(Array.ConvertAll(RivalColours, colour => RivalFlightPath(colour, trackIndex)));
         }
         if (trackImage && trackIndex < trackImages.Length) trackImage!.sprite = trackImages[trackIndex];
 

@@ -77,6 +77,22 @@ public static class ServiceDialogs
         return root;
     }
 
+    /// <summary>
+    /// Builds every dialog once under <paramref name="host"/>, the leaderboard at each height it takes,
+    /// and destroys them again: their artwork, tens of milliseconds a card to draw, is then in the
+    /// shared caches, so the frame that first opens one does not draw it.
+    /// </summary>
+    public static void DrawArtwork(Transform host)
+    {
+        Object.Destroy(Alert(host, "", "", "", _ => { }));
+        Object.Destroy(Review(host, "", _ => { }));
+        for (int rows = 0; rows <= LocalScoreBook.Kept; rows++)
+        {
+            var entries = Enumerable.Repeat(new ScoreEntry("", 0, default), rows).ToList();
+            Object.Destroy(Leaderboard(host, "", entries, "", () => { }));
+        }
+    }
+
     private static GameObject Dialog(string name, Transform host, Vector2 size, string title, out RectTransform card)
     {
         var canvas = AddCanvas(name, host, DialogOrder);

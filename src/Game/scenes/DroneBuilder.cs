@@ -149,7 +149,10 @@ public static class DroneBuilder
         var spin = root.AddComponent<DronePropelers>();
         spin.rotora = propellers;
 
-        root.AddComponent<DroneCollision>().sparks = sparks;
+        var effects = root.AddComponent<DroneCollision>();
+        effects.sparks = sparks;
+        // a rival's body is moved by its record and meets nothing but the player's drone: fewer kept
+        if (!player) effects.sparksKept = 10;
         return root;
     }
 

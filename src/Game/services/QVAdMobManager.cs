@@ -141,21 +141,9 @@ public class QVAdMobManager : MonoBehaviour
 
     // ---- the game under a full-screen ad ----
 
-    private void PauseGame()
-    {
-        if (!paused) lastAudioVolume = AudioListener.volume;
-        paused = true;
-        AudioListener.volume = 0f;
-        Time.timeScale = 0f;
-    }
+    private void PauseGame() => GameUnderAd.Hold(ref paused, ref lastAudioVolume);
 
-    // back to full speed, whatever the time scale was before the ad
-    private void ResumeGame()
-    {
-        if (paused) AudioListener.volume = lastAudioVolume;
-        paused = false;
-        Time.timeScale = 1f;
-    }
+    private void ResumeGame() => GameUnderAd.Release(ref paused, lastAudioVolume);
 
     // ---- rewarded ad events ----
 

@@ -46,20 +46,9 @@ public class QVNimboAdsManager : MonoBehaviour, INimboAdsListener
         else MainManager.Instance.isVideoFailed = true;
     }
 
-    private void PauseGame()
-    {
-        if (!paused) lastAudioVolume = AudioListener.volume;
-        paused = true;
-        AudioListener.volume = 0f;
-        Time.timeScale = 0f;
-    }
+    private void PauseGame() => GameUnderAd.Hold(ref paused, ref lastAudioVolume);
 
-    private void ResumeGame()
-    {
-        if (paused) AudioListener.volume = lastAudioVolume;
-        paused = false;
-        Time.timeScale = 1f;
-    }
+    private void ResumeGame() => GameUnderAd.Release(ref paused, lastAudioVolume);
 
     // ---- listener ----
 

@@ -114,7 +114,8 @@ public class SoundSynthTests
         { "CountdownBeep", SoundSynth.EffectLoudness }, { "StartRace", SoundSynth.EffectLoudness }, { "Start", SoundSynth.EffectLoudness },
         { "Hit", SoundSynth.EffectLoudness }, { "Button", SoundSynth.EffectLoudness }, { "Select", SoundSynth.EffectLoudness },
         { "GatePass", SoundSynth.EffectLoudness }, { "Win", SoundSynth.RewardLoudness }, { "Lost", SoundSynth.RewardLoudness },
-        { "CupWin", SoundSynth.RewardLoudness }, { "MotorLoop", SoundSynth.MotorLoudness }, { "MotorLoop2", SoundSynth.MotorLoudness },
+        { "CupWin", SoundSynth.RewardLoudness }, { "MotorLoop", SoundSynth.MotorLoudness }, { "MotorLoop1", SoundSynth.MotorLoudness },
+        { "MotorLoop2", SoundSynth.MotorLoudness }, { "MotorLoop3", SoundSynth.MotorLoudness },
         { "Music1", SoundSynth.MusicLoudness }, { "Music2", SoundSynth.MusicLoudness },
     };
 

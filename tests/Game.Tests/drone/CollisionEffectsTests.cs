@@ -20,6 +20,8 @@ public class CollisionEffectsTests
         public int touchingSteps = int.MaxValue;
         public Vector3 touching, away = new(0, 50, 0);
         private int steps;
+        /// <summary>Touches again for the next <paramref name="n"/> physics steps.</summary>
+        public void TouchAgain(int n) => touchingSteps = steps + n;
         protected override void FixedUpdate()
         {
             transform.position = steps++ < touchingSteps ? touching : away;
@@ -61,10 +63,15 @@ public class CollisionEffectsTests
         return (effects, toucher);
     }
 
+    /// <summary>The sparks showing: one that is done is switched off and kept for a later contact.</summary>
     private static GameObject[] Clones(World world) =>
-        world.Scenes.ActiveScene.GetRootGameObjects().Where(g => g.name == "Sparks(Clone)" && g).ToArray();
+        world.Scenes.ActiveScene.GetRootGameObjects().Where(g => g.name == "Sparks(Clone)" && g && g.activeSelf).ToArray();
 
     private static int Hits(Speaker s) => s.started.Count(c => c == SoundBank.Hit);
+
+    /// <summary>Every copy of the sparks, showing or kept switched off.</summary>
+    private static int Made(World world) =>
+        world.Scenes.ActiveScene.GetRootGameObjects().Count(g => g.name == "Sparks(Clone)" && g);
 
     [Fact]
     public void A_touch_of_three_steps_makes_three_sparks_each_gone_a_second_later_and_one_hit()
@@ -101,6 +108,47 @@ public class CollisionEffectsTests
         Assert.Equal(40, Clones(world).Length);
         // 0.8 s of scrape: hits at 0, 0.16, 0.32, 0.48 and 0.64 s, not a buzz of one per step
         Assert.Equal(5, Hits(speaker));
+    }
+
+    [Fact]
+    public void A_spark_that_is_done_is_kept_and_a_kept_one_bursts_at_a_later_contact()
+    {
+        using var world = NewWorld(new Speaker());
+        var (_, toucher) = Scene(world, Vector3.One);
+        toucher.touchingSteps = 1;
+        world.Step();
+        var first = Assert.Single(Clones(world));
+
+        world.Step(55);
+        Assert.Empty(Clones(world));
+        Assert.True(first, "a spark that is done is switched off, not destroyed");
+        Assert.Empty(first.GetComponentInChildren<ParticleSystem>(true)!.particles);
+
+        int made = Made(world);
+        toucher.TouchAgain(1);
+        world.Step();
+        var again = Assert.Single(Clones(world));
+        Assert.Equal(made, Made(world));
+        Assert.NotEmpty(again.GetComponentInChildren<ParticleSystem>()!.particles);
+    }
+
+    [Fact]
+    public void A_long_scrape_shows_a_second_of_sparks_from_copies_made_ahead()
+    {
+        using var world = NewWorld(new Speaker());
+        var (effects, toucher) = Scene(world, Vector3.One);
+        toucher.touchingSteps = 0;
+        // away from everything, the copies are made one a frame
+        world.Step(effects.sparksKept + 5);
+        Assert.Equal(effects.sparksKept, Made(world));
+        Assert.Empty(Clones(world));
+
+        toucher.TouchAgain(int.MaxValue / 2);
+        world.Step(200);
+
+        // a spark a physics step, each for a second
+        Assert.InRange(Clones(world).Length, 49, 51);
+        Assert.Equal(effects.sparksKept, Made(world));
     }
 
     [Theory]

@@ -270,8 +270,11 @@ public class PlaybackTests
         Assert.Equal(0f, scene.Body.position.Y);
     }
 
-    [Fact]
-    public void A_pause_of_any_length_holds_the_rival_and_skips_no_frame()
+    [Theory]
+    [InlineData(true)]
+    // the settings or the controls opened from the pause screen: its panel hidden, time still stopped
+    [InlineData(false)]
+    public void A_pause_of_any_length_holds_the_rival_and_skips_no_frame(bool pausePanelShown)
     {
         using var world = NewWorld();
         var scene = Build(world);
@@ -285,11 +288,13 @@ public class PlaybackTests
             applied.Add(scene.Rival.Vertical_W);
         }
         var held = scene.Body.position;
-        scene.Screen.pausePanel!.SetActive(true);
+        if (pausePanelShown) scene.Screen.pausePanel!.SetActive(true);
+        else Time.timeScale = 0f;
         world.Step(200);
         Assert.Equal(held, scene.Body.position);
         Assert.Equal(applied[^1], scene.Rival.Vertical_W);
-        scene.Screen.pausePanel.SetActive(false);
+        scene.Screen.pausePanel!.SetActive(false);
+        Time.timeScale = 1f;
         for (int i = 0; i < 5; i++)
         {
             world.Step();

@@ -56,6 +56,23 @@ public class SplashAndLoadingTests
         Assert.InRange(loaded, 3.0f - 0.001f, 3.0f + 2 * Frame + 0.001f);
     }
 
+    [Theory]
+    [InlineData(null, 3)]
+    [InlineData(0, 0)]
+    [InlineData(5, 5)]
+    public void The_splash_draws_its_first_frame_at_the_stored_graphics_level(int? stored, int expected)
+    {
+        using var world = NewWorld();
+        if (stored is int level) PlayerPrefs.SetInt(PrefKeys.GraphicLevel, level);
+        world.Scenes.Register(GameScenes.Splash, SplashSceneBuilder.Build);
+        RegisterStub(world, GameScenes.Loading);
+
+        world.Scenes.LoadNow(GameScenes.Splash);
+        world.Step();
+
+        Assert.Equal(expected, QualitySettings.GetQualityLevel());
+    }
+
     [Fact]
     public void The_logo_panel_animates_in_and_out()
     {
@@ -191,6 +208,26 @@ public class SplashAndLoadingTests
         var bar = loading.Select(f => f.Bar).ToList();
         Assert.Equal(bar.OrderBy(v => v), bar);
         Assert.True(bar.Distinct().Count() >= 4, $"the bar took {bar.Distinct().Count()} values");
+    }
+
+    [Fact]
+    public void The_game_scene_waits_too_for_the_uploads_the_window_has_not_done_yet()
+    {
+        // the window takes a few milliseconds' worth a frame, so it can still owe meshes the engine handed over
+        var window = new HeadlessPlatform { PendingUploads = 3 };
+        using var world = new World(new WorldOptions { EchoLog = false, Platform = window });
+        world.Scenes.AsyncLoadFrames = 2;
+        world.Scenes.Register(GameScenes.Loading, LoadingSceneBuilder.Build);
+        world.Scenes.Register(GameScenes.Game, () => QueueingSteps(1, MeshPreload.PerFrame));
+        new LoadPreparation((Task.CompletedTask, 1f)).Attach();
+        world.Scenes.LoadNow(GameScenes.Loading);
+
+        world.Step(60);
+        Assert.Equal(GameScenes.Loading, world.Scenes.ActiveScene.name);
+        Assert.Equal(3, MeshPreload.Pending);
+
+        window.PendingUploads = 0;
+        Assert.True(world.StepUntil(() => world.Scenes.ActiveScene.name == GameScenes.Game, 10));
     }
 
     private static IEnumerable<float> QueueingSteps(int steps, int renderersPerStep)

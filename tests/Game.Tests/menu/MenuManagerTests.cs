@@ -188,50 +188,44 @@ public class MenuManagerTests
     [Fact]
     public void The_generic_cards_show_prices_and_ownership()
     {
-        var culture = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
-        try
+        using var rig = new MenuRig(CultureInfo.GetCultureInfo("en-US"));
+        PlayerPrefs.SetInt("Owned Track", 1);
+        rig.Open(menu =>
         {
-            using var rig = new MenuRig();
-            PlayerPrefs.SetInt("Owned Track", 1);
-            rig.Open(menu =>
-            {
-                menu.menuVehicles[1].unlocked = false;
-                menu.menuVehicles[1].price = 1500;
-                menu.menuTracks = [new MenuManager.MenuTrack { name = "Owned Track", sceneName = "Harbour", laps = 5, aiCount = 2 },
-                    new MenuManager.MenuTrack { name = "Dear Track", price = 1234567 }];
-                menu.itemPrice = Child(menu.menuRoot, "Price").AddComponent<Text>();
-                menu.locked = Child(menu.menuRoot, "Locked").AddComponent<Image>();
-                menu.lapCount = Child(menu.menuRoot, "Laps").AddComponent<Text>();
-                menu.bestTime = Child(menu.menuRoot, "Best").AddComponent<Text>();
-                menu.raceButton = Child(menu.menuRoot, "Race").AddComponent<Button>();
-                menu.buyTrackButton = Child(menu.menuRoot, "BuyTrack").AddComponent<Button>();
-            });
-            var menu = rig.Menu;
-            PlayerPrefs.SetString(PrefKeys.BestTime("Harbour"), "01:02:03");
+            menu.menuVehicles[1].unlocked = false;
+            menu.menuVehicles[1].price = 1500;
+            menu.menuTracks = [new MenuManager.MenuTrack { name = "Owned Track", sceneName = "Harbour", laps = 5, aiCount = 2 },
+                new MenuManager.MenuTrack { name = "Dear Track", price = 1234567 }];
+            menu.itemPrice = Child(menu.menuRoot, "Price").AddComponent<Text>();
+            menu.locked = Child(menu.menuRoot, "Locked").AddComponent<Image>();
+            menu.lapCount = Child(menu.menuRoot, "Laps").AddComponent<Text>();
+            menu.bestTime = Child(menu.menuRoot, "Best").AddComponent<Text>();
+            menu.raceButton = Child(menu.menuRoot, "Race").AddComponent<Button>();
+            menu.buyTrackButton = Child(menu.menuRoot, "BuyTrack").AddComponent<Button>();
+        });
+        var menu = rig.Menu;
+        PlayerPrefs.SetString(PrefKeys.BestTime("Harbour"), "01:02:03");
 
-            menu.state = MenuManager.State.VehicleSelect;
-            menu.vehicleIndex = 1;
-            menu.UpdateUI();
-            Assert.Equal("1,500 Cr", menu.itemPrice!.text);
-            Assert.True(menu.locked!.enabled);
+        menu.state = MenuManager.State.VehicleSelect;
+        menu.vehicleIndex = 1;
+        menu.UpdateUI();
+        Assert.Equal("1,500 Cr", menu.itemPrice!.text);
+        Assert.True(menu.locked!.enabled);
 
-            menu.state = MenuManager.State.TrackSelect;
-            menu.trackIndex = 0;
-            menu.UpdateUI();
-            Assert.Equal(("Owned Track", "", "5", "01:02:03"), (menu.trackName!.text, menu.itemPrice.text, menu.lapCount!.text, menu.bestTime!.text));
-            Assert.False(menu.locked.enabled);
-            Assert.True(Shown(menu.raceButton!.gameObject));
-            Assert.False(Shown(menu.buyTrackButton!.gameObject));
+        menu.state = MenuManager.State.TrackSelect;
+        menu.trackIndex = 0;
+        menu.UpdateUI();
+        Assert.Equal(("Owned Track", "", "5", "01:02:03"), (menu.trackName!.text, menu.itemPrice.text, menu.lapCount!.text, menu.bestTime!.text));
+        Assert.False(menu.locked.enabled);
+        Assert.True(Shown(menu.raceButton!.gameObject));
+        Assert.False(Shown(menu.buyTrackButton!.gameObject));
 
-            menu.NextArrow();
-            Assert.Equal(("Dear Track", "1,234,567 Cr", "--:--:--"), (menu.trackName.text, menu.itemPrice.text, menu.bestTime.text));
-            Assert.True(menu.locked.enabled);
-            Assert.False(Shown(menu.raceButton.gameObject));
-            menu.NextArrow();
-            Assert.Equal(0, menu.trackIndex);
-        }
-        finally { CultureInfo.CurrentCulture = culture; }
+        menu.NextArrow();
+        Assert.Equal(("Dear Track", "1,234,567 Cr", "--:--:--"), (menu.trackName.text, menu.itemPrice.text, menu.bestTime.text));
+        Assert.True(menu.locked.enabled);
+        Assert.False(Shown(menu.raceButton.gameObject));
+        menu.NextArrow();
+        Assert.Equal(0, menu.trackIndex);
     }
 
     [Theory]

@@ -1,10 +1,12 @@
 namespace DroneRacer.Game.Tests.Menu;
 
-/// <summary>Hears every voice the engine starts.</summary>
+/// <summary>Hears every voice the engine starts, and remembers each by what it started with (a stopped voice plays later sounds).</summary>
 internal sealed class Speaker : IAudioOutput
 {
-    public readonly List<AudioVoice> Started = new();
-    public void Start(AudioVoice voice) => Started.Add(voice);
+    public sealed record StartedVoice(AudioClip Clip);
+
+    public readonly List<StartedVoice> Started = new();
+    public void Start(AudioVoice voice) => Started.Add(new StartedVoice(voice.Clip));
     public void Update(AudioVoice voice) { }
     public void Stop(AudioVoice voice) { }
     public IEnumerable<string> Names => Started.Select(v => v.Clip.name);

@@ -10,55 +10,138 @@ public sealed class RacingAllocationCollection;
 [Collection(nameof(RacingAllocationTests))]
 public class RacingAllocationTests
 {
-    // a gate passage starts the gate's chime: the audio layer's voice for it is the one object a racing frame may make
-    private const long ChimeVoiceBytes = 96;
+    public enum Flight
+    {
+        /// <summary>The player's body moved through every gate by a script, kinematic.</summary>
+        ThroughTheGates,
+        /// <summary>The autoplay at the controls: keys and sticks through the input, the flight model flying.</summary>
+        Autoplay,
+    }
 
     private sealed record RacingFrame(int Frame, long Bytes, bool PassedGate, bool Collected);
 
-    /// <summary>The game scene with the player's drone flown through every gate; each racing frame's managed bytes, up to the frame that shows the results.</summary>
-    private static List<RacingFrame> FlyARace()
+    /// <summary>Holds the drone's collider a little into a slab under it, sliding along: a contact every physics step.</summary>
+    private sealed class Scraper : MonoBehaviour
     {
-        using var world = new World(new WorldOptions { EchoLog = false, FixedFrameTime = 1f / 60f });
-        GameLaunch.Race(world);
-        GatePilot.FlyPlayer();
+        public Vector3 from;
+        private int steps;
+
+        protected override void FixedUpdate()
+        {
+            transform.position = from + new Vector3(0f, -0.02f, 0.05f * steps++);
+            GetComponent<Rigidbody>()!.velocity = Vector3.Zero;
+        }
+    }
+
+    private static World NewWorld() => new(new WorldOptions { EchoLog = false, FixedFrameTime = 1f / 60f });
+
+    private static void StartRacing(World world)
+    {
         Assert.True(world.StepUntil(() => RaceManager.instance!.raceStarted, maxFrames: 60 * 10));
+    }
+
+    /// <summary>Steps a frame and tells its managed bytes.</summary>
+    private static RacingFrame Measure(World world)
+    {
+        int collections = GC.CollectionCount(0);
+        int logged = world.Log.Entries.Count;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Step();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        bool passed = false;
+        for (int e = logged; e < world.Log.Entries.Count; e++) passed |= world.Log.Entries[e].Message.StartsWith("SET ACTIVE: ");
+        return new RacingFrame(Time.frameCount, bytes, passed, GC.CollectionCount(0) != collections);
+    }
+
+    /// <summary>The game scene with the player's drone flown through every gate; each racing frame's managed bytes, up to the frame that shows the results.</summary>
+    private static List<RacingFrame> FlyARace(Flight flight)
+    {
+        using var world = NewWorld();
+        GameLaunch.Race(world);
+        // the autoplay takes its seat during the countdown, as it does in the game
+        if (flight == Flight.Autoplay) AutoplayPlayer.Begin(world, 1f);
+        else GatePilot.FlyPlayer();
+        StartRacing(world);
 
         var frames = new List<RacingFrame>(60 * 120);
-        int gateLines = world.Log.Entries.Count(e => e.Message.StartsWith("SET ACTIVE: "));
-        int logged = world.Log.Entries.Count;
         for (int i = 0; i < 60 * 120 && !world.Log.Contains("Lap ended"); i++)
         {
-            int collections = GC.CollectionCount(0);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            world.Step();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            bool collected = GC.CollectionCount(0) != collections;
-            bool passed = false;
-            for (int e = logged; e < world.Log.Entries.Count; e++) passed |= world.Log.Entries[e].Message.StartsWith("SET ACTIVE: ");
-            logged = world.Log.Entries.Count;
+            var frame = Measure(world);
             // the frame that ends the lap opens the results: the race is over
-            if (!world.Log.Contains("Lap ended")) frames.Add(new RacingFrame(Time.frameCount, bytes, passed, collected));
+            if (!world.Log.Contains("Lap ended")) frames.Add(frame);
         }
-        Assert.True(world.Log.Contains("Lap ended"), "the scripted flight did not finish the lap");
+        Assert.True(world.Log.Contains("Lap ended"), "the flight did not finish the lap");
         Assert.Contains("End Race: 1", world.Log.Messages);
         Assert.DoesNotContain(world.Log.Entries, e => e.Type is LogType.Error or LogType.Exception);
         return frames;
     }
 
-    [Fact]
-    public async Task A_flown_race_allocates_nothing_from_the_first_racing_frame_to_the_results()
+    /// <summary>
+    /// The player's drone held scraping along a slab on the first track's grid for three seconds of
+    /// the race: sparks at every physics step, the hit sound; each frame's managed bytes. Also tells
+    /// the most sparks shown at once.
+    /// </summary>
+    private static (List<RacingFrame> Frames, int MostSparks) Scrape()
+    {
+        using var world = NewWorld();
+        GameLaunch.Race(world);
+        StartRacing(world);
+        var drone = GameObject.Find(DroneBuilder.PlayerName)!;
+        var hull = drone.GetComponentInChildren<BoxCollider>()!.bounds;
+        var slab = new GameObject("Slab");
+        slab.AddComponent<BoxCollider>().size = new Vector3(4f, 1f, 40f);
+        slab.transform.position = new Vector3(hull.center.X, hull.min.Y - 0.5f, hull.center.Z + 15f);
+        drone.AddComponent<Scraper>().from = drone.transform.position;
+        world.Step();
+
+        var frames = new List<RacingFrame>(180);
+        int most = 0;
+        for (int i = 0; i < 180; i++)
+        {
+            frames.Add(Measure(world));
+            int shown = 0;
+            foreach (var g in world.Scenes.ActiveScene.GetRootGameObjects())
+                if (g.name == "Sparks(Clone)" && g.activeSelf) shown++;
+            most = Math.Max(most, shown);
+        }
+        Assert.DoesNotContain(world.Log.Entries, e => e.Type is LogType.Error or LogType.Exception);
+        return (frames, most);
+    }
+
+    private static void AssertNoneAllocate(List<RacingFrame> frames)
+    {
+        var allocating = frames.Where(f => f.Bytes > 0).Select(f => $"frame {f.Frame}: {f.Bytes} B{(f.Collected ? " (a collection ran)" : "")}").ToList();
+        Assert.True(allocating.Count == 0, "racing frames that allocate: " + string.Join(", ", allocating.Take(10)));
+    }
+
+    [Theory]
+    [InlineData(Flight.ThroughTheGates)]
+    [InlineData(Flight.Autoplay)]
+    public async Task A_flown_race_allocates_nothing_from_the_first_racing_frame_to_the_results(Flight flight)
     {
         // the lap clock's texts, as the loading screen has them made
         await LapClockTexts.Prepare();
         // once through first: types and tables made on first use belong to the process, not to a frame
-        FlyARace();
+        FlyARace(flight);
 
-        var frames = FlyARace();
+        var frames = FlyARace(flight);
 
         Assert.True(frames.Count > 600, $"a lap of only {frames.Count} frames");
         Assert.True(frames.Count(f => f.PassedGate) >= 9, "the flight missed gates");
-        var allocating = frames.Where(f => f.Bytes > (f.PassedGate ? ChimeVoiceBytes : 0)).Select(f => $"frame {f.Frame}: {f.Bytes} B{(f.Collected ? " (a collection ran)" : "")}").ToList();
-        Assert.True(allocating.Count == 0, "racing frames that allocate: " + string.Join(", ", allocating.Take(10)));
+        AssertNoneAllocate(frames);
+    }
+
+    [Fact]
+    public async Task Scraping_along_scenery_mid_race_allocates_nothing()
+    {
+        await LapClockTexts.Prepare();
+        Scrape();
+
+        var (frames, most) = Scrape();
+
+        // a spark a physics step, each shown for a second
+        Assert.InRange(most, 45, 51);
+        AssertNoneAllocate(frames);
     }
 
     [Theory]

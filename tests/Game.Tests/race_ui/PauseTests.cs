@@ -106,7 +106,7 @@ public class PauseTests
     }
 
     [Fact]
-    public void Countdown_without_its_text_is_skipped()
+    public void Countdown_without_its_text_runs_its_time_and_starts_the_race()
     {
         using var s = new RaceScreen(ui => ui.racingUI.countdown = null);
         var race = GameObject.Find("RaceManager")!.GetComponent<RaceManager>()!;

@@ -70,4 +70,20 @@ public class LocalScoreBookTests
         using var next = new ServicesRig(dataDir: folder.Dir);
         Assert.Equal(1234, next.Services.Book.Scores("Leaderboard").Single().Score);
     }
+
+    [Fact]
+    public void Corrupt_books_moved_aside_within_the_same_second_all_survive()
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Dir, "GameServices.json");
+        for (int run = 0; run < 2; run++)
+        {
+            File.WriteAllText(path, "{ torn " + run);
+            using var rig = new ServicesRig(dataDir: folder.Dir);
+            Assert.Empty(rig.Services.Book.Scores("Leaderboard"));
+        }
+
+        var kept = Directory.GetFiles(folder.Dir, "GameServices.json.corrupt*").Select(File.ReadAllText);
+        Assert.Equal(new[] { "{ torn 0", "{ torn 1" }, kept.Order());
+    }
 }

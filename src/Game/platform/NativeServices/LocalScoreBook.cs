@@ -79,13 +79,11 @@ public sealed class LocalScoreBook
             foreach (var a in root.GetProperty("achievements").EnumerateObject())
                 achievements[a.Name] = a.Value.GetDouble();
         }
-        catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             boards.Clear();
             achievements.Clear();
-            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(path, aside, overwrite: true); }
-            catch (IOException) { }
+            var aside = DataFolder.MoveAside(path);
             Debug.LogWarning("Game services: " + path + " could not be read (" + e.Message + "); moved to " + aside + ", starting with no scores");
         }
     }
