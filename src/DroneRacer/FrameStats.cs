@@ -6,7 +6,8 @@ namespace DroneRacer;
 /// <summary>
 /// Frame times (work only: the wait for the frame-rate cap is not counted) and managed allocations
 /// of the frames since the last scene load, after a short warm-up: loading a scene, uploading its
-/// meshes and compiling shaders are one-off costs, not what a frame of that scene costs.
+/// meshes and compiling shaders are one-off costs, not what a frame of that scene costs. A hold
+/// stops the count until the next start (the race's results are not racing frames).
 /// Times go into a fixed histogram, so a run of any length keeps the same small memory.
 /// The slowest frame of the whole run, warm-ups and loads included, is kept by number and scene,
 /// so a hitch can be found without instrumenting.
@@ -20,6 +21,7 @@ internal sealed class FrameStats
 
     private readonly int[] histogram = new int[Bins];
     private int count, frames, sinceLoad;
+    private bool held;
     private long startBytes, endBytes;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private long frameStart;
@@ -33,8 +35,12 @@ internal sealed class FrameStats
     {
         sinceLoad = 0;
         count = 0;
+        held = false;
         Array.Clear(histogram);
     }
+
+    /// <summary>Counts no more frames into the figures until the next <see cref="SceneLoaded"/>; the slowest frame is still followed.</summary>
+    public void Hold() => held = true;
 
     /// <summary>Starts the measured part of a frame that begins in <paramref name="scene"/>.</summary>
     public void BeginFrame(string scene = "")
@@ -61,6 +67,7 @@ internal sealed class FrameStats
             slowestScene = scene;
             slowestLoaded = loaded;
         }
+        if (held) return;
         sinceLoad++;
         if (sinceLoad == Warmup) startBytes = GC.GetAllocatedBytesForCurrentThread();
         if (sinceLoad <= Warmup) return;

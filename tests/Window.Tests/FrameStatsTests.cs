@@ -20,6 +20,26 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void A_hold_leaves_the_later_frames_out_of_the_figures_but_not_out_of_the_slowest_until_the_next_start()
+    {
+        var stats = new FrameStats();
+        for (int i = 0; i < 100; i++) stats.Record(2.0);
+        stats.Hold();
+        for (int i = 0; i < 100; i++)
+        {
+            stats.Record(30.0, "Game", "Game");
+            GC.KeepAlive(new byte[1000]);
+        }
+
+        Assert.Equal(["frames: 200", "median frame ms: 2.00", "p99 frame ms: 2.00", "bytes per frame: 0", "slowest frame: 101 (Game) 30.00 ms"],
+            stats.Report().Split(Environment.NewLine));
+
+        stats.SceneLoaded();
+        for (int i = 0; i < 40; i++) stats.Record(5.0);
+        Assert.Contains("median frame ms: 5.00", stats.Report());
+    }
+
+    [Fact]
     public void What_is_allocated_after_the_last_frame_is_not_put_on_the_frames()
     {
         var stats = new FrameStats();

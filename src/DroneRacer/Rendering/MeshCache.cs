@@ -19,7 +19,8 @@ internal sealed class MeshCache : IDisposable
     }
 
     private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> stale = new();
+    // room for the menu's meshes going out of use mid-race, so that sweep makes nothing
+    private readonly List<Mesh> stale = new(512);
     // meshes of a scene that is gone are released a millisecond's worth a frame: the thousands of
     // buffers of a whole scene released at once took a frame of the next race 40 ms
     private const double ReleaseMs = 1.0;

@@ -22,7 +22,8 @@ internal sealed class TextureCache : IDisposable
     }
 
     private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineTexture> stale = new();
+    // room for the menu's art going out of use mid-race, so that sweep makes nothing
+    private readonly List<EngineTexture> stale = new(128);
     private int frame;
 
     /// <summary>
