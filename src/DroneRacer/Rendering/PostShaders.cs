@@ -1,13 +1,13 @@
 namespace DroneRacer.Rendering;
 
-/// <summary>One axis of the bloom blur.</summary>
+/// <summary>The bloom blur, both axes at once.</summary>
 internal sealed class BlurShader : ShaderProgram
 {
-    private readonly int direction;
+    private readonly int texel;
 
-    public BlurShader() : base("fullscreen.vs", "blur.fs") => direction = Loc("direction");
+    public BlurShader() : base("fullscreen.vs", "blur.fs") => texel = Loc("texel");
 
-    public void SetDirection(Vector2 v) => Set(direction, v);
+    public void SetTexel(Vector2 v) => Set(texel, v);
 }
 
 /// <summary>Adds the blurred glow onto the window.</summary>

@@ -39,8 +39,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GlowShader glow = new();
     private readonly BlurShader blur = new();
     private readonly CompositeShader composite = new();
-    private Material material;
-    private RenderTexture2D glowTarget, bloomA, bloomB;
+    /// <summary>The bloom a pass's meshes sample on the second texture unit; the texture on the first; the camera's matrices.</summary>
+    private uint passBloom, boundTexture = uint.MaxValue;
+    private Matrix4x4 viewProjection;
+    private RenderTexture2D glowTarget, blurred;
     private int width, height;
     private bool compositePending;
     private RlTexture softDot, black;
@@ -59,7 +61,6 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        material = Raylib.LoadMaterialDefault();
         Image img = Raylib.GenImageGradientRadial(64, 64, 0f, RlColor.White, new RlColor(255, 255, 255, 0));
         softDot = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -83,10 +84,9 @@ internal sealed class SceneRenderer : IDisposable
             width = w;
             height = h;
             glowTarget = Raylib.LoadRenderTexture(w / 4, h / 4);
-            bloomA = Raylib.LoadRenderTexture(w / 4, h / 4);
-            bloomB = Raylib.LoadRenderTexture(w / 4, h / 4);
+            blurred = Raylib.LoadRenderTexture(w / 4, h / 4);
             // the glow target's depth is its own: it never sees the window's
-            foreach (var t in new[] { glowTarget.Texture, bloomA.Texture, bloomB.Texture })
+            foreach (var t in new[] { glowTarget.Texture, blurred.Texture })
             {
                 Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
                 Raylib.SetTextureWrap(t, TextureWrap.Clamp);
@@ -162,7 +162,7 @@ internal sealed class SceneRenderer : IDisposable
         bool bloom = quality.Glow && (anyGlow || glowSky || HasAdditive(ribbons) || HasAdditive(particles));
         if (bloom) RenderGlow(view, env, glowSky, ribbonPoints, ribbons, billboards, particles);
         var bloomParams = new Vector3(1f / width, 1f / height, bloom ? BloomStrength : 0f);
-        material.Maps[1].Texture = bloom ? bloomA.Texture : black;
+        passBloom = bloom ? blurred.Texture.Id : black.Id;
         // a plain background takes no bloom from the shaders, so that view gets the full-screen pass
         compositePending |= bloom && view.ClearFlags == CameraClearFlags.SolidColor;
 
@@ -183,23 +183,29 @@ internal sealed class SceneRenderer : IDisposable
             foreach (var variant in lit) variant.SetFrame(env, compositePending ? bloomParams with { Z = 0f } : bloomParams);
             foreach (var variant in litPerPixel) variant.SetFrame(env, compositePending ? bloomParams with { Z = 0f } : bloomParams);
             int drawn = 0;
+            BeginMeshes(view, passBloom);
             foreach (var d in CollectionsMarshal.AsSpan(opaque))
             {
                 DrawLit(d, lights);
-                if (++drawn % FlushEvery == 0) GlFlush.Flush();
+                if (++drawn % FlushEvery == 0) Flush();
             }
-            GlFlush.Flush();
+            Flush();
 
             if (view.ClearFlags == CameraClearFlags.Skybox) DrawSky(view, env, bloomParams);
+            EndMeshes();
 
             Rlgl.DisableDepthMask();
+            BeginMeshes(view, passBloom);
             foreach (var d in CollectionsMarshal.AsSpan(blended))
                 if (d.Surface.Blend == BlendKind.Alpha) DrawLit(d, lights);
+            EndMeshes();
             unlit.SetFrame(env);
             DrawRibbons(view, ribbonPoints, ribbons, BlendKind.Alpha);
             DrawBillboards(view, billboards, particles, BlendKind.Alpha);
+            BeginMeshes(view, passBloom);
             foreach (var d in CollectionsMarshal.AsSpan(blended))
                 if (d.Surface.Blend == BlendKind.Additive) DrawLit(d, lights);
+            EndMeshes();
             DrawRibbons(view, ribbonPoints, ribbons, BlendKind.Additive);
             DrawBillboards(view, billboards, particles, BlendKind.Additive);
             Rlgl.EnableDepthMask();
@@ -207,7 +213,6 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
         }
         Raylib.EndMode3D();
-        material.Maps[1].Texture = new RlTexture();
     }
 
     private void RenderGlow(in RenderCamera view, in FrameEnvironment env, bool glowSky, ReadOnlySpan<RibbonPoint> ribbonPoints,
@@ -220,6 +225,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 glow.SetFrame(env);
                 Rlgl.DisableColorBlend();
+                BeginMeshes(view, 0);
                 float tanHalf = MathF.Tan(view.FieldOfView * MathF.PI / 360f);
                 float smallestOccluder = MinOccluderSize * tanHalf;
                 // an emitter under half a pixel of the glow target would only flicker there
@@ -233,6 +239,7 @@ internal sealed class SceneRenderer : IDisposable
                     if (d.PieceRadius < (glows ? smallestEmitter : smallestOccluder) * depth) continue;
                     DrawGlow(d);
                 }
+                EndMeshes();
                 Rlgl.EnableColorBlend();
                 Rlgl.DisableDepthMask();
                 if (glowSky) DrawSun(view, env, halo: false);
@@ -248,8 +255,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        BlurPass(glowTarget, bloomB, new Vector2(1f / glowTarget.Texture.Width, 0f));
-        BlurPass(bloomB, bloomA, new Vector2(0f, 1f / glowTarget.Texture.Height));
+        BlurPass(glowTarget, blurred);
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -264,7 +270,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginShaderMode(composite.Shader);
         {
             composite.SetStrength(BloomStrength);
-            FullScreenQuad(bloomA.Texture.Id);
+            FullScreenQuad(blurred.Texture.Id);
         }
         Raylib.EndShaderMode();
         Raylib.EndBlendMode();
@@ -300,11 +306,11 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    private void BlurPass(RenderTexture2D src, RenderTexture2D dst, Vector2 dir)
+    private void BlurPass(RenderTexture2D src, RenderTexture2D dst)
     {
         Raylib.BeginTextureMode(dst);
         Raylib.BeginShaderMode(blur.Shader);
-        blur.SetDirection(dir);
+        blur.SetTexel(new Vector2(1f / src.Texture.Width, 1f / src.Texture.Height));
         FullScreenQuad(src.Texture.Id);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
@@ -346,7 +352,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         shader.SetLights(lightPos, lightCol);
         shader.SetMaterial(s.Tiling, s.Emission, s.Unlit, s.DoubleSided, (int)s.Blend);
-        DrawWith(shader.Shader, d, s.TextureId, s.Color);
+        DrawWith(shader, d, s.TextureId, s.Color);
     }
 
     private unsafe void DrawGlow(in MeshDraw d)
@@ -354,15 +360,54 @@ internal sealed class SceneRenderer : IDisposable
         if (d.Surface.DoubleSided) Rlgl.DisableBackfaceCulling();
         else Rlgl.EnableBackfaceCulling();
         glow.SetEmission(d.Surface.Emission);
-        DrawWith(glow.Shader, d, 0, Vector4.One);
+        DrawWith(glow, d, 0, Vector4.One);
     }
 
-    private unsafe void DrawWith(Shader shader, in MeshDraw d, uint texture, Vector4 color)
+    /// <summary>
+    /// Starts a run of mesh draws with the camera's matrices, <paramref name="bloom"/> (0: none) on the
+    /// second texture unit for the whole run. No immediate-mode drawing until <see cref="EndMeshes"/>.
+    /// </summary>
+    private void BeginMeshes(in RenderCamera view, uint bloom)
     {
-        material.Shader = shader;
-        material.Maps[0].Texture = new RlTexture { Id = texture == 0 ? Rlgl.GetTextureIdDefault() : texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        material.Maps[0].Color = ToColor(color);
-        Raylib.DrawMesh(d.Mesh, material, Matrix4x4.Transpose(d.Model));
+        Rlgl.DrawRenderBatchActive();
+        viewProjection = view.View * view.Projection;
+        if (bloom != 0)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(bloom);
+            Rlgl.ActiveTextureSlot(0);
+        }
+        boundTexture = uint.MaxValue;
+    }
+
+    /// <summary>Leaves GL as raylib's own batch expects it: no program, mesh or texture bound.</summary>
+    private void EndMeshes()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        boundTexture = uint.MaxValue;
+    }
+
+    private void Flush()
+    {
+        GlFlush.Flush();
+        // the batch may have bound its own texture on the way
+        boundTexture = uint.MaxValue;
+    }
+
+    private void DrawWith(ShaderProgram shader, in MeshDraw d, uint texture, Vector4 color)
+    {
+        uint id = texture == 0 ? Rlgl.GetTextureIdDefault() : texture;
+        if (id != boundTexture)
+        {
+            Rlgl.EnableTexture(id);
+            boundTexture = id;
+        }
+        shader.DrawMesh(d.Mesh, d.Model, viewProjection, color);
     }
 
     private static void SetBlend(int src, int dst, int srcA, int dstA)
@@ -405,7 +450,8 @@ internal sealed class SceneRenderer : IDisposable
         float r = view.Near * 4f;
         var model = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(view.Position);
         foreach (var c in dome.SubMeshes[0])
-            DrawWith(sky.Shader, new MeshDraw { Mesh = c.Mesh, Model = model }, 0, Vector4.One);
+            DrawWith(sky, new MeshDraw { Mesh = c.Mesh, Model = model }, 0, Vector4.One);
+        EndMeshes();
         Rlgl.EnableColorBlend();
         if (env.SunColor != Vector3.Zero) DrawSun(view, env, halo: true);
         Rlgl.EnableBackfaceCulling();
@@ -607,8 +653,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (width == 0) return;
         Raylib.UnloadRenderTexture(glowTarget);
-        Raylib.UnloadRenderTexture(bloomA);
-        Raylib.UnloadRenderTexture(bloomB);
+        Raylib.UnloadRenderTexture(blurred);
     }
 
     public unsafe void Dispose()
@@ -617,8 +662,6 @@ internal sealed class SceneRenderer : IDisposable
         dome.Dispose();
         Raylib.UnloadTexture(softDot);
         Raylib.UnloadTexture(black);
-        // the material only borrows shaders and textures
-        Raylib.MemFree(material.Maps);
         foreach (var variant in lit) variant.Dispose();
         foreach (var variant in litPerPixel) variant.Dispose();
         sky.Dispose();

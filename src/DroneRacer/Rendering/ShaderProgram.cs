@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace DroneRacer.Rendering;
 
@@ -15,6 +16,39 @@ internal abstract class ShaderProgram : IDisposable
         Shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException($"shader {vertexFile}/{fragmentFile} failed to build");
+        mvp = Loc("mvp");
+        matModel = Loc("matModel");
+        matNormal = Loc("matNormal");
+        colDiffuse = Loc("colDiffuse");
+        // the second texture unit is bound once per run of draws, never per draw
+        SetSampler(Loc("texture1"), 1);
+    }
+
+    private readonly int mvp, matModel, matNormal, colDiffuse;
+    private Matrix4x4 lastModel;
+    private bool modelKnown;
+
+    /// <summary>
+    /// Draws a mesh with this program and leaves the program and the mesh bound: a draw that unbinds
+    /// everything makes the driver check all of its state again on the next one.
+    /// </summary>
+    public void DrawMesh(in RlMesh mesh, in Matrix4x4 model, in Matrix4x4 viewProjection, Vector4 color)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        // the colour goes through bytes, as a material's colour does
+        Vector4 c = Vector4.Clamp(color, Vector4.Zero, Vector4.One) * 255f + new Vector4(0.5f);
+        Set(colDiffuse, new Vector4((byte)c.X, (byte)c.Y, (byte)c.Z, (byte)c.W) / 255f);
+        // GL takes column vectors: the transposes carry our row-vector matrices over
+        if (mvp >= 0) Rlgl.SetUniformMatrix(mvp, Matrix4x4.Transpose(model * viewProjection));
+        if (!modelKnown || lastModel != model)
+        {
+            modelKnown = true;
+            lastModel = model;
+            if (matModel >= 0) Rlgl.SetUniformMatrix(matModel, Matrix4x4.Transpose(model));
+            if (matNormal >= 0) Rlgl.SetUniformMatrix(matNormal, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
+        }
+        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        unsafe { Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null); }
     }
 
     private static string WithDefines(string source, string? defines)
