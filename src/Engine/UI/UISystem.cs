@@ -125,7 +125,8 @@ public sealed class UISystem
             rt.rect = new Rect(-size.X * rt.pivot.X, -size.Y * rt.pivot.Y, size.X, size.Y);
             float s = rt.localScale.X;
             if (MathF.Abs(s - 1f) > 1e-5f) xf = xf.ScaledAbout(pivotPos, s);
-            rotation += -rt.localEulerAngles.Z;
+            // most of a screen is not turned: the angle is worked out only for what is
+            if (rt.localRotation != Quaternion.Identity) rotation += -rt.localEulerAngles.Z;
         }
         var screen = xf.ToScreen(rect);
         if (go.transform is RectTransform r2)
