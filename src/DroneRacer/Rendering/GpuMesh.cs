@@ -300,7 +300,21 @@ internal sealed class GpuMesh : IDisposable
     /// <summary>Hands the GPU buffers to <paramref name="released"/>, for the owner to unload a few at a time, and empties this mesh.</summary>
     public void ReleaseInto(Queue<RlMesh> released)
     {
-        foreach (var mesh in Buffers()) released.Enqueue(mesh);
+        // loops, not the buffer iterator: the menu's meshes go out of use mid-race
+        if (Cells != null)
+        {
+            foreach (var cells in Cells)
+                foreach (var cell in cells)
+                {
+                    foreach (var c in cell.Whole) released.Enqueue(c.Mesh);
+                    foreach (var c in cell.Parts) released.Enqueue(c.Mesh);
+                }
+        }
+        else
+        {
+            foreach (var chunks in SubMeshes)
+                foreach (var c in chunks) released.Enqueue(c.Mesh);
+        }
         SubMeshes = [];
         Cells = null;
     }

@@ -24,7 +24,8 @@ internal sealed class MeshCache : IDisposable
     // meshes of a scene that is gone are released a millisecond's worth a frame: the thousands of
     // buffers of a whole scene released at once took a frame of the next race 40 ms
     private const double ReleaseMs = 1.0;
-    private readonly Queue<Raylib_cs.Mesh> released = new();
+    // room for the menu's buffers, which go out of use a few seconds into a race
+    private readonly Queue<Raylib_cs.Mesh> released = new(4096);
     private readonly System.Diagnostics.Stopwatch releaseClock = new();
     private int frame;
 
