@@ -50,8 +50,8 @@ public static class Program
         LoadPreparation.RehearseFirstScreens(Path.Combine(AppContext.BaseDirectory, "data"));
         using var world = new World(new WorldOptions { DataDir = dataDir, Platform = new HeadlessPlatform { WantsScene = false }, FixedFrameTime = 1f / 60f, LogLinesKept = LogLinesKept });
         var stats = new FrameStats();
-        world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         var racing = new RaceStart();
+        world.Scenes.SceneLoaded += _ => racing.SceneLoaded(stats);
         GameScenes.RegisterAll();
         // sounds, artwork and code of the race made on worker threads while the splash runs
         var preparation = LoadPreparation.Start();
@@ -64,8 +64,8 @@ public static class Program
             if (world.Scenes.ActiveScene.name == GameScenes.Loading) preparation.Wait();
             stats.BeginFrame(world.Scenes.ActiveScene.name);
             world.RunFrame(world.Options.FixedFrameTime);
-            stats.EndFrame(world.Scenes.ActiveScene.name);
             racing.Follow(stats);
+            stats.EndFrame(world.Scenes.ActiveScene.name);
         }
         world.Shutdown();
         if (o.Stats) Console.WriteLine(stats.Report());
@@ -110,8 +110,8 @@ public static class Program
         platform.WarmUp(RenderQuality.For(stored ? level : QualitySettings.GetQualityLevel()));
         var stats = new FrameStats();
         var pacing = new FramePacing();
-        world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         var racing = new RaceStart();
+        world.Scenes.SceneLoaded += _ => racing.SceneLoaded(stats);
         GameScenes.RegisterAll();
         // sounds, artwork and code of the race made on worker threads while the splash shows
         LoadPreparation.Start();
@@ -143,13 +143,13 @@ public static class Program
 
             world.RunFrame(dt);
             audio.Pump();
+            racing.Follow(stats);
 
             bool lastFrame = o.Frames is int n && frame >= n;
             // the frame is done before its picture is saved: writing a PNG is not the game's work
             if (lastFrame && o.Screenshot != null) stats.EndFrame(world.Scenes.ActiveScene.name);
             platform.Present(lastFrame ? o.Screenshot : null);
             if (!lastFrame || o.Screenshot == null) stats.EndFrame(world.Scenes.ActiveScene.name);
-            racing.Follow(stats);
             pacing.Wait(clock.Elapsed.TotalSeconds - now);
             if (lastFrame) break;
         }

@@ -3,22 +3,33 @@ using Vekt;
 namespace DroneRacer;
 
 /// <summary>
-/// Starts the frame statistics over when a race starts and holds them when its results show: the
-/// menu and the race launch share the game scene with the race, the results build the next race
-/// hidden, and what --stats reports should be the race's own frames.
+/// Decides which frames --stats counts: those since the last scene load until a race starts, then
+/// each race's own, started over when it starts and held from its results until the next one
+/// starts (the menu and the launch share the game scene with the race, and the results build the
+/// next race hidden). Followed before the frame is counted, so the frame that opens the results
+/// is not a racing one.
 /// </summary>
 internal sealed class RaceStart
 {
-    private bool racing, over;
+    private bool racing, raced;
+
+    /// <summary>A scene was loaded: the figures start over, unless they are a race's.</summary>
+    public void SceneLoaded(FrameStats stats)
+    {
+        if (!raced) stats.SceneLoaded();
+    }
 
     public void Follow(FrameStats stats)
     {
         bool now = RaceManager.instance is { raceStarted: true };
-        if (now && !racing) stats.SceneLoaded();
+        if (now && !racing)
+        {
+            stats.SceneLoaded();
+            raced = true;
+        }
         racing = now;
         var ui = RaceUI.instance;
-        bool ended = racing && ui && ui!.endPanel && ui.endPanel!.activeSelf;
-        if (ended && !over) stats.Hold();
-        over = ended;
+        bool ended = now && ui && ui!.endPanel && ui.endPanel!.activeSelf;
+        if (raced && (!now || ended)) stats.Hold();
     }
 }
