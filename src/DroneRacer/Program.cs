@@ -108,9 +108,6 @@ public static class Program
         platform.ScreenshotFolder = world.DataDir;
         var warm = System.Diagnostics.Stopwatch.StartNew();
         platform.WarmUp(RenderQuality.For(stored ? level : QualitySettings.GetQualityLevel()));
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        Debug.Log($"Render warm-up: {warm.ElapsedMilliseconds} ms before the first frame");
-        if (!audio.Available) Debug.Log(RaylibAudio.SilentMessage);
         var stats = new FrameStats();
         var pacing = new FramePacing();
         world.Scenes.SceneLoaded += _ => stats.SceneLoaded();
@@ -120,6 +117,16 @@ public static class Program
         LoadPreparation.Start();
         world.Scenes.LoadNow(FirstScene(o));
         if (o.Autoplay) AutoplayPlayer.Begin(world, o.AutoplaySkill);
+        // the splash's first frame is run and drawn while the window is still hidden, so the window's
+        // own code of a frame (drawing, input, uploads) is compiled before any frame shows
+        world.RunFrame(1f / 60f);
+        audio.Pump();
+        platform.Present(null);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // the window system's answers to the window showing up are read now, not by the first shown frame's poll
+        Raylib.PollInputEvents();
+        Debug.Log($"Render warm-up: {warm.ElapsedMilliseconds} ms before the first frame");
+        if (!audio.Available) Debug.Log(RaylibAudio.SilentMessage);
 
         // loop: the engine frame (it polls input and draws), then present
         var clock = System.Diagnostics.Stopwatch.StartNew();

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace DroneRacer.Engine;
@@ -11,7 +12,11 @@ namespace DroneRacer.Engine;
 internal static class Cloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, PropertyInfo> capacities = new();
+    // what reflection tells of a type, asked once: a scene build copies thousands of objects
+    private static readonly ConcurrentDictionary<Type, PropertyInfo> capacities = new();
+    private static readonly ConcurrentDictionary<Type, MethodInfo> addRanges = new();
+    private static readonly ConcurrentDictionary<Type, bool> ownTypes = new();
+    private static readonly ConcurrentDictionary<Type, bool> holdsReferences = new();
 
     public static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation) where T : Object
     {
@@ -119,7 +124,8 @@ internal static class Cloner
             for (var x = t; x is not null && x != typeof(Object) && x != typeof(object); x = x.BaseType)
                 foreach (var fi in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                     list.Add(fi); // readonly ones too: a readonly list or record must not be shared either
-            f = list.Where(fi => !IsEngineInternal(fi)).ToArray();
+            // a field that holds only values (numbers, vectors, enums, strings) came over whole with the copy
+            f = list.Where(fi => !IsEngineInternal(fi) && HoldsReferences(fi.FieldType)).ToArray();
             fieldCache[t] = f;
             return f;
         }
@@ -158,6 +164,7 @@ internal static class Cloner
         {
             var copy = (Array)arr.Clone();
             map[v] = copy;
+            if (!HoldsReferences(type.GetElementType()!)) return copy;
             for (int i = 0; i < copy.Length; i++)
             {
                 var e = copy.GetValue(i);
@@ -170,7 +177,9 @@ internal static class Cloner
             // with the room of the original: a list sized ahead for its use stays sized in the copy
             var copy = (IList)Activator.CreateInstance(type, Capacity(v, type))!;
             map[v] = copy;
-            foreach (var e in list) copy.Add(e is null ? null : Remap(e, type.GetGenericArguments()[0], map));
+            var item = type.GetGenericArguments()[0];
+            if (!HoldsReferences(item)) AddRange(copy, v, type);
+            else foreach (var e in list) copy.Add(e is null ? null : Remap(e, item, map));
             return copy;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() is var def && (def == typeof(Dictionary<,>) || def == typeof(HashSet<>)))
@@ -206,12 +215,32 @@ internal static class Cloner
     private static int Capacity(object list, Type type) =>
         (int)capacities.GetOrAdd(type, t => t.GetProperty(nameof(List<int>.Capacity))!).GetValue(list)!;
 
+    // a list of values is copied in one go, not an element boxed at a time
+    private static void AddRange(IList copy, object from, Type type) =>
+        addRanges.GetOrAdd(type, t => t.GetMethod(nameof(List<int>.AddRange))!).Invoke(copy, [from]);
+
     /// <summary>Types copied field by field: the game's own, and [Serializable] records from any non-framework assembly.</summary>
-    private static bool OwnType(Type t)
+    private static bool OwnType(Type t) => ownTypes.GetOrAdd(t, static t =>
     {
         var asm = t.Assembly.GetName().Name ?? "";
         if (asm.StartsWith("DroneRacer")) return true;
         bool framework = asm.StartsWith("System") || asm.StartsWith("Microsoft") || asm is "mscorlib" or "netstandard";
         return !framework && t.IsDefined(typeof(SerializableAttribute), false);
-    }
+    });
+
+    /// <summary>
+    /// Whether a field or element declared as <paramref name="declared"/> can hold something the copy
+    /// must point elsewhere or copy on its own: anything but numbers, enums, strings, delegates, and
+    /// structs that are not the game's or hold none of those themselves.
+    /// </summary>
+    private static bool HoldsReferences(Type declared) => holdsReferences.GetOrAdd(declared, static t =>
+    {
+        t = Nullable.GetUnderlyingType(t) ?? t;
+        if (t.IsPrimitive || t.IsEnum || t.IsPointer || t == typeof(string) || typeof(Delegate).IsAssignableFrom(t)) return false;
+        if (!t.IsValueType) return true;
+        if (!OwnType(t)) return false;
+        foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            if (f.FieldType != t && HoldsReferences(f.FieldType)) return true;
+        return false;
+    });
 }

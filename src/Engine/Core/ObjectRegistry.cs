@@ -122,6 +122,7 @@ public sealed class ObjectRegistry
         list.Add(c);
         if (c is MonoBehaviour mb)
         {
+            BeforeBehavioursChange();
             behaviours.Add(mb);
             DueChanged();
             if (deferDepth > 0) pendingAwake.Add(mb);
@@ -250,12 +251,22 @@ public sealed class ObjectRegistry
 
     // ---- phases ----
 
-    private int Snapshot()
+    // A phase walks the behaviours as they were when it began. The list is copied only when a
+    // callback is about to add or remove one: copying the thousands of the twelve tracks for every
+    // phase of every frame was most of a frame's time.
+    private int phaseCount = -1;
+    private bool phaseCopied;
+
+    /// <summary>Called before the behaviours list changes: a running phase keeps its own copy of it first.</summary>
+    private void BeforeBehavioursChange()
     {
-        if (buffer.Length < behaviours.Count) buffer = new MonoBehaviour[behaviours.Count * 2];
-        behaviours.CopyTo(buffer);
-        return behaviours.Count;
+        if (phaseCount < 0 || phaseCopied) return;
+        if (buffer.Length < phaseCount) buffer = new MonoBehaviour[phaseCount * 2];
+        behaviours.CopyTo(0, buffer, 0, phaseCount);
+        phaseCopied = true;
     }
+
+    private MonoBehaviour PhaseAt(int i) => phaseCopied ? buffer[i] : behaviours[i];
 
     private static bool Runs(MonoBehaviour mb) => mb.started && mb.enableNotified && !mb.destroyed && !mb.pendingDestroy;
 
@@ -305,19 +316,29 @@ public sealed class ObjectRegistry
     /// </summary>
     private void RunPhase(Hook hook)
     {
-        int n = Snapshot();
+        int n = behaviours.Count;
         var indices = DueIndices(hook);
         int version = dueVersion;
         int next = 0;
-        for (int k = 0; k < indices.Count && dueVersion == version; k++)
+        phaseCount = n;
+        phaseCopied = false;
+        try
         {
-            int i = indices[k];
-            next = i + 1;
-            CallIfDue(buffer[i], hook);
+            for (int k = 0; k < indices.Count && dueVersion == version; k++)
+            {
+                int i = indices[k];
+                next = i + 1;
+                CallIfDue(PhaseAt(i), hook);
+            }
+            if (dueVersion != version)
+                for (int i = next; i < n; i++) CallIfDue(PhaseAt(i), hook);
         }
-        if (dueVersion != version)
-            for (int i = next; i < n; i++) CallIfDue(buffer[i], hook);
-        Array.Clear(buffer, 0, n);
+        finally
+        {
+            if (phaseCopied) Array.Clear(buffer, 0, n);
+            phaseCount = -1;
+            phaseCopied = false;
+        }
     }
 
     private void CallIfDue(MonoBehaviour mb, Hook hook)
@@ -649,6 +670,7 @@ public sealed class ObjectRegistry
         if (byType.TryGetValue(c.GetType(), out var list)) listsWithDead.Add(list); // taken out by the sweep
         if (c is MonoBehaviour mb)
         {
+            BeforeBehavioursChange();
             behaviours.Remove(mb);
             DueChanged();
             world.Coroutines.StopAll(mb);

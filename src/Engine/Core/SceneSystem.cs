@@ -34,6 +34,9 @@ public sealed class SceneSystem
     /// <summary>True while an async load runs a step of its scene's builder, under the scene still shown (not for a scene built ahead).</summary>
     public bool BuildingInBackground => building is not null && !prebuilding;
 
+    /// <summary>True while a step of a scene built ahead (see <see cref="Prebuild"/>) runs, under the scene still shown.</summary>
+    public bool BuildingAhead => building is not null && prebuilding;
+
     /// <summary>
     /// Starts building scene <paramref name="name"/> ahead, a step a frame, hidden and asleep as an
     /// async load builds it: the next load of it, at once or not, then only swaps it in and wakes it.

@@ -22,6 +22,8 @@ public static class StaticBatching
     /// </summary>
     public static int Combine(GameObject root, float cellSize = DefaultCellSize, params Transform[] moving)
     {
+        // batches only change how a frame is drawn: a world nothing draws plays the same without them
+        if (World.CurrentOrNull is { Platform.WantsScene: false }) return 0;
         var pieces = new List<MeshRenderer>();
         foreach (var mr in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             if (Eligible(mr, root.transform, moving)) pieces.Add(mr);

@@ -62,7 +62,10 @@ public sealed class UISystem
                 rt.sizeDelta = size;
             }
             var canvasRect = new Rect(0, 0, size.X, size.Y);
-            Visit(canvas.gameObject, canvasRect, new Affine(scale, Vector2.Zero, sh), 0f, 1f, true, emit);
+            // what the canvas sits under counts too, as a graphic's nearest selectable or toggle may be above it
+            var above = canvas.transform.parent;
+            var inherited = new Owners(above?.GetComponentInParent<Selectable>(), above?.GetComponentInParent<Toggle>());
+            Visit(canvas.gameObject, canvasRect, new Affine(scale, Vector2.Zero, sh), 0f, 1f, true, emit, inherited);
         }
     }
 
@@ -81,11 +84,37 @@ public sealed class UISystem
         public Affine ScaledAbout(Vector2 pivot, float s) => new(Scale * s, Offset + pivot * Scale * (1 - s), ScreenHeight);
     }
 
-    private void Visit(GameObject go, Rect parentRect, Affine xf, float rotation, float alpha, bool raycast, bool emit)
+    /// <summary>The nearest selectable and toggle on an object or above it, handed down the walk rather than looked up from every graphic.</summary>
+    private readonly record struct Owners(Selectable? Selectable, Toggle? Toggle);
+
+    private void Visit(GameObject go, Rect parentRect, Affine xf, float rotation, float alpha, bool raycast, bool emit, Owners above)
     {
         if (!go.activeSelf || go.destroyed) return;
+        // the first live component of each kind, in one pass over the object's components
+        Canvas? canvas = null;
+        CanvasGroup? group = null;
+        Selectable? selectable = null;
+        Toggle? toggle = null;
+        TouchButton? touch = null;
+        Graphic? firstGraphic = null;
+        foreach (var c in go.components)
+        {
+            if (c.destroyed) continue;
+            switch (c)
+            {
+                case Canvas cv: canvas ??= cv; break;
+                case CanvasGroup cg: group ??= cg; break;
+                case TouchButton tb: touch ??= tb; break;
+                case Graphic gr: firstGraphic ??= gr; break;
+                case Selectable sel:
+                    selectable ??= sel;
+                    if (sel is Toggle tg) toggle ??= tg;
+                    break;
+            }
+        }
+        var owners = new Owners(selectable ?? above.Selectable, toggle ?? above.Toggle);
         var rect = parentRect;
-        if (go.transform is RectTransform rt && go.GetComponent<Canvas>() is null)
+        if (go.transform is RectTransform rt && canvas is null)
         {
             var aMin = new Vector2(parentRect.x, parentRect.y) + rt.anchorMin * parentRect.size;
             var aMax = new Vector2(parentRect.x, parentRect.y) + rt.anchorMax * parentRect.size;
@@ -106,15 +135,12 @@ public sealed class UISystem
             r2.screenRotation = rotation;
         }
 
-        var group = go.GetComponent<CanvasGroup>();
         if (group is not null && group.enabled)
         {
             alpha *= group.alpha;
             raycast &= group.blocksRaycasts && group.interactable;
         }
 
-        var selectable = go.GetComponent<Selectable>();
-        var touch = go.GetComponent<TouchButton>();
         if (touch is not null && touch.enabled) touchButtons.Add(touch);
 
         foreach (var c in go.components)
@@ -123,14 +149,14 @@ public sealed class UISystem
             if (raycast && g.raycastTarget) pickables.Add((g, screen));
             if (!emit) continue;
             var tint = new Color(1, 1, 1, alpha);
-            var owner = g.GetComponentInParent<Selectable>();
+            var owner = owners.Selectable;
             if (owner is not null && owner.targetGraphic == g) tint *= owner.StateTint;
-            if (touch is not null && touch.isHeld && c == go.GetComponent<Graphic>()) tint *= touch.pressedTint;
+            if (touch is not null && touch.isHeld && c == firstGraphic) tint *= touch.pressedTint;
             var drawRect = screen;
             if (owner is not null && owner.targetGraphic == g && owner.IsInteractable() &&
                 (owner.state is SelectionState.Highlighted or SelectionState.Selected) && owner.hoverScale != 1f)
                 drawRect = Grow(screen, owner.hoverScale);
-            if (go.GetComponentInParent<Toggle>() is { } toggle && toggle.graphic == g && !toggle.isOn) continue;
+            if (owners.Toggle is { } shownBy && shownBy.graphic == g && !shownBy.isOn) continue;
             g.Emit(this, drawRect, xf.Scale, rotation, tint);
         }
 
@@ -139,7 +165,7 @@ public sealed class UISystem
 
         var children = go.transform.children;
         for (int i = 0; i < children.Count; i++)
-            Visit(children[i].gameObject, rect, xf, rotation, alpha, raycast, emit);
+            Visit(children[i].gameObject, rect, xf, rotation, alpha, raycast, emit, owners);
     }
 
     private static Rect Grow(Rect r, float s) =>

@@ -5,14 +5,28 @@ public static class GateTextures
 {
     private const int Size = 64;
 
-    public static Texture2D Inactive() =>
-        Stripes("GateInactive", new Color(0.10f, 0.12f, 0.18f), new Color(0.20f, 0.30f, 0.55f), period: 32, width: 6, chevron: false);
+    // the same three panels on every gate of every track and every build: each painted once
+    private static readonly Dictionary<string, Texture2D> painted = new();
 
-    public static Texture2D Next() =>
-        Stripes("GateNext", new Color(0.08f, 0.07f, 0.05f), new Color(1.00f, 0.62f, 0.05f), period: 32, width: 14, chevron: false);
+    private static Texture2D Painted(string name, Func<string, Texture2D> paint)
+    {
+        lock (painted)
+        {
+            if (painted.TryGetValue(name, out var tex) && tex) return tex;
+            tex = paint(name);
+            painted[name] = tex;
+            return tex;
+        }
+    }
 
-    public static Texture2D Active() =>
-        Stripes("GateActive", new Color(0.04f, 0.18f, 0.10f), new Color(0.25f, 1.00f, 0.45f), period: 32, width: 12, chevron: true);
+    public static Texture2D Inactive() => Painted("GateInactive", name =>
+        Stripes(name, new Color(0.10f, 0.12f, 0.18f), new Color(0.20f, 0.30f, 0.55f), period: 32, width: 6, chevron: false));
+
+    public static Texture2D Next() => Painted("GateNext", name =>
+        Stripes(name, new Color(0.08f, 0.07f, 0.05f), new Color(1.00f, 0.62f, 0.05f), period: 32, width: 14, chevron: false));
+
+    public static Texture2D Active() => Painted("GateActive", name =>
+        Stripes(name, new Color(0.04f, 0.18f, 0.10f), new Color(0.25f, 1.00f, 0.45f), period: 32, width: 12, chevron: true));
 
     /// <summary>Diagonal stripes (or chevrons) that tile seamlessly, with a darker rim so frame edges read.</summary>
     private static Texture2D Stripes(string name, Color baseColor, Color stripe, int period, int width, bool chevron)

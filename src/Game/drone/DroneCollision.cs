@@ -2,8 +2,9 @@ using Vekt;
 
 /// <summary>
 /// Sparks at the contact point and a "HIT" sound on every physics step of contact. Each spark shows
-/// for a second; the sparks are copies of the template made ahead, one a frame, and a spark that is
-/// done is switched off and kept for a later contact, so a scrape mid-race makes nothing.
+/// for a second; the sparks are copies of the template made ahead in the drone's first frame (one
+/// change to the scene, not one a frame), and a spark that is done is switched off and kept for a
+/// later contact, so a scrape mid-race makes nothing.
 /// </summary>
 public class DroneCollision : MonoBehaviour
 {
@@ -38,7 +39,7 @@ public class DroneCollision : MonoBehaviour
             shown.RemoveAt(0);
             Retire(done);
         }
-        if (sparks && shown.Count + spare.Count < sparksKept) spare.Add(Make());
+        while (sparks && shown.Count + spare.Count < sparksKept) spare.Add(Make());
     }
 
     protected override void OnCollisionStay(Collision collision)

@@ -7,8 +7,9 @@ namespace DroneRacer.Game;
 /// What the game scene needs made before it is built, done on worker threads while the splash and
 /// the loading screen show: every sound clip rendered, the lap clock's texts, a rehearsal of the
 /// scene and a race launch in a headless world of its own, which draws its artwork into the shared
-/// caches and compiles its code, and the artwork of the service dialogs. Building the real scene then fits in a frame. The loading
-/// screen shows this progress, has the artwork uploaded and holds the scene back until both are done.
+/// caches and compiles its code, and the artwork of the ads and the service dialogs. Building the
+/// real scene then fits in a frame. The loading screen shows this progress, has the artwork uploaded
+/// and holds the scene back until both are done.
 /// </summary>
 public sealed class LoadPreparation
 {
@@ -39,7 +40,7 @@ public sealed class LoadPreparation
         foreach (var clip in clips) parts.Add((clip, 0.7f / clips.Length));
         parts.Add((LapClockTexts.Prepare(), 0.1f));
         parts.Add((Task.Run(() => RehearseGame(data)), 0.2f));
-        parts.Add((Task.Run(() => Rehearse(data, _ => ServiceDialogs.DrawArtwork(new GameObject("Dialogs").transform))), 0.05f));
+        parts.Add((Task.Run(() => Rehearse(data, _ => DrawPlatformArtwork(new GameObject("Platform Screens").transform))), 0.05f));
         var preparation = new LoadPreparation(parts.ToArray());
         preparation.Attach();
         return preparation;
@@ -94,7 +95,20 @@ public sealed class LoadPreparation
             // on into a race, as the menu's start button does, so the race's code is compiled too
             if (Object.FindObjectOfType<MenuManager>() is { } menu && menu) menu.StartRace();
             world.Step(RehearsalFrames);
+            // and through every gate to the end of the lap, so the results' code is compiled too
+            if (Object.FindObjectOfType<TrackManager>() is { } track && track)
+            {
+                for (int i = 0; i < track.waypointArray.Length; i++) track.PassedThroughThisPoint(null);
+                world.Step(RehearsalFrames);
+            }
         });
+
+    /// <summary>The artwork of the ads and the service dialogs, drawn into the shared caches.</summary>
+    public static void DrawPlatformArtwork(Transform host)
+    {
+        HouseAdScreens.DrawArtwork(host);
+        ServiceDialogs.DrawArtwork(host);
+    }
 
     private static void Rehearse(string streamingAssetsPath, Action<World> run)
     {

@@ -13,6 +13,19 @@ public static class HouseAdScreens
 
     private static readonly Color Backdrop = new(0.01f, 0.02f, 0.05f, 0.96f);
 
+    /// <summary>
+    /// Builds each ad screen once under <paramref name="host"/>, the banner at both sizes the game
+    /// asks for, and destroys them again: their artwork, tens of milliseconds a card to draw, is then
+    /// in the shared caches, so the frame that first shows an ad does not draw it.
+    /// </summary>
+    public static void DrawArtwork(Transform host)
+    {
+        foreach (var size in new[] { AdSize.Banner, AdSize.MediumRectangle })
+            Object.Destroy(Banner(host, size, AdPosition.Bottom, () => { }));
+        Object.Destroy(Interstitial(host, 0f, _ => { }, () => { }).gameObject);
+        Object.Destroy(Video(host, "", 1f, 0f, _ => { }).gameObject);
+    }
+
     /// <summary>A banner of <paramref name="size"/> at <paramref name="position"/>; a click calls <paramref name="onClick"/>.</summary>
     public static GameObject Banner(Transform host, AdSize size, AdPosition position, Action onClick)
     {

@@ -26,6 +26,9 @@ public static class GameSceneBuilder
     /// <summary>The build of <see cref="Build()"/> in steps that each fit in a frame (one track a step), for a load under the loading screen.</summary>
     public static IEnumerable<float> Steps() => Steps(null);
 
+    // a build a step a frame has frames to upload its meshes in ahead of their first draw
+    private static bool UploadsAhead => World.Current.Scenes.BuildingInBackground || World.Current.Scenes.BuildingAhead;
+
     /// <summary>
     /// The build in steps, each yielding the share of the work done so far; a load runs one step a
     /// frame, so the loading bar moves as the scene grows and no frame builds it all.
@@ -57,9 +60,10 @@ public static class GameSceneBuilder
         {
             courses[i] = CourseBuilder.BuildTrack(i, tracks.transform);
             menu.Tracks[i] = courses[i].root;
-            // uploaded under the loading screen, so the launch that shows it does not wait for them; a
-            // reload at once has no screen to upload under and leaves them to their first draw
-            if (World.Current.Scenes.BuildingInBackground) MeshPreload.Queue(courses[i].root);
+            // uploaded under the loading screen or the results that build the next scene, so the launch
+            // that shows it does not wait for them; a reload at once has no screen to upload under and
+            // leaves them to their first draw
+            if (UploadsAhead) MeshPreload.Queue(courses[i].root);
             yield return ++done / total;
         }
         menu.gates = gates;
@@ -75,7 +79,7 @@ public static class GameSceneBuilder
         look.rims = PartMaterial(myDrone, "Arms");
         var rivals = DroneBuilder.BuildRivals(courses[0].starts, drones.transform);
         CameraRigBuilder.Build(myDrone, rivals, root);
-        if (World.Current.Scenes.BuildingInBackground) MeshPreload.Queue(drones);
+        if (UploadsAhead) MeshPreload.Queue(drones);
         yield return ++done / total;
 
         // the race: its controller, the recorder and the rivals' playbacks, the next-gate arrow

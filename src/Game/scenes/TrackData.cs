@@ -102,14 +102,24 @@ public sealed class TrackData
 
     public static string PathOf(int index) => Application.streamingAssetsPath + "/Tracks/" + FileName(index);
 
+    // each scene build reads every track (the menu's titles, the courses): a file read once is kept
+    // until it changes on disk; what is read is only ever read
+    static readonly Dictionary<string, (DateTime Written, long Length, TrackData Data)> read = new();
+
     /// <summary>Reads a track's data; on a missing or broken file it logs why and returns none.</summary>
     public static TrackData? Load(int index)
     {
         string path = PathOf(index);
         try
         {
+            var file = new FileInfo(path);
+            if (file.Exists)
+                lock (read)
+                    if (read.TryGetValue(path, out var kept) && kept.Written == file.LastWriteTimeUtc && kept.Length == file.Length)
+                        return kept.Data;
             var data = Parse(File.ReadAllText(path));
             Check(data);
+            if (file.Exists) lock (read) read[path] = (file.LastWriteTimeUtc, file.Length, data);
             return data;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException

@@ -8,14 +8,27 @@ namespace DroneRacer.Game;
 /// </summary>
 public static class TrackScenery
 {
-    /// <summary>The textures of one track, drawn once and shared by its pieces.</summary>
+    /// <summary>The scenery's textures, shared by the pieces of every track.</summary>
     sealed class Kit
     {
-        Texture2D? grass, concrete, facade, bands;
-        public Texture2D Grass => grass ??= SceneryTextures.Grass();
-        public Texture2D Concrete => concrete ??= SceneryTextures.Concrete();
-        public Texture2D Facade => facade ??= SceneryTextures.Facade();
-        public Texture2D Bands => bands ??= SceneryTextures.Bands();
+        // the same pixels for every track and every build of the scene: drawn once
+        static readonly Dictionary<string, Texture2D> drawn = new();
+
+        static Texture2D Drawn(string name, Func<Texture2D> draw)
+        {
+            lock (drawn)
+            {
+                if (drawn.TryGetValue(name, out var tex) && tex) return tex;
+                tex = draw();
+                drawn[name] = tex;
+                return tex;
+            }
+        }
+
+        public Texture2D Grass => Drawn("grass", SceneryTextures.Grass);
+        public Texture2D Concrete => Drawn("concrete", SceneryTextures.Concrete);
+        public Texture2D Facade => Drawn("facade", SceneryTextures.Facade);
+        public Texture2D Bands => Drawn("bands", SceneryTextures.Bands);
 
         public Texture2D? ByName(string? name, Texture2D? fallback) => name switch
         {
@@ -118,6 +131,34 @@ public static class TrackScenery
         return m;
     }
 
+    /// <summary>
+    /// The scenery's meshes: the same sizes come back from piece to piece and from track to track,
+    /// and nothing changes a mesh once it is made, so each shape is made once and shared.
+    /// </summary>
+    static class Shapes
+    {
+        static readonly Dictionary<(char Kind, Vector3 Size, int A, int B), Mesh> made = new();
+
+        static Mesh Made((char, Vector3, int, int) key, Func<Mesh> make)
+        {
+            lock (made)
+            {
+                if (made.TryGetValue(key, out var mesh) && mesh) return mesh;
+                mesh = make();
+                made[key] = mesh;
+                return mesh;
+            }
+        }
+
+        public static Mesh Box(Vector3 size) => Made(('b', size, 0, 0), () => Primitives.Box(size));
+        public static Mesh Plane(float width, float depth, float uvTiles) =>
+            Made(('p', new Vector3(width, depth, uvTiles), 0, 0), () => Primitives.Plane(width, depth, uvTiles));
+        public static Mesh Cylinder(float radius, float height, int segments) =>
+            Made(('c', new Vector3(radius, height, 0), segments, 0), () => Primitives.Cylinder(radius, height, segments));
+        public static Mesh Sphere(float radius, int segments, int rings) =>
+            Made(('s', new Vector3(radius, 0, 0), segments, rings), () => Primitives.Sphere(radius, segments, rings));
+    }
+
     static GameObject Shown(Transform parent, string name, Vector3 position, Mesh mesh, Material material) =>
         MeshKit.Part(parent, name, mesh, material, position);
 
@@ -135,7 +176,7 @@ public static class TrackScenery
     {
         if (g.texture == "none")
             return;
-        var ground = Shown(parent, "Ground", new Vector3(0, g.height, 0), Primitives.Plane(g.size, g.size, g.size / 10f),
+        var ground = Shown(parent, "Ground", new Vector3(0, g.height, 0), Shapes.Plane(g.size, g.size, g.size / 10f),
             Surface("Ground", TrackData.Colour(g.color), kit.ByName(g.texture, kit.Grass)));
         ground.GetComponent<MeshRenderer>()!.castShadows = false;
         // a thick slab below the surface so a diving drone cannot slip through between steps
@@ -157,7 +198,7 @@ public static class TrackScenery
             float height = g.position.Y - below - groundHeight;
             if (!data.gates[i].stand || height <= 0.05f) continue;
             var rot = Quaternion.Euler(0, g.yaw, 0);
-            var mesh = Primitives.Cylinder(radius, height, 10);
+            var mesh = Shapes.Cylinder(radius, height, 10);
             foreach (float sign in new[] { -1f, 1f })
             {
                 var foot = (g.position + Vector3.Transform(new Vector3(sign * side, 0, 0), rot)) with { Y = groundHeight };
@@ -175,7 +216,7 @@ public static class TrackScenery
         var apron = Shown(parent, "Start Apron", centre with { Y = floor + 0.01f }, MeshKit.TiledBox(new Vector3(16, 0.02f, 12), 4f, "Apron"),
             Surface("Apron", new Color(0.7f, 0.7f, 0.72f), kit.Concrete));
         apron.transform.localRotation = starts[0].rotation;
-        var mesh = Primitives.Box(new Vector3(2.2f, 0.03f, 2.2f));
+        var mesh = Shapes.Box(new Vector3(2.2f, 0.03f, 2.2f));
         for (int i = 0; i < starts.Length; i++)
         {
             var pad = Shown(parent, i == 0 ? "Start Pad" : $"Start Pad ({i})", starts[i].position with { Y = floor + 0.03f }, mesh,
@@ -190,7 +231,7 @@ public static class TrackScenery
         go.transform.localRotation = Quaternion.Euler(0, yaw, 0);
         // a darker roof slab so the tops read from above
         var roof = Shown(go.transform, name + " Roof", new Vector3(0, size.Y / 2 + 0.15f, 0),
-            Primitives.Box(new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f)), Surface(name + " Roof", colour * 0.55f));
+            Shapes.Box(new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f)), Surface(name + " Roof", colour * 0.55f));
         roof.AddComponent<BoxCollider>().size = new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f);
     }
 
@@ -204,7 +245,7 @@ public static class TrackScenery
     static void Rock(Transform parent, string name, Vector3 foot, Vector3 size, float yaw, Color colour, Texture2D? texture)
     {
         float radius = MathF.Max(size.X, size.Z) / 2;
-        var go = Solid(parent, name, foot + new Vector3(0, size.Y / 2, 0), Primitives.Cylinder(radius, size.Y, 7),
+        var go = Solid(parent, name, foot + new Vector3(0, size.Y / 2, 0), Shapes.Cylinder(radius, size.Y, 7),
             Surface(name, colour, texture, new Vector2(2, MathF.Max(1, size.Y / 6))), new Vector3(radius * 2, size.Y, radius * 2));
         go.transform.localRotation = Quaternion.Euler(0, yaw, 0);
     }
@@ -212,18 +253,18 @@ public static class TrackScenery
     static void Pillar(Transform parent, string name, Vector3 foot, Vector3 size, Color colour, Texture2D? bands, Color lampColour)
     {
         float radius = size.X / 2, height = size.Y;
-        Solid(parent, name, foot + new Vector3(0, height / 2, 0), Primitives.Cylinder(radius, height, 24),
+        Solid(parent, name, foot + new Vector3(0, height / 2, 0), Shapes.Cylinder(radius, height, 24),
             Surface(name, colour, bands, new Vector2(1, height / 4f)), new Vector3(radius * 2, height, radius * 2));
-        Shown(parent, name + " Lamp", foot + new Vector3(0, height + 0.4f, 0), Primitives.Sphere(0.5f, 12, 8),
+        Shown(parent, name + " Lamp", foot + new Vector3(0, height + 0.4f, 0), Shapes.Sphere(0.5f, 12, 8),
             new Material("Warning Lamp") { color = lampColour, unlit = true });
     }
 
     static void BeaconTower(Transform parent, string name, Vector3 foot, Vector3 size, Color colour, Texture2D? texture, Color glow, float range)
     {
         float radius = size.X / 2, height = size.Y;
-        Solid(parent, name, foot + new Vector3(0, height / 2, 0), Primitives.Cylinder(radius, height, 24),
+        Solid(parent, name, foot + new Vector3(0, height / 2, 0), Shapes.Cylinder(radius, height, 24),
             Surface(name, colour, texture, new Vector2(2, height / 4)), new Vector3(radius * 2, height, radius * 2));
-        var beacon = Shown(parent, "Beacon", foot + new Vector3(0, height + 1f, 0), Primitives.Box(new Vector3(5f, 0.4f, 0.6f)),
+        var beacon = Shown(parent, "Beacon", foot + new Vector3(0, height + 1f, 0), Shapes.Box(new Vector3(5f, 0.4f, 0.6f)),
             new Material("Beacon") { color = glow, unlit = true });
         beacon.AddComponent<RotateObject>();
         var light = beacon.AddComponent<Light>();
@@ -255,18 +296,18 @@ public static class TrackScenery
         float crown = size.X / 2, height = size.Y;
         float trunkHeight = MathF.Max(height - crown * 1.6f, 0.5f);
         float trunk = MathF.Max(crown * 0.16f, 0.2f);
-        Solid(parent, name + " Trunk", foot + new Vector3(0, trunkHeight / 2, 0), Primitives.Cylinder(trunk, trunkHeight, 8),
+        Solid(parent, name + " Trunk", foot + new Vector3(0, trunkHeight / 2, 0), Shapes.Cylinder(trunk, trunkHeight, 8),
             Surface("Bark", new Color(0.36f, 0.25f, 0.16f)), new Vector3(trunk * 2, trunkHeight, trunk * 2));
-        var top = Shown(parent, name, foot + new Vector3(0, height - crown, 0), Primitives.Sphere(crown, 10, 8), Surface(name, crownColour));
+        var top = Shown(parent, name, foot + new Vector3(0, height - crown, 0), Shapes.Sphere(crown, 10, 8), Surface(name, crownColour));
         top.AddComponent<SphereCollider>().radius = crown;
     }
 
     static void Lamp(Transform parent, string name, Vector3 foot, Vector3 size, Color poleColour, Color glow, float range)
     {
         float height = size.Y;
-        Solid(parent, name, foot + new Vector3(0, height / 2, 0), Primitives.Cylinder(0.15f, height, 8), Surface(name, poleColour),
+        Solid(parent, name, foot + new Vector3(0, height / 2, 0), Shapes.Cylinder(0.15f, height, 8), Surface(name, poleColour),
             new Vector3(0.3f, height, 0.3f));
-        var bulb = Shown(parent, name + " Light", foot + new Vector3(0, height + 0.3f, 0), Primitives.Sphere(0.45f, 10, 8), MeshKit.Glow("Lamp", glow));
+        var bulb = Shown(parent, name + " Light", foot + new Vector3(0, height + 0.3f, 0), Shapes.Sphere(0.45f, 10, 8), MeshKit.Glow("Lamp", glow));
         var light = bulb.AddComponent<Light>();
         light.type = LightType.Point;
         light.color = glow;
@@ -277,7 +318,7 @@ public static class TrackScenery
     /// <summary>A glowing sign or strip that lights what is near it.</summary>
     static void Neon(Transform parent, string name, Vector3 foot, Vector3 size, float yaw, Color glow, float range)
     {
-        var go = Solid(parent, name, foot + new Vector3(0, size.Y / 2, 0), Primitives.Box(size), MeshKit.Glow(name, glow), size);
+        var go = Solid(parent, name, foot + new Vector3(0, size.Y / 2, 0), Shapes.Box(size), MeshKit.Glow(name, glow), size);
         go.transform.localRotation = Quaternion.Euler(0, yaw, 0);
         go.GetComponent<MeshRenderer>()!.castShadows = false;
         var light = go.AddComponent<Light>();
@@ -296,10 +337,10 @@ public static class TrackScenery
         for (int i = 0; i < 3; i++)
         {
             float r = radius * (0.45f + 0.18f * i);
-            Solid(parent, name + " Rock", foot + new Vector3(0, tier * (i + 0.5f), 0), Primitives.Cylinder(r, tier, 9), rock,
+            Solid(parent, name + " Rock", foot + new Vector3(0, tier * (i + 0.5f), 0), Shapes.Cylinder(r, tier, 9), rock,
                 new Vector3(r * 2, tier, r * 2));
         }
-        Solid(parent, name, foot + new Vector3(0, tier * 3.5f, 0), Primitives.Cylinder(radius, tier, 24),
+        Solid(parent, name, foot + new Vector3(0, tier * 3.5f, 0), Shapes.Cylinder(radius, tier, 24),
             Surface(name, Color.white, kit.Grass, new Vector2(radius / 4, 1)), new Vector3(radius * 2, tier, radius * 2));
     }
 

@@ -133,6 +133,21 @@ public class InstantiateTests
     }
 
     [Fact]
+    public void A_copied_list_has_the_room_its_original_was_given()
+    {
+        using var world = TestWorld.Create();
+        var original = Template(world, out _);
+        original.numbers.Capacity = 40;
+        original.anchors.Capacity = 12;
+
+        var copy = Object.Instantiate(original);
+
+        Assert.Equal(40, copy.numbers.Capacity);
+        Assert.Equal(12, copy.anchors.Capacity);
+        Assert.Equal(original.numbers, copy.numbers);
+    }
+
+    [Fact]
     public void The_copy_wakes_once_it_is_complete_and_the_template_does_not_wake_again()
     {
         using var world = TestWorld.Create();

@@ -201,6 +201,31 @@ public class SceneTests
         Assert.NotNull(GameObject.Find("First/Child"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_step_knows_whether_it_builds_for_a_load_or_ahead_of_one(bool ahead)
+    {
+        using var world = TwoScenes(out _);
+        var seen = new List<(bool Background, bool Ahead)>();
+        IEnumerable<float> Steps()
+        {
+            seen.Add((world.Scenes.BuildingInBackground, world.Scenes.BuildingAhead));
+            yield return 0.5f;
+            seen.Add((world.Scenes.BuildingInBackground, world.Scenes.BuildingAhead));
+            yield return 1f;
+        }
+        world.Scenes.Register("S", Steps);
+        world.Scenes.LoadNow("B");
+
+        if (ahead) world.Scenes.Prebuild("S");
+        else SceneManager.LoadSceneAsync("S");
+        world.Step(3);
+
+        Assert.Equal([(!ahead, ahead), (!ahead, ahead)], seen);
+        Assert.False(world.Scenes.BuildingInBackground || world.Scenes.BuildingAhead);
+    }
+
     [Fact]
     public void A_scene_built_ahead_is_dropped_by_a_load_of_another_and_its_next_load_builds_it_anew()
     {

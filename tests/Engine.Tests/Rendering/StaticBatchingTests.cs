@@ -62,6 +62,31 @@ public class StaticBatchingTests
     }
 
     [Fact]
+    public void A_world_that_draws_nothing_makes_no_batches_and_draws_the_pieces_alone_once_it_does()
+    {
+        var screen = new HeadlessPlatform { WantsScene = false };
+        using var world = TestWorld.Create(platform: screen);
+        MeshRenderer red = null!;
+        int made = -1;
+        world.Load(() =>
+        {
+            AddCamera(new Vector3(0, 0, -20));
+            var root = new GameObject("Scenery").transform;
+            var look = new Material("Red") { color = Color.red };
+            red = AddCube("Red", root, new Vector3(-3, 0, 0), look);
+            AddCube("Other", root, new Vector3(3, 0, 0), look);
+            made = StaticBatching.Combine(root.gameObject);
+            return 0;
+        });
+
+        Assert.Equal(0, made);
+        screen.WantsScene = true;
+        world.Step();
+        Assert.Equal(2, Items(screen).Length);
+        Assert.Contains(Items(screen), i => i.Renderer == red);
+    }
+
+    [Fact]
     public void Still_pieces_sharing_a_look_become_one_item_with_their_colours_in_the_vertices()
     {
         var (world, screen) = NewWorld();

@@ -138,8 +138,8 @@ public class CollisionEffectsTests
         using var world = NewWorld(new Speaker());
         var (effects, toucher) = Scene(world, Vector3.One);
         toucher.touchingSteps = 0;
-        // away from everything, the copies are made one a frame
-        world.Step(effects.sparksKept + 5);
+        // away from everything, the copies are made ahead
+        world.Step(2);
         Assert.Equal(effects.sparksKept, Made(world));
         Assert.Empty(Clones(world));
 

@@ -111,6 +111,31 @@ public class TrackBuildTests
         Assert.All(scenery, r => Assert.False(r.gameObject.activeInHierarchy));
     }
 
+    [Fact]
+    public void A_track_file_is_read_once_and_read_again_when_it_changes_on_disk()
+    {
+        var folder = Directory.CreateTempSubdirectory("tracks-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder.FullName, "Tracks"));
+            string path = Path.Combine(folder.FullName, "Tracks", TrackData.FileName(4));
+            const string gates = "\"gates\": [ { \"at\": [0, 4, 20] }, { \"at\": [0, 4, 40] } ]";
+            File.WriteAllText(path, "{ \"name\": \"Lake\", " + gates + " }");
+            using var world = new World(new WorldOptions { EchoLog = false, StreamingAssetsPath = folder.FullName });
+
+            var first = TrackData.Load(4)!;
+            Assert.Equal("Lake", first.name);
+            Assert.Same(first, TrackData.Load(4));
+
+            File.WriteAllText(path, "{ \"name\": \"Lakeside\", " + gates + " }");
+            Assert.Equal("Lakeside", TrackData.Load(4)!.name);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("{ \"gates\": [ { \"at\": [0, 4, 20] } ] }", "at least two gates")]
     [InlineData("{ \"gates\": [ { \"at\": [0, 4] }, { \"at\": [0, 4, 40] } ] }", "three numbers")]

@@ -66,6 +66,27 @@ public class GameSceneLoadTests
     }
 
     [Fact]
+    public void The_next_game_scene_built_ahead_under_the_results_queues_its_meshes_for_upload_too()
+    {
+        using var world = NewWorld();
+        world.Scenes.LoadNow(GameScenes.Game);
+        world.Step();
+
+        // as the results do: every exit from them reloads the game scene
+        world.Scenes.Prebuild(GameScenes.Game);
+        int queued = 0;
+        for (int i = 0; i < 600 && (queued == 0 || MeshPreload.Pending > 0); i++)
+        {
+            world.Step();
+            queued = Math.Max(queued, MeshPreload.Pending);
+        }
+
+        // a track's worth and more, handed to the window a few a frame until none is left
+        Assert.True(queued > MeshPreload.PerFrame, $"{queued} meshes queued at most");
+        Assert.Equal(0, MeshPreload.Pending);
+    }
+
+    [Fact]
     public void The_game_scene_loaded_under_the_loading_screen_is_the_one_a_load_at_once_makes()
     {
         List<string> atOnce, staged;
