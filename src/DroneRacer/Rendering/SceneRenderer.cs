@@ -154,7 +154,7 @@ internal sealed class SceneRenderer : IDisposable
             else blended.Add(item);
             anyGlow |= d.Surface.Emission != Vector3.Zero;
         }
-        opaque.Sort(FrontToBack);
+        opaque.Sort(FrontToBackGroundLast);
         blended.Sort(BackToFront);
 
         // glow first: opaque pixels of the main pass add the blurred result as they are shaded
@@ -646,7 +646,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     // delegates made once: sorting with a comparer object makes a new delegate on every sort
-    private static readonly Comparison<MeshDraw> FrontToBack = (a, b) => a.SortDepth.CompareTo(b.SortDepth);
+    // the cut ground lies behind everything on it: drawn last, the depth test spares shading the parts hidden
+    private static readonly Comparison<MeshDraw> FrontToBackGroundLast = (a, b) =>
+        a.IsCell != b.IsCell ? (a.IsCell ? 1 : -1) : a.SortDepth.CompareTo(b.SortDepth);
     private static readonly Comparison<MeshDraw> BackToFront = (a, b) => b.SortDepth.CompareTo(a.SortDepth);
 
     private void ReleaseTargets()

@@ -144,8 +144,8 @@ public static class DroneMeshes
         Transformed(Primitives.Cylinder(radius, height, segments), center);
 
     /// <summary>A flat ring lying in the x/z plane.</summary>
-    public static Mesh Ring(Vector3 center, float radius, float tube) =>
-        Transformed(Primitives.Torus(radius, tube, 28, 8), center, Quaternion.Euler(90, 0, 0));
+    public static Mesh Ring(Vector3 center, float radius, float tube, int segments = 28, int sides = 8) =>
+        Transformed(Primitives.Torus(radius, tube, segments, sides), center, Quaternion.Euler(90, 0, 0));
 
     /// <summary>Flips any triangle whose face normal points against its vertex normals, so every face shows from outside.</summary>
     private static Mesh FacingOutwards(Mesh m)

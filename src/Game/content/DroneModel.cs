@@ -62,8 +62,8 @@ public static class DroneModel
             DroneMeshes.Box(new Vector3(0.084f, 0.002f, -0.01f), new Vector3(0.005f, 0.007f, 0.15f))), led, frame);
         Part(model, "TailLight", DroneMeshes.Box(new Vector3(0, 0.008f, -0.15f), new Vector3(0.08f, 0.009f, 0.006f)), led, frame);
         Part(model, "Headlights", DroneMeshes.Merge("Headlights",
-            DroneMeshes.Transformed(Primitives.Sphere(0.009f, 10, 8), new Vector3(-0.038f, -0.004f, 0.146f)),
-            DroneMeshes.Transformed(Primitives.Sphere(0.009f, 10, 8), new Vector3(0.038f, -0.004f, 0.146f))), white, frame);
+            DroneMeshes.Transformed(Primitives.Sphere(0.009f, 8, 6), new Vector3(-0.038f, -0.004f, 0.146f)),
+            DroneMeshes.Transformed(Primitives.Sphere(0.009f, 8, 6), new Vector3(0.038f, -0.004f, 0.146f))), white, frame);
         Part(model, "FpvCamera", DroneMeshes.Box(new Vector3(0, 0.012f, 0.148f), new Vector3(0.032f, 0.03f, 0.026f)), carbon, frame);
         Part(model, "FpvLens", DroneMeshes.Transformed(Primitives.Cylinder(0.011f, 0.012f, 16), new Vector3(0, 0.012f, 0.164f), Quaternion.Euler(90, 0, 0)), glass, frame);
 
@@ -82,7 +82,8 @@ public static class DroneModel
             DroneMeshes.Cylinder(new Vector3(0, -0.012f, 0), 0.027f, 0.006f),
             DroneMeshes.Cylinder(Vector3.Zero, 0.022f, 0.028f));
         var bell = DroneMeshes.Cylinder(new Vector3(0, 0.017f, 0), 0.018f, 0.006f);
-        var ring = DroneMeshes.Ring(new Vector3(0, -0.016f, 0), 0.029f, 0.0035f);
+        // a racer's motor ring is a few pixels across in flight: finer rings only cost the rasteriser
+        var ring = DroneMeshes.Ring(new Vector3(0, -0.016f, 0), 0.029f, 0.0035f, 20, 6);
         var blade = DroneMeshes.Blade(0.09f, 0.02f, 0.013f, 0.003f);
         var propeller = DroneMeshes.Merge("Propeller",
             DroneMeshes.Cylinder(Vector3.Zero, 0.008f, 0.014f, 12),
