@@ -17,10 +17,10 @@ internal sealed class CommandLine
                                as its picture on the track selection is made
           --headless           no window: run on the null backends with a fixed 1/60 s frame
           --stats              at exit print the frame count, median and 99th-percentile frame
-                               time in ms and the managed bytes allocated per frame (times and
-                               bytes from the last scene load or race start on, after a short
-                               warm-up), and
-                               the slowest frame of the whole run: its number, scene and time
+                               time in ms and the managed bytes allocated per frame (of the last
+                               race, from its start to its results, once a race has run; before
+                               that from the last scene load, after a short warm-up), and the
+                               slowest frame of the whole run: its number, scene and time
           --autoplay           the game plays itself with the player's controls: garage, track,
                                race (flown by the autopilot), Next or Restart, cup awards, on and on
           --autoplay-skill S   how well it flies, 0.05 to 1 (default 1, the autopilot's best pace);
