@@ -48,6 +48,8 @@ public sealed class World : IDisposable
         ownsDataDir = Options.DataDir == null;
         DataDir = Options.DataDir ?? Path.Combine(Path.GetTempPath(), "DroneRacer-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
+        // a world still running on a worker when the program ends is never disposed: its folder goes anyway
+        if (ownsDataDir) AppDomain.CurrentDomain.ProcessExit += RemoveOwnDataDir;
         StreamingAssetsPath = Options.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "data");
         Platform = Options.Platform ?? new HeadlessPlatform();
         Rng = new System.Random(Options.Seed);
@@ -188,8 +190,14 @@ public sealed class World : IDisposable
         if (hostCulture is not null) CultureInfo.CurrentCulture = hostCulture;
         if (ownsDataDir)
         {
-            try { Directory.Delete(DataDir, recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            AppDomain.CurrentDomain.ProcessExit -= RemoveOwnDataDir;
+            RemoveOwnDataDir(null, EventArgs.Empty);
         }
+    }
+
+    private void RemoveOwnDataDir(object? sender, EventArgs e)
+    {
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException) { }
     }
 }
