@@ -43,7 +43,7 @@ internal sealed class MeshCache : IDisposable
             e.Gpu.Dispose();
             e.Gpu = Upload(mesh, e.Gpu.CellSize > 0f ? SceneRenderer.CellSize / worldScale : 0f);
         }
-        if (!merged && e.Gpu.CellSize == 0f && e.Gpu.Radius * worldScale > SceneRenderer.SplitRadius && TriangleCount(mesh) < 50_000)
+        if (!merged && e.Gpu.CellSize == 0f && CutsIntoCells(e.Gpu.Radius, worldScale, mesh))
         {
             e.Gpu.Dispose();
             e.Gpu = Upload(mesh, SceneRenderer.CellSize / worldScale);
@@ -62,8 +62,12 @@ internal sealed class MeshCache : IDisposable
     public static bool Cut(Mesh mesh, float worldScale)
     {
         mesh.GetBoundingSphere(out _, out float radius);
-        return radius * worldScale > SceneRenderer.SplitRadius;
+        return CutsIntoCells(radius, worldScale, mesh);
     }
+
+    // large ones by world size, unless too many triangles to cut in time
+    private static bool CutsIntoCells(float radius, float worldScale, Mesh mesh) =>
+        radius * worldScale > SceneRenderer.SplitRadius && TriangleCount(mesh) < 50_000;
 
     private static int TriangleCount(Mesh mesh)
     {
