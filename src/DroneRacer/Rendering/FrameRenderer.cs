@@ -71,7 +71,6 @@ internal sealed class FrameRenderer : IDisposable
         if (cameras.Length == 0 || cameras[0].ClearFlags is not (CameraClearFlags.Skybox or CameraClearFlags.SolidColor) || cameras[0].Viewport != new Rect(0, 0, 1, 1))
             Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
         foreach (ref readonly var cam in cameras) DrawCamera(frame, cam, w, h);
-        scene.EndFrame();
         GlFlush.Flush();
         DrawUi(frame.UI);
         meshes.EndFrame();

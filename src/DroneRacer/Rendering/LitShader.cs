@@ -10,7 +10,7 @@ internal sealed class LitShader : ShaderProgram
     public static readonly int[] Variants = [0, 2, 4, 8, 16];
 
     private readonly int uvTransform, emission, unlit, doubleSided, blendMode, camPos, sunDir, sunColor, ambientSky, ambientGround;
-    private readonly int lightPos, lightColor, fogColor, fogParams, bloomParams;
+    private readonly int lightPos, lightColor, fogColor, fogParams;
 
     public int Lights { get; }
     /// <summary>Point lights evaluated per pixel (cells of cut meshes) rather than per vertex.</summary>
@@ -35,12 +35,10 @@ internal sealed class LitShader : ShaderProgram
         lightColor = Loc("lightColor");
         fogColor = Loc("fogColor");
         fogParams = Loc("fogParams");
-        bloomParams = Loc("bloomParams");
     }
 
-    public void SetFrame(in FrameEnvironment env, Vector3 bloom)
+    public void SetFrame(in FrameEnvironment env)
     {
-        Set(bloomParams, bloom);
         Set(camPos, env.CameraPosition);
         Set(sunDir, env.SunDirection);
         Set(sunColor, env.SunColor);

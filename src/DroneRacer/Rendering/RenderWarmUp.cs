@@ -186,8 +186,7 @@ internal sealed class RenderWarmUp : IDisposable
             SkyGround = new Vector3(0.3f),
         };
         scene.RenderView(view, env, lights, draws, ribbonPoints, ribbonRuns, billboards, billboardRuns);
-        // the full-screen glow of a plain background, then the batch drawn before the frame's own clear
-        scene.EndFrame();
+        // the batch drawn before the frame's own clear
         GlFlush.Flush();
     }
 

@@ -16,7 +16,9 @@ namespace DroneRacer.Rendering;
 /// Draws each camera's world straight into the window, and the glowing parts again into a
 /// quarter-size target, which is blurred and added on top (bloom). Every
 /// full-screen pass is expensive on the software rasteriser, so the full-size work is one lit
-/// pass plus one additive bloom pass. Owns its shaders, targets and the sky dome.
+/// pass plus one additive bloom pass. The bloom goes on at the end of the view rather than into
+/// the lit pass: a pass that samples the blurred target must first wait for the rasteriser to
+/// finish it, and at the end of the view that wait is over. Owns its shaders, targets and the sky dome.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -26,11 +28,6 @@ internal sealed class SceneRenderer : IDisposable
     private const int MaxCellLights = 4;
     /// <summary>Share of half the view height below which a plain object is not drawn as a glow occluder.</summary>
     private const float MinOccluderSize = 0.06f;
-    /// <summary>
-    /// Opaque draws between flushes. The software rasteriser bins on this thread and shades only
-    /// once work is flushed; flushing as we go lets its threads shade while we submit the rest.
-    /// </summary>
-    private const int FlushEvery = 16;
 
     private readonly LitShader[] lit = LitShader.Variants.Select(n => new LitShader(n, false)).ToArray();
     private readonly LitShader[] litPerPixel = LitShader.Variants.Select(n => new LitShader(n, true)).ToArray();
@@ -39,13 +36,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GlowShader glow = new();
     private readonly BlurShader blur = new();
     private readonly CompositeShader composite = new();
-    /// <summary>The bloom a pass's meshes sample on the second texture unit; the texture on the first; the camera's matrices.</summary>
-    private uint passBloom, boundTexture = uint.MaxValue;
+    /// <summary>The texture bound for the pass's meshes; the camera's matrices.</summary>
+    private uint boundTexture = uint.MaxValue;
     private Matrix4x4 viewProjection;
     private RenderTexture2D glowTarget, blurred;
     private int width, height;
-    private bool compositePending;
-    private RlTexture softDot, black;
+    private RlTexture softDot;
     private readonly GpuMesh dome;
 
     private readonly List<MeshDraw> opaque = new();
@@ -67,9 +63,6 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.GenTextureMipmaps(ref softDot);
         Raylib.SetTextureFilter(softDot, TextureFilter.Trilinear);
         dome = GpuMesh.Upload(1, DomeSource());
-        Image dark = Raylib.GenImageColor(1, 1, new RlColor(0, 0, 0, 255));
-        black = Raylib.LoadTextureFromImage(dark);
-        Raylib.UnloadImage(dark);
     }
 
     /// <summary>Starts a frame; the offscreen targets follow the window size.</summary>
@@ -92,7 +85,6 @@ internal sealed class SceneRenderer : IDisposable
                 Raylib.SetTextureWrap(t, TextureWrap.Clamp);
             }
         }
-        compositePending = false;
     }
 
     /// <summary>
@@ -157,14 +149,10 @@ internal sealed class SceneRenderer : IDisposable
         opaque.Sort(FrontToBackGroundLast);
         blended.Sort(BackToFront);
 
-        // glow first: opaque pixels of the main pass add the blurred result as they are shaded
+        // glow first, so the rasteriser has it done by the time the view adds it on
         bool glowSky = view.ClearFlags == CameraClearFlags.Skybox && env.SunColor != Vector3.Zero;
         bool bloom = quality.Glow && (anyGlow || glowSky || HasAdditive(ribbons) || HasAdditive(particles));
         if (bloom) RenderGlow(view, env, glowSky, ribbonPoints, ribbons, billboards, particles);
-        var bloomParams = new Vector3(1f / width, 1f / height, bloom ? BloomStrength : 0f);
-        passBloom = bloom ? blurred.Texture.Id : black.Id;
-        // a plain background takes no bloom from the shaders, so that view gets the full-screen pass
-        compositePending |= bloom && view.ClearFlags == CameraClearFlags.SolidColor;
 
         switch (view.ClearFlags)
         {
@@ -180,29 +168,26 @@ internal sealed class SceneRenderer : IDisposable
 
         Begin3D(view);
         {
-            foreach (var variant in lit) variant.SetFrame(env, compositePending ? bloomParams with { Z = 0f } : bloomParams);
-            foreach (var variant in litPerPixel) variant.SetFrame(env, compositePending ? bloomParams with { Z = 0f } : bloomParams);
-            int drawn = 0;
-            BeginMeshes(view, passBloom);
-            foreach (var d in CollectionsMarshal.AsSpan(opaque))
-            {
-                DrawLit(d, lights);
-                if (++drawn % FlushEvery == 0) Flush();
-            }
+            foreach (var variant in lit) variant.SetFrame(env);
+            foreach (var variant in litPerPixel) variant.SetFrame(env);
+            // handed to the rasteriser once: on a virtual machine each hand-over wakes all of its
+            // threads, which costs more than the overlap it buys
+            BeginMeshes(view);
+            foreach (var d in CollectionsMarshal.AsSpan(opaque)) DrawLit(d, lights);
             Flush();
 
-            if (view.ClearFlags == CameraClearFlags.Skybox) DrawSky(view, env, bloomParams);
+            if (view.ClearFlags == CameraClearFlags.Skybox) DrawSky(view, env);
             EndMeshes();
 
             Rlgl.DisableDepthMask();
-            BeginMeshes(view, passBloom);
+            BeginMeshes(view);
             foreach (var d in CollectionsMarshal.AsSpan(blended))
                 if (d.Surface.Blend == BlendKind.Alpha) DrawLit(d, lights);
             EndMeshes();
             unlit.SetFrame(env);
             DrawRibbons(view, ribbonPoints, ribbons, BlendKind.Alpha);
             DrawBillboards(view, billboards, particles, BlendKind.Alpha);
-            BeginMeshes(view, passBloom);
+            BeginMeshes(view);
             foreach (var d in CollectionsMarshal.AsSpan(blended))
                 if (d.Surface.Blend == BlendKind.Additive) DrawLit(d, lights);
             EndMeshes();
@@ -213,6 +198,7 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
         }
         Raylib.EndMode3D();
+        if (bloom) AddBloom();
     }
 
     private void RenderGlow(in RenderCamera view, in FrameEnvironment env, bool glowSky, ReadOnlySpan<RibbonPoint> ribbonPoints,
@@ -225,7 +211,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 glow.SetFrame(env);
                 Rlgl.DisableColorBlend();
-                BeginMeshes(view, 0);
+                BeginMeshes(view);
                 float tanHalf = MathF.Tan(view.FieldOfView * MathF.PI / 360f);
                 float smallestOccluder = MinOccluderSize * tanHalf;
                 // an emitter under half a pixel of the glow target would only flicker there
@@ -259,11 +245,9 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Adds the glow with a full-screen pass, only for views whose background the shaders do not cover.</summary>
-    public void EndFrame()
+    /// <summary>Adds the blurred glow over the view (its viewport, where it has one) in one additive pass.</summary>
+    private void AddBloom()
     {
-        if (!compositePending) return;
-        compositePending = false;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         SetBlend(GlOne, GlOne, GlZero, GlOne);
@@ -363,20 +347,11 @@ internal sealed class SceneRenderer : IDisposable
         DrawWith(glow, d, 0, Vector4.One);
     }
 
-    /// <summary>
-    /// Starts a run of mesh draws with the camera's matrices, <paramref name="bloom"/> (0: none) on the
-    /// second texture unit for the whole run. No immediate-mode drawing until <see cref="EndMeshes"/>.
-    /// </summary>
-    private void BeginMeshes(in RenderCamera view, uint bloom)
+    /// <summary>Starts a run of mesh draws with the camera's matrices. No immediate-mode drawing until <see cref="EndMeshes"/>.</summary>
+    private void BeginMeshes(in RenderCamera view)
     {
         Rlgl.DrawRenderBatchActive();
         viewProjection = view.View * view.Projection;
-        if (bloom != 0)
-        {
-            Rlgl.ActiveTextureSlot(1);
-            Rlgl.EnableTexture(bloom);
-            Rlgl.ActiveTextureSlot(0);
-        }
         boundTexture = uint.MaxValue;
     }
 
@@ -385,9 +360,6 @@ internal sealed class SceneRenderer : IDisposable
     {
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
-        Rlgl.ActiveTextureSlot(1);
-        Rlgl.DisableTexture();
-        Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         boundTexture = uint.MaxValue;
     }
@@ -441,12 +413,12 @@ internal sealed class SceneRenderer : IDisposable
         return n;
     }
 
-    private void DrawSky(in RenderCamera view, in FrameEnvironment env, Vector3 bloomParams)
+    private void DrawSky(in RenderCamera view, in FrameEnvironment env)
     {
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
-        sky.Set(env, compositePending ? bloomParams with { Z = 0f } : bloomParams);
+        sky.Set(env);
         float r = view.Near * 4f;
         var model = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(view.Position);
         foreach (var c in dome.SubMeshes[0])
@@ -663,7 +635,6 @@ internal sealed class SceneRenderer : IDisposable
         ReleaseTargets();
         dome.Dispose();
         Raylib.UnloadTexture(softDot);
-        Raylib.UnloadTexture(black);
         foreach (var variant in lit) variant.Dispose();
         foreach (var variant in litPerPixel) variant.Dispose();
         sky.Dispose();

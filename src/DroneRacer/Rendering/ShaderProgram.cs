@@ -20,8 +20,6 @@ internal abstract class ShaderProgram : IDisposable
         matModel = Loc("matModel");
         matNormal = Loc("matNormal");
         colDiffuse = Loc("colDiffuse");
-        // the second texture unit is bound once per run of draws, never per draw
-        SetSampler(Loc("texture1"), 1);
     }
 
     private readonly int mvp, matModel, matNormal, colDiffuse;
@@ -112,11 +110,6 @@ internal abstract class ShaderProgram : IDisposable
         }
         fixed (Vector4* p = values)
             Raylib.SetShaderValueV(Shader, loc, p, ShaderUniformDataType.Vec4, values.Length);
-    }
-
-    protected void SetSampler(int loc, int unit)
-    {
-        if (loc >= 0) Set(loc, unit);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

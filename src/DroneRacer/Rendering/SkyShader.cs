@@ -3,7 +3,7 @@ namespace DroneRacer.Rendering;
 /// <summary>Sky gradient on a dome drawn behind the world, leaning to the fog colour at the horizon.</summary>
 internal sealed class SkyShader : ShaderProgram
 {
-    private readonly int skyTop, skyHorizon, skyGround, sunDir, sunColor, fogColor, fogAmount, bloomParams;
+    private readonly int skyTop, skyHorizon, skyGround, sunDir, sunColor, fogColor, fogAmount;
 
     public SkyShader() : base("sky.vs", "sky.fs")
     {
@@ -14,12 +14,10 @@ internal sealed class SkyShader : ShaderProgram
         sunColor = Loc("sunColor");
         fogColor = Loc("fogColor");
         fogAmount = Loc("fogAmount");
-        bloomParams = Loc("bloomParams");
     }
 
-    public void Set(in FrameEnvironment env, Vector3 bloom)
+    public void Set(in FrameEnvironment env)
     {
-        Set(bloomParams, bloom);
         Set(skyTop, env.SkyTop);
         Set(skyHorizon, env.SkyHorizon);
         Set(skyGround, env.SkyGround);

@@ -1,6 +1,6 @@
 #version 330
 // Texture times the vertex light, point lights per pixel for cut meshes, highlights and emission
-// on top, then fog; opaque pixels also take the view's bloom here, which spares a full-screen pass.
+// on top, then fog.
 #ifndef LIGHTS
 #define LIGHTS 16
 #endif
@@ -18,10 +18,8 @@ uniform vec4 lightColor[MAX_LIGHTS];  // rgb colour * intensity
 #endif
 
 uniform sampler2D texture0;
-uniform sampler2D texture1;     // blurred glow of this view
 uniform int blendMode;          // 0 opaque, 1 alpha, 2 additive
 uniform vec3 fogColor;
-uniform vec3 bloomParams;       // 1/width, 1/height of the window, strength
 
 out vec4 finalColor;
 
@@ -54,8 +52,6 @@ void main()
     float fog = fragAdd.a;
     if (blendMode == 2)
         finalColor = vec4(color * ((1.0 - fog) * alpha), 1.0);   // additive: fades out instead of greying
-    else if (blendMode == 1)
-        finalColor = vec4(mix(color, fogColor, fog), alpha);
     else
-        finalColor = vec4(mix(color, fogColor, fog) + texture(texture1, gl_FragCoord.xy * bloomParams.xy).rgb * bloomParams.z, 1.0);
+        finalColor = vec4(mix(color, fogColor, fog), blendMode == 1 ? alpha : 1.0);
 }
