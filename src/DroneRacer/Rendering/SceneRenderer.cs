@@ -149,7 +149,7 @@ internal sealed class SceneRenderer : IDisposable
         opaque.Sort(FrontToBackGroundLast);
         blended.Sort(BackToFront);
 
-        // glow first, so the rasteriser has it done by the time the view adds it on
+        // glow first, so the rasteriser has it done by the time the view blurs it and adds it on
         bool glowSky = view.ClearFlags == CameraClearFlags.Skybox && env.SunColor != Vector3.Zero;
         bool bloom = quality.Glow && (anyGlow || glowSky || HasAdditive(ribbons) || HasAdditive(particles));
         if (bloom) RenderGlow(view, env, glowSky, ribbonPoints, ribbons, billboards, particles);
@@ -239,17 +239,14 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.EndMode3D();
         }
         Raylib.EndTextureMode();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthTest();
-        BlurPass(glowTarget, blurred);
-        Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Adds the blurred glow over the view (its viewport, where it has one) in one additive pass.</summary>
+    /// <summary>Blurs the view's glow and adds it over the view in one additive pass.</summary>
     private void AddBloom()
     {
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        BlurPass(glowTarget, blurred);
         SetBlend(GlOne, GlOne, GlZero, GlOne);
         Raylib.BeginShaderMode(composite.Shader);
         {
