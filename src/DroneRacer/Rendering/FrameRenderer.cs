@@ -27,9 +27,9 @@ internal sealed class FrameRenderer : IDisposable
     private readonly Multisampling multisampling;
     private readonly RenderWarmUp warmUp;
     private readonly Queue<MeshPreloadUse> meshPreloads = new();
+    private readonly Queue<(Engine.Texture2D Texture, bool Mipmaps)> texturePreloads = new();
     private readonly System.Diagnostics.Stopwatch preloadClock = new();
-    // upload time a frame may take: a loading screen has little else to draw, though a large ground
-    // cut into cells takes some 20 ms alone, so the rest waits for the next frame
+    // upload time a frame may take: a loading screen has little else to draw
     private const double LoadingUploadMs = 20.0, ViewUploadMs = 2.0;
 
     public FrameRenderer(FontSet fonts, bool windowHasSamples)
@@ -51,8 +51,8 @@ internal sealed class FrameRenderer : IDisposable
         warmUp.DrawUi(ui);
     }
 
-    /// <summary>Meshes handed over for upload ahead of their first draw and not uploaded yet.</summary>
-    public int PendingUploads => meshPreloads.Count;
+    /// <summary>Meshes and textures handed over for upload ahead of their first draw and not uploaded yet.</summary>
+    public int PendingUploads => meshPreloads.Count + meshes.InFlight + texturePreloads.Count;
 
     /// <summary>Draws the frame into a render target of w x h pixels.</summary>
     public void Draw(RenderFrame frame, int w, int h)
@@ -61,8 +61,7 @@ internal sealed class FrameRenderer : IDisposable
         scene.BeginFrame(w, h, frame.Quality);
         // uploads follow every mesh in use, seen or not, so turning round never uploads
         foreach (ref readonly var use in frame.Meshes) meshes.Get(use.Mesh, use.Scale, use.Merged);
-        foreach (var (texture, mipmaps) in frame.Preloads) textures.Get(texture, mipmaps);
-        PreloadMeshes(frame);
+        Preload(frame);
         // a level the settings choose is warmed a slice a frame of a 3D view, rather than all on one frame of it
         if (frame.Cameras.Length > 0 && !warmUp.Done(frame.Quality)) warmUp.Step(scene, frame.Quality, w, h);
         CollectLights(frame);
@@ -78,21 +77,30 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>
-    /// Uploads the queued meshes: a frame's worth under a loading screen (nothing 3D in view, though
-    /// its camera clears), a couple of milliseconds' worth beside a 3D view, where a mesh cut into
-    /// cells, many milliseconds alone, waits for its first draw instead.
+    /// Uploads the queued textures and meshes: a frame's worth under a loading screen (nothing 3D in
+    /// view, though its camera clears), a couple of milliseconds' worth beside a 3D view. A large UI
+    /// panel takes over 10 ms alone; a mesh cut into cells, tens of milliseconds, is cut on a worker
+    /// and sent within the same budget.
     /// </summary>
-    private void PreloadMeshes(RenderFrame frame)
+    private void Preload(RenderFrame frame)
     {
+        foreach (var t in frame.Preloads) texturePreloads.Enqueue(t);
         foreach (ref readonly var p in frame.MeshPreloads) meshPreloads.Enqueue(p);
-        bool loadingScreen = frame.Meshes.Length == 0;
-        double budget = loadingScreen ? LoadingUploadMs : ViewUploadMs;
+        double budget = frame.Meshes.Length == 0 ? LoadingUploadMs : ViewUploadMs;
         preloadClock.Restart();
+        while (texturePreloads.Count > 0 && preloadClock.Elapsed.TotalMilliseconds < budget)
+        {
+            var (texture, mipmaps) = texturePreloads.Dequeue();
+            textures.Get(texture, mipmaps);
+        }
         while (meshPreloads.Count > 0 && preloadClock.Elapsed.TotalMilliseconds < budget)
         {
             var p = meshPreloads.Dequeue();
-            if (p.Owner && (loadingScreen || p.Merged || !MeshCache.Cut(p.Mesh, p.Scale))) meshes.Preload(p.Mesh, p.Scale, p.Owner, p.Merged);
+            if (!p.Owner) continue;
+            if (!p.Merged && MeshCache.Cut(p.Mesh, p.Scale)) meshes.PreloadCut(p.Mesh, p.Scale, p.Owner);
+            else meshes.Preload(p.Mesh, p.Scale, p.Owner, p.Merged);
         }
+        meshes.SendCut(preloadClock, budget);
     }
 
     private void CollectLights(RenderFrame frame)

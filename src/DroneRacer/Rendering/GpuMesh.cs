@@ -53,9 +53,28 @@ internal sealed class GpuMesh : IDisposable
     /// <summary>Part size (local units) this mesh was cut with; 0 when whole.</summary>
     public float CellSize;
 
+    // chunks packed in native memory and not yet handed to the GPU, in the order they were packed
+    private List<MeshChunk[]>? unsent;
+    private int unsentArray, unsentIndex;
+
+    /// <summary>Whether every chunk is on the GPU, so the mesh can be drawn.</summary>
+    public bool Uploaded => unsent == null;
+
     public static GpuMesh Upload(int version, MeshSource src, float cellSize = 0f)
     {
-        var gpu = new GpuMesh { Version = version, SubMeshes = new MeshChunk[src.SubMeshes.Length][], CellSize = cellSize };
+        var gpu = Pack(version, src, cellSize);
+        gpu.Send();
+        return gpu;
+    }
+
+    /// <summary>
+    /// Builds the chunks (cut into cells when <paramref name="cellSize"/> is above 0) in native memory
+    /// without touching the GPU, so it may run on a worker: cutting a large ground takes tens of
+    /// milliseconds. <see cref="Send"/> on the render thread then uploads them.
+    /// </summary>
+    public static GpuMesh Pack(int version, MeshSource src, float cellSize = 0f)
+    {
+        var gpu = new GpuMesh { Version = version, SubMeshes = new MeshChunk[src.SubMeshes.Length][], CellSize = cellSize, unsent = new() };
         var (min, max) = BoundsOf(src.Vertices);
         gpu.Center = (min + max) * 0.5f;
         gpu.Radius = (max - min).Length() * 0.5f;
@@ -67,11 +86,58 @@ internal sealed class GpuMesh : IDisposable
             if (cellSize > 0f)
             {
                 gpu.Cells![s] = builder.BuildCells(tris, cellSize);
-                gpu.SubMeshes[s] = gpu.Cells[s].SelectMany(c => c.Whole).ToArray();
+                foreach (var cell in gpu.Cells[s])
+                {
+                    gpu.unsent.Add(cell.Whole);
+                    gpu.unsent.Add(cell.Parts);
+                }
             }
-            else gpu.SubMeshes[s] = builder.Build(tris);
+            else gpu.unsent.Add(gpu.SubMeshes[s] = builder.Build(tris));
         }
         return gpu;
+    }
+
+    /// <summary>
+    /// Uploads packed chunks until all are on the GPU, or until <paramref name="clock"/> passes
+    /// <paramref name="budgetMs"/>; true once the mesh can be drawn. Render thread only.
+    /// </summary>
+    public bool Send(System.Diagnostics.Stopwatch? clock = null, double budgetMs = double.PositiveInfinity)
+    {
+        while (unsent != null)
+        {
+            if (unsentArray == unsent.Count)
+            {
+                // the whole-mesh view of a cut mesh copies the cells' chunks, so it is taken once they are uploaded
+                if (Cells != null)
+                    for (int s = 0; s < Cells.Length; s++) SubMeshes[s] = Cells[s].SelectMany(c => c.Whole).ToArray();
+                unsent = null;
+                break;
+            }
+            var chunks = unsent[unsentArray];
+            if (unsentIndex == chunks.Length)
+            {
+                unsentArray++;
+                unsentIndex = 0;
+                continue;
+            }
+            if (clock != null && clock.Elapsed.TotalMilliseconds >= budgetMs) return false;
+            SendChunk(ref chunks[unsentIndex++].Mesh);
+        }
+        return true;
+    }
+
+    private static unsafe void SendChunk(ref RlMesh mesh)
+    {
+        Raylib.UploadMesh(ref mesh, false);
+        // the GPU has its copy; keep only the index pointer, which the draw call tests
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
     }
 
     private static (Vector3 min, Vector3 max) BoundsOf(IReadOnlyList<Vector3> v)
@@ -221,7 +287,7 @@ internal sealed class GpuMesh : IDisposable
             {
                 if (used.Count + 3 > MaxChunkVertices)
                 {
-                    chunks.Add(Upload(used, indices));
+                    chunks.Add(Pack(used, indices));
                     remap.Clear();
                     used.Clear();
                     indices.Clear();
@@ -231,7 +297,7 @@ internal sealed class GpuMesh : IDisposable
                 indices.Add(Map(tris[t + 2], remap, used));
                 indices.Add(Map(tris[t + 1], remap, used));
             }
-            if (indices.Count > 0) chunks.Add(Upload(used, indices));
+            if (indices.Count > 0) chunks.Add(Pack(used, indices));
         }
 
         private static ushort Map(int v, Dictionary<int, ushort> remap, List<int> used)
@@ -245,7 +311,7 @@ internal sealed class GpuMesh : IDisposable
             return i;
         }
 
-        private unsafe MeshChunk Upload(List<int> used, List<ushort> indices)
+        private unsafe MeshChunk Pack(List<int> used, List<ushort> indices)
         {
             int n = used.Count;
             var mesh = new RlMesh { VertexCount = n, TriangleCount = indices.Count / 3 };
@@ -276,25 +342,17 @@ internal sealed class GpuMesh : IDisposable
                 mesh.Colors[i * 4 + 3] = (byte)c.W;
             }
             CollectionsMarshal.AsSpan(indices).CopyTo(new Span<ushort>(mesh.Indices, indices.Count));
-            Raylib.UploadMesh(ref mesh, false);
-            // the GPU has its copy; keep only the index pointer, which the draw call tests
-            Raylib.MemFree(mesh.Vertices);
-            Raylib.MemFree(mesh.Normals);
-            Raylib.MemFree(mesh.TexCoords);
-            Raylib.MemFree(mesh.Colors);
-            mesh.Vertices = null;
-            mesh.Normals = null;
-            mesh.TexCoords = null;
-            mesh.Colors = null;
             return new MeshChunk { Mesh = mesh, Center = (min + max) * 0.5f, Radius = (max - min).Length() * 0.5f };
         }
     }
 
     public void Dispose()
     {
+        // a chunk not sent yet is freed from native memory all the same
         foreach (var mesh in Buffers()) Raylib.UnloadMesh(mesh);
         SubMeshes = [];
         Cells = null;
+        unsent = null;
     }
 
     /// <summary>Hands the GPU buffers to <paramref name="released"/>, for the owner to unload a few at a time, and empties this mesh.</summary>
@@ -317,6 +375,7 @@ internal sealed class GpuMesh : IDisposable
         }
         SubMeshes = [];
         Cells = null;
+        unsent = null;
     }
 
     private IEnumerable<RlMesh> Buffers()
