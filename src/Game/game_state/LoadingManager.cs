@@ -58,6 +58,10 @@ public class LoadingManager : MonoBehaviour
             // the scene is built once its sounds and artwork are made: its steps then only put objects together
             while (!preparation.IsDone) yield return null;
             if (preparation.Failure is { } failure) Debug.LogWarning("Loading: the preparation failed, the scene makes its own: " + failure);
+            // the preparation's garbage goes in a frame that only draws the bar: left to itself, the
+            // collector ran in a build step and an upload frame, making one frame of 55-75 ms
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+            yield return null;
             // the artwork the rehearsal drew goes up to the GPU a few textures a frame, beside the build
             foreach (var t in UiArt.Textures()) TexturePreload.Queue(t);
             uploads = Pending;
@@ -68,7 +72,12 @@ public class LoadingManager : MonoBehaviour
         while (!Operation.isDone)
         {
             yield return null;
-            if (!Operation.allowSceneActivation && Operation.progress >= 0.9f && Pending == 0) Operation.allowSceneActivation = true;
+            if (!Operation.allowSceneActivation && Operation.progress >= 0.9f && Pending == 0)
+            {
+                // and the build's, so the frame that wakes the scene starts on an empty nursery
+                GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+                Operation.allowSceneActivation = true;
+            }
             // invariant, so a comma culture does not change the log line
             Debug.Log("Loading progress: " + Operation.progress.ToString(CultureInfo.InvariantCulture));
         }
