@@ -118,11 +118,12 @@ public static class Program
         world.Scenes.LoadNow(FirstScene(o));
         if (o.Autoplay) AutoplayPlayer.Begin(world, o.AutoplaySkill);
         // the splash's first frame is run and drawn while the window is still hidden, so the window's
-        // own code of a frame (drawing, input, uploads) is compiled before any frame shows
+        // own code of a frame (drawing, input, uploads) is compiled before any frame shows; the window
+        // shows with it, so the first present to the new window (30-50 ms) is not a frame of the splash
         world.RunFrame(1f / 60f);
         audio.Pump();
-        platform.Present(null);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        platform.Present(null);
         // the window system's answers to the window showing up are read now, not by the first shown frame's poll
         Raylib.PollInputEvents();
         Debug.Log($"Render warm-up: {warm.ElapsedMilliseconds} ms before the first frame");
