@@ -48,7 +48,7 @@ internal sealed class MeshCache : IDisposable
         else if (e.Cutting != null || !e.Gpu.Uploaded)
         {
             // drawn before its preload ended: finish it now
-            Land(e, null, 0);
+            Land(e, null, double.PositiveInfinity);
             inFlight.Remove(e);
         }
         if (e.Gpu.Version != mesh.version)
@@ -110,7 +110,7 @@ internal sealed class MeshCache : IDisposable
             e.Gpu = cut.GetAwaiter().GetResult();
             e.Cutting = null;
         }
-        return clock is null ? e.Gpu.Send() : e.Gpu.Send(clock, budgetMs);
+        return e.Gpu.Send(clock, budgetMs);
     }
 
     /// <summary>Whether the mesh at this scale is uploaded cut into cells, which makes its upload slow.</summary>
