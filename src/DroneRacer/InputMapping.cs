@@ -1,5 +1,4 @@
 using DroneRacer.Engine;
-using DroneRacer.Game;
 using Raylib_cs;
 
 namespace DroneRacer;
@@ -22,8 +21,8 @@ internal static class InputMapping
         (GamepadButton.MiddleLeft, 6), (GamepadButton.MiddleRight, 7),
         (GamepadButton.LeftThumb, 8), (GamepadButton.RightThumb, 9),
         (GamepadButton.Middle, 12),
-        (GamepadButton.LeftTrigger2, KeyBindings.PadIndex(KeyBindings.PadDownward)),
-        (GamepadButton.RightTrigger2, KeyBindings.PadIndex(KeyBindings.PadUpward)),
+        (GamepadButton.LeftTrigger2, GamePad.Index(GamePad.LeftTrigger)),
+        (GamepadButton.RightTrigger2, GamePad.Index(GamePad.RightTrigger)),
         (GamepadButton.LeftFaceUp, 15), (GamepadButton.LeftFaceDown, 16),
         (GamepadButton.LeftFaceLeft, 17), (GamepadButton.LeftFaceRight, 18),
     ];
@@ -42,9 +41,9 @@ internal static class InputMapping
             if (isDown(key) || pressed.Contains(key)) keys.Add(code);
     }
 
-    public const string Horizontal = KeyBindings.LeftStickX, Vertical = KeyBindings.LeftStickY;
-    public const string HorizontalRight = KeyBindings.RightStickX, UpDown = KeyBindings.RightStickY;
-    public const string DPadX = KeyBindings.DPadX, DPadY = KeyBindings.DPadY;
+    public const string Horizontal = GamePad.LeftStickX, Vertical = GamePad.LeftStickY;
+    public const string HorizontalRight = GamePad.RightStickX, UpDown = GamePad.RightStickY;
+    public const string DPadX = GamePad.DPadX, DPadY = GamePad.DPadY;
 
     private static (KeyCode, KeyboardKey)[] BuildKeys()
     {

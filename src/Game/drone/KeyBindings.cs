@@ -41,26 +41,23 @@ public static class KeyBindings
     public const KeyCode SwingLeft = KeyCode.Q;
     public const KeyCode SwingRight = KeyCode.E;
 
-    // ---- gamepad: the window numbers its buttons 0..19; the triggers are 13 and 14 ----
+    // ---- gamepad: the face buttons and triggers ----
 
-    public const KeyCode PadSwingRight = KeyCode.JoystickButton0;
-    public const KeyCode PadBarrelRollRight = KeyCode.JoystickButton1;
-    public const KeyCode PadSwingLeft = KeyCode.JoystickButton2;
-    public const KeyCode PadBarrelRollLeft = KeyCode.JoystickButton3;
-    public const KeyCode PadDownward = KeyCode.JoystickButton13;
-    public const KeyCode PadUpward = KeyCode.JoystickButton14;
-
-    /// <summary>The window's number for a gamepad button code, 0 for <see cref="KeyCode.JoystickButton0"/>.</summary>
-    public static int PadIndex(KeyCode button) => button - KeyCode.JoystickButton0;
+    public const KeyCode PadSwingRight = GamePad.A;
+    public const KeyCode PadBarrelRollRight = GamePad.B;
+    public const KeyCode PadSwingLeft = GamePad.X;
+    public const KeyCode PadBarrelRollLeft = GamePad.Y;
+    public const KeyCode PadDownward = GamePad.LeftTrigger;
+    public const KeyCode PadUpward = GamePad.RightTrigger;
 
     // ---- gamepad axes, by name ----
 
-    public const string LeftStickX = "Horizontal";
-    public const string LeftStickY = "Vertical";
-    public const string RightStickX = "Horizontal_Right";
-    public const string RightStickY = "Horizontal_UpDown";
-    public const string DPadX = "dPad_X";
-    public const string DPadY = "dPad_Y";
+    public const string LeftStickX = GamePad.LeftStickX;
+    public const string LeftStickY = GamePad.LeftStickY;
+    public const string RightStickX = GamePad.RightStickX;
+    public const string RightStickY = GamePad.RightStickY;
+    public const string DPadX = GamePad.DPadX;
+    public const string DPadY = GamePad.DPadY;
 
     // ---- screens of controls (settings, customising): rows up and down, values left and right ----
 
