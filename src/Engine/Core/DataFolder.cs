@@ -1,6 +1,9 @@
 namespace DroneRacer.Engine;
 
-/// <summary>The writable data folder: made when missing, and checked before a run depends on it.</summary>
+/// <summary>
+/// The writable data folder: made when missing and checked before a run depends on it; its files
+/// written whole or not at all, and moved aside when they cannot be read.
+/// </summary>
 public static class DataFolder
 {
     /// <summary>

@@ -103,8 +103,8 @@ public sealed class TrackData
     public static string PathOf(int index) => Application.streamingAssetsPath + "/Tracks/" + FileName(index);
 
     // each scene build reads every track (the menu's titles, the courses): a file read once is kept
-    // until it changes on disk. Kept per world: what it holds is the world's data folder, in fields
-    // anyone holding it could change
+    // until it changes on disk. Kept per world: it is read from the world's data folder, and its
+    // fields are open to whoever holds it
     static readonly AssetCache<(string Path, DateTime Written, long Length), TrackData> read =
         AssetCache<(string Path, DateTime Written, long Length), TrackData>.ForWorld();
 
