@@ -141,6 +141,30 @@ internal readonly struct Shape
         return true;
     }
 
+    /// <summary>
+    /// The normal <paramref name="n"/> of box <paramref name="a"/> touching box <paramref name="b"/>, leant as
+    /// if b's edges were rounded: where a's centre has passed an edge of the touched face, the normal leans
+    /// out past that edge, so a body pressed against the face slides off the edge rather than hanging on it.
+    /// </summary>
+    public static Vector3 RoundedNormal(in Shape a, in Shape b, Vector3 n)
+    {
+        if (!a.IsBox || !b.IsBox) return n;
+        var delta = a.Center - b.Center;
+        // how far a's centre stands out in front of the touched face
+        float front = Vector3.Dot(delta, n) - b.ProjectRadius(n);
+        if (front <= 0f) return n;
+        var lean = Vector3.Zero;
+        for (int i = 0; i < 3; i++)
+        {
+            var axis = b.Axis(i);
+            if (MathF.Abs(Vector3.Dot(axis, n)) > 0.02f) continue;
+            float along = Vector3.Dot(delta, axis);
+            float past = MathF.Abs(along) - b.HalfOn(i);
+            if (past > 0f) lean += axis * MathF.CopySign(past, along);
+        }
+        return lean == Vector3.Zero ? n : Vector3.Normalize(n * front + lean);
+    }
+
     public bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, out float t, out Vector3 n)
     {
         t = 0; n = default;
