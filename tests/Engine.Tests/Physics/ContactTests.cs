@@ -214,10 +214,10 @@ public class ContactTests
     }
 
     [Theory]
-    [InlineData(0f, 0.3f, 0f)]    // centre a little above the top edge: rides over
-    [InlineData(0f, -0.3f, 0f)]   // a little below the bottom edge: ducks under
-    [InlineData(2.6f, 0.1f, 0f)]  // just past the end: slips round it
-    [InlineData(0f, 0.3f, 8f)]    // drifting along the bar as it goes
+    [InlineData(0f, 0.3f, 0f)]    // its bottom a little under the top edge: rides over
+    [InlineData(0f, -0.3f, 0f)]   // its top a little over the bottom edge: ducks under
+    [InlineData(3f, 0.1f, 0f)]    // its side a little over the end: slips round it
+    [InlineData(0f, 0.1f, 8f)]    // on the flat of the face, but drifting along the bar as it goes
     public void A_body_driven_into_a_bar_past_its_edge_slides_off_it(float x, float y, float drift)
     {
         using var world = TestWorld.Create(0.02f);

@@ -8,9 +8,12 @@ public class GateContactTests
 {
     const float GateY = 4f, GateZ = 6f;
 
+    // a bar's centre line is this far above or below the gate's centre
+    const float BarLine = GateBuilder.Opening / 2 + GateBuilder.Bar / 2;
+
     [Theory]
-    [InlineData(GateY - GateBuilder.Opening / 2 - 0.1f, KeyCode.I)]  // just under the top of the bottom bar: a little up
-    [InlineData(GateY + GateBuilder.Opening / 2 + 0.1f, KeyCode.K)]  // just over the bottom of the top bar: a little down
+    [InlineData(GateY - BarLine + 0.075f, KeyCode.I)]  // square on the bottom bar, a little above its middle: a little up
+    [InlineData(GateY + BarLine - 0.075f, KeyCode.K)]  // square on the top bar, a little below its middle: a little down
     public void A_drone_pressed_on_a_bar_goes_through_with_forward_and_a_dab_towards_the_opening(float height, KeyCode dab)
     {
         using var world = NewWorld();
