@@ -17,8 +17,8 @@ public sealed class StartClimb : MonoBehaviour
     public float height = 3f;
     /// <summary>The top climbing speed, units per second.</summary>
     public float climbSpeed = 2f;
-    /// <summary>How fast the climb speed builds up, units per second squared.</summary>
-    public float acceleration = 6f;
+    /// <summary>The most the climb adds to the vertical speed, units per second squared (the flight model eases some of it away).</summary>
+    public float acceleration = 15f;
     /// <summary>The climb gives up this long after "GO!", in seconds of game time.</summary>
     public float seconds = 4f;
 
