@@ -196,7 +196,7 @@ internal sealed class PhysicsWorld
                     else bodyA.transform.position += n * depth;
                 }
                 // the speed into the other is taken off, the rest kept; edges count as rounded, so a
-                // body pressed against a face past its edge slides off rather than sticking there
+                // body that only clips an edge slides off it rather than sticking on the face
                 var slide = Shape.RoundedNormal(shapes[i], shapes[j], n);
                 RemoveApproach(bodyA, slide);
                 if (bDynamic) RemoveApproach(bodyB!, -slide);

@@ -47,7 +47,7 @@ public sealed class StartClimb : MonoBehaviour
             until = Time.time + seconds;
         }
         float y = body!.position.Y;
-        if (flight!.I || flight.K || y >= target - 0.05f || Time.time > until || flight.SkyloggerOverride)
+        if (flight!.I || flight.K || y >= target - 0.05f || Time.time > until)
         {
             done = true;
             return;

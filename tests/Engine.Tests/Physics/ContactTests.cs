@@ -218,7 +218,7 @@ public class ContactTests
     [InlineData(0f, -0.3f, 0f)]   // its top a little over the bottom edge: ducks under
     [InlineData(3f, 0.1f, 0f)]    // its side a little over the end: slips round it
     [InlineData(0f, 0.1f, 8f)]    // on the flat of the face, but drifting along the bar as it goes
-    public void A_body_driven_into_a_bar_past_its_edge_slides_off_it(float x, float y, float drift)
+    public void A_body_driven_at_a_bar_slides_off_it_where_it_clips_an_edge_or_drifts_along_it(float x, float y, float drift)
     {
         using var world = TestWorld.Create(0.02f);
         var body = DriveAtBar(world, new Vector3(x, y, -0.86f), new Vector3(drift, 0, 30f));
@@ -226,7 +226,7 @@ public class ContactTests
         world.Step(100);
 
         Assert.True(body.position.Z > 1f, $"held at {body.position}");
-        // it left over the edge it was past, not through the bar
+        // it left past an edge, not through the bar
         Assert.True(MathF.Abs(body.position.Y) >= 0.225f + 0.14f - 0.02f || MathF.Abs(body.position.X) >= 2.5f, body.position.ToString());
     }
 
