@@ -195,8 +195,11 @@ internal sealed class PhysicsWorld
                     }
                     else bodyA.transform.position += n * depth;
                 }
-                RemoveApproach(bodyA, n);
-                if (bDynamic) RemoveApproach(bodyB!, -n);
+                // the speed into the other is taken off, the rest kept; edges count as rounded, so a
+                // body that only clips an edge slides off it rather than sticking on the face
+                var slide = Shape.RoundedNormal(shapes[i], shapes[j], n);
+                RemoveApproach(bodyA, slide);
+                if (bDynamic) RemoveApproach(bodyB!, -slide);
 
                 var rel = bodyA.velocity - (bodyB?.velocity ?? Vector3.Zero);
                 var key = (a, b);
