@@ -142,7 +142,7 @@ public sealed partial class UISystem
                 case Dropdown list:
                     if (list.IsInteractable()) list.value += dx;
                     return;
-                case Toggle toggle when Nearest(toggle, dx, 0, screen) is null:
+                case Toggle toggle when Nearest(toggle, dx, 0, screen, sameLine: true) is null:
                     if (toggle.IsInteractable()) toggle.isOn = dx > 0;
                     return;
             }
@@ -154,8 +154,9 @@ public sealed partial class UISystem
     /// <summary>
     /// The control of <paramref name="screen"/> nearest to <paramref name="from"/> that lies wholly past
     /// its edge in the direction (dx, dy), y up: the gap along the direction counts, a sideways miss twice.
+    /// <paramref name="sameLine"/> takes only controls level with it (a check box's neighbour in its row).
     /// </summary>
-    private Selectable? Nearest(Selectable from, int dx, int dy, NavigationScreen screen)
+    private Selectable? Nearest(Selectable from, int dx, int dy, NavigationScreen screen, bool sameLine = false)
     {
         var a = ((RectTransform)from.transform).screenRect;
         Selectable? best = null;
@@ -168,6 +169,7 @@ public sealed partial class UISystem
             float gap = dx > 0 ? b.x - a.xMax : dx < 0 ? a.x - b.xMax : dy > 0 ? a.y - b.yMax : b.y - a.yMax;
             if (gap < -1f) continue;
             float miss = dx != 0 ? Apart(a.y, a.yMax, b.y, b.yMax) : Apart(a.x, a.xMax, b.x, b.xMax);
+            if (sameLine && miss > 0f) continue;
             float offCentre = dx != 0 ? MathF.Abs(a.center.Y - b.center.Y) : MathF.Abs(a.center.X - b.center.X);
             float score = MathF.Max(gap, 0f) + 2f * miss + 0.01f * offCentre;
             if (score < bestScore)
