@@ -153,7 +153,7 @@ public sealed partial class UISystem
 
     /// <summary>
     /// The control of <paramref name="screen"/> nearest to <paramref name="from"/> that lies wholly past
-    /// its edge in the direction (dx, dy), y up: the gap along the direction counts, a sideways miss twice.
+    /// its edge in the direction (dx, dy), y up: the gap along the direction counts, a sideways miss three times.
     /// <paramref name="sameLine"/> takes only controls level with it (a check box's neighbour in its row).
     /// </summary>
     private Selectable? Nearest(Selectable from, int dx, int dy, NavigationScreen screen, bool sameLine = false)
@@ -171,7 +171,7 @@ public sealed partial class UISystem
             float miss = dx != 0 ? Apart(a.y, a.yMax, b.y, b.yMax) : Apart(a.x, a.xMax, b.x, b.xMax);
             if (sameLine && miss > 0f) continue;
             float offCentre = dx != 0 ? MathF.Abs(a.center.Y - b.center.Y) : MathF.Abs(a.center.X - b.center.X);
-            float score = MathF.Max(gap, 0f) + 2f * miss + 0.01f * offCentre;
+            float score = MathF.Max(gap, 0f) + 3f * miss + 0.01f * offCentre;
             if (score < bestScore)
             {
                 bestScore = score;
