@@ -9,7 +9,7 @@ namespace DroneRacer.Engine;
 public sealed partial class UISystem
 {
     /// <summary>Colour of the focus mark.</summary>
-    public Color FocusColor = new(1f, 0.84f, 0.25f, 1f);
+    public Color FocusColor = new(1f, 0.9f, 0.35f, 1f);
 
     private readonly List<(Selectable Control, NavigationScreen Screen)> focusables = new();
     // this frame's open screens in drawing order (the last is on top), and the last frame's
@@ -226,10 +226,15 @@ public sealed partial class UISystem
     {
         if (!control.takesFocus || !control.IsInteractable()) return;
         var target = control.targetGraphic;
-        if (target is not null && target.gameObject == control.gameObject && control.hoverScale != 1f &&
-            control.state is SelectionState.Highlighted or SelectionState.Selected)
-            r = Grow(r, control.hoverScale);
-        float pad = 6f * scale, width = MathF.Max(2f, 3.5f * scale), halo = MathF.Max(1f, 2f * scale);
+        bool grown = control.hoverScale != 1f && control.state is SelectionState.Highlighted or SelectionState.Selected;
+        if (target is not null && target.gameObject == control.gameObject) r = grown ? Grow(r, control.hoverScale) : r;
+        else if (target is not null && target.transform is RectTransform part && part.gameObject.activeInHierarchy)
+        {
+            // round the part that stands out too, such as a slider's knob at the end of its track
+            var p = grown ? Grow(part.screenRect, control.hoverScale) : part.screenRect;
+            r = Rect.MinMaxRect(MathF.Min(r.x, p.x), MathF.Min(r.y, p.y), MathF.Max(r.xMax, p.xMax), MathF.Max(r.yMax, p.yMax));
+        }
+        float pad = 6f * scale, width = MathF.Max(2f, 4f * scale), halo = MathF.Max(1f, 2f * scale);
         float radius = control.focusRadius >= 0f ? control.focusRadius * scale
             : target is Image { cornerRadius: > 0f } image && target.gameObject == control.gameObject ? image.cornerRadius * scale
             : MathF.Min(MathF.Min(r.width, r.height) * 0.5f, 28f * scale);

@@ -158,12 +158,8 @@ public static class RaceUIBuilder
     }
 
     // the three scheme tiles stand on the card's bottom edge, 40 units up
-    private static Button SchemeTile(string name, Transform card, float x, string label, UiArt.Icon icon, Action onClick)
-    {
-        var tile = UiKit.Tile(name, card, new Vector2(0.5f, 0), new Vector2(x, 40), label, icon, onClick, new Vector2(0.5f, 0));
-        tile.focusRadius = 26;
-        return tile;
-    }
+    private static Button SchemeTile(string name, Transform card, float x, string label, UiArt.Icon icon, Action onClick) =>
+        UiKit.Tile(name, card, new Vector2(0.5f, 0), new Vector2(x, 40), label, icon, onClick, new Vector2(0.5f, 0));
 
     // ---------------- results ----------------
 
