@@ -32,7 +32,7 @@ public abstract class Selectable : Behaviour
         _ => normalColor,
     };
 
-    /// <summary>Gives this control the keyboard focus.</summary>
+    /// <summary>Gives this control the keyboard focus; while a screen it is not on is open, that screen takes it back.</summary>
     public void Select() => World.Current.UI.selected = this;
 
     internal virtual void OnPointerClick() { }
