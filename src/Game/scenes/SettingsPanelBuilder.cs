@@ -21,11 +21,10 @@ public static class SettingsPanelBuilder
     {
         var canvas = UiKit.AddCanvas(RootName, parent, sortingOrder: 20);
         var screen = canvas.gameObject.AddComponent<SettingsScreen>();
-        var keys = canvas.gameObject.AddComponent<ScreenKeys>();
         screen.menu = menu;
 
         var (layer, card) = UiKit.Dialog("SettingsPanel", canvas.transform, CardSize, CardPosition, "SETTINGS", -28);
-        screen.panel = keys.panel = menu.settingsPanel = layer.gameObject;
+        screen.panel = menu.settingsPanel = layer.gameObject;
 
         var volume = menu.masterVolume = UiKit.MakeSlider("Volume", card, new Vector2(0, 1), Row(0, 20), new Vector2(300, 36), new Vector2(0, 0.5f));
         Label(card, "VOLUME", 0);
@@ -34,11 +33,11 @@ public static class SettingsPanelBuilder
         screen.volume = volume;
 
         Label(card, "GRAPHICS", 1);
-        var quality = menu.graphicLevel = UiKit.MakeDropdown("Quality", card, new Vector2(0, 1), Row(1, 0), new Vector2(360, 52),
+        menu.graphicLevel = UiKit.MakeDropdown("Quality", card, new Vector2(0, 1), Row(1, 0), new Vector2(360, 52),
             QualitySettings.names.Select(n => n.ToUpperInvariant()), new Vector2(0, 0.5f));
 
         Label(card, "PILOT NAME", 2);
-        var name = menu.playerName = UiKit.MakeInputField("PlayerName", card, new Vector2(0, 1), Row(2, 0), new Vector2(360, 52), "Type your name",
+        menu.playerName = UiKit.MakeInputField("PlayerName", card, new Vector2(0, 1), Row(2, 0), new Vector2(360, 52), "Type your name",
             NameLength, new Vector2(0, 0.5f));
 
         Label(card, "STEERING", 3);
@@ -48,7 +47,7 @@ public static class SettingsPanelBuilder
         tilt.onValueChanged.AddListener(menu.ToggleTiltControl);
 
         Label(card, "AUTO-ACCELERATE", 4);
-        var auto = menu.mobileAutoAcceleration = UiKit.MakeToggle("AutoAcceleration", card, new Vector2(0, 1), Row(4, 0), "ON", 170, new Vector2(0, 0.5f));
+        menu.mobileAutoAcceleration = UiKit.MakeToggle("AutoAcceleration", card, new Vector2(0, 1), Row(4, 0), "ON", 170, new Vector2(0, 0.5f));
 
         Label(card, "GHOST RACER", 5);
         // the ghost of the best flight: on unless switched off, and at once in a running race
@@ -56,14 +55,14 @@ public static class SettingsPanelBuilder
         ghost.SetIsOnWithoutNotify(StoredPrefs.GhostOn);
         ghost.onValueChanged.AddListener(GhostFlight.Switch);
 
-        var done = UiKit.MakeButton("DoneButton", card, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(280, 64),
+        UiKit.MakeButton("DoneButton", card, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(280, 64),
             "DONE", UiArt.Icon.Check, UiKit.ButtonStyle.Go, screen.Close, radius: 36, iconSize: 28, pivot: new Vector2(0.5f, 0));
         var hint = UiKit.Node("Hint", card, new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(700, 26), new Vector2(0.5f, 0));
         UiKit.AddText(hint, "\u2191\u2193  choose     \u2190\u2192  change     ENTER  edit     ESC  back", 18, TextAnchor.MiddleCenter,
             UiPalette.Hint * new Color(1, 1, 1, 0.8f), Color.clear);
 
-        keys.rows = [[volume], [quality], [name], [touch, tilt], [auto], [ghost], [done]];
-        keys.backButton = done;
+        var keys = layer.gameObject.AddComponent<NavigationScreen>();
+        (keys.firstSelected, keys.back) = (volume, screen.Close);
         layer.gameObject.SetActive(false);
         return screen;
     }
