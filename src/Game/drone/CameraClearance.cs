@@ -49,6 +49,8 @@ public sealed class CameraClearance : MonoBehaviour
         GiveBack();
         rigPosition = transform.position;
         var pivot = drone.position + new Vector3(0f, pivotHeight, 0f);
+        // flush under a ceiling the point above may be in it; the drone's centre never is, contacts push it out
+        if (Physics.CheckSphere(pivot, 0f, staticOnly: true)) pivot = drone.position;
         var offset = rigPosition - pivot;
         float wanted = offset.Length();
         if (wanted < 1e-4f)

@@ -70,6 +70,23 @@ public class CameraClearanceTests
     }
 
     [Fact]
+    public void Flush_under_a_ceiling_the_camera_stays_out_of_it()
+    {
+        using var world = NewWorld();
+        var (_, rig, wall) = Scene(world);
+        // the drone's top just under it, the point above the drone's centre inside it
+        wall.transform.position = new Vector3(0, 5.65f, 0);
+        wall.GetComponent<BoxCollider>()!.size = new Vector3(10, 1, 10);
+        wall.SetActive(true);
+
+        world.Step(10);
+
+        Assert.False(Physics.CheckSphere(rig.transform.position, 0f, staticOnly: true), $"in the ceiling at {rig.transform.position}");
+        Assert.True(rig.transform.position.Y < 5.15f);
+        Assert.True(rig.GetComponent<CameraClearance>()!.PulledIn);
+    }
+
+    [Fact]
     public void First_person_is_left_alone_behind_a_wall()
     {
         using var world = NewWorld();
