@@ -38,15 +38,14 @@ public sealed class CameraClearance : MonoBehaviour
 
     protected override void LateUpdate()
     {
+        // with no physics step this frame the rig has not moved: start again from its place
+        GiveBack();
         var drone = Chased();
         if (drone is null)
         {
-            GiveBack();
             pulled = false;
             return;
         }
-        // with no physics step this frame the rig has not moved: start again from its place
-        GiveBack();
         rigPosition = transform.position;
         var pivot = drone.position + new Vector3(0f, pivotHeight, 0f);
         // flush under a ceiling the point above may be in it; the drone's centre never is, contacts push it out
