@@ -5,7 +5,7 @@ namespace DroneRacer.Engine;
 /// trigger entries once per entry. Contacts within a small margin count as touching, so a body
 /// resting on the ground gets a collision-stay every step.
 /// </summary>
-internal sealed class PhysicsWorld
+internal sealed partial class PhysicsWorld
 {
     private const float ContactMargin = 0.01f;
     // shapes whose world boxes are further apart than this (plus the margin) are not tested one against the other
