@@ -1,5 +1,6 @@
 using DroneRacer.Game;
 using Hoverkit.Physics;
+using Vekt;
 
 /// <summary>
 /// The tilt scheme chosen in the settings, on a desktop: the player's drone leans as a tilted phone
@@ -37,17 +38,21 @@ public class TiltSteering : MonoBehaviour
         // the settings may change the scheme during the race (from the pause screen)
         if (StoredPrefs.TiltControlOn != On) Switch(!On);
         if (!On || !drone) return;
-        var lean = Lean();
+        // like every other scheme the drone waits for "GO!": until then the feed holds nothing and it hovers
+        bool racing = !RaceManager.instance || RaceManager.instance!.raceStarted;
+        var lean = racing ? Lean() : Vector2.Zero;
         var d = drone!;
         d.customFeed_backward = Math.Max(0f, -lean.Y);
-        d.customFeed_forward = DroneMovementScript.AutoForward(d.customFeed_backward > 0f) ? 1f : Math.Max(0f, lean.Y);
+        d.customFeed_forward = racing && DroneMovementScript.AutoForward(d.customFeed_backward > 0f) ? 1f : Math.Max(0f, lean.Y);
         d.customFeed_rightward = Math.Max(0f, lean.X);
         d.customFeed_leftward = Math.Max(0f, -lean.X);
-        d.customFeed_upward = TouchControls.GetButton(KeyBindings.UpwardButton) ? 1f : 0f;
-        d.customFeed_downward = TouchControls.GetButton(KeyBindings.DownwardButton) ? 1f : 0f;
-        d.customFeed_rotateLeft = TouchControls.GetButton(KeyBindings.RotateLeftwardButton) ? 1f : 0f;
-        d.customFeed_rotateRight = TouchControls.GetButton(KeyBindings.RotateRightwardButton) ? 1f : 0f;
+        d.customFeed_upward = Held(racing, KeyBindings.UpwardButton);
+        d.customFeed_downward = Held(racing, KeyBindings.DownwardButton);
+        d.customFeed_rotateLeft = Held(racing, KeyBindings.RotateLeftwardButton);
+        d.customFeed_rotateRight = Held(racing, KeyBindings.RotateRightwardButton);
     }
+
+    private static float Held(bool racing, string button) => racing && TouchControls.GetButton(button) ? 1f : 0f;
 
     /// <summary>-1..1 on each axis: right and forward positive.</summary>
     private Vector2 Lean()
