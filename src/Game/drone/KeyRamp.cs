@@ -2,9 +2,10 @@ namespace DroneRacer.Game;
 
 /// <summary>
 /// Eases the eight flight keys in and out. A held key's share of its channel climbs from 0 to 1 over
-/// the ramp time and falls back as long after the key is let go, shaped by a smooth step, so a tap
-/// is a small correction and a hold is full input. A channel that a touch holds is not eased: the
-/// on-screen buttons keep their own smoothing. Channels in the order W S A D I K J L.
+/// the ramp time, shaped by a smooth step, so a tap is a small correction and a hold is full input.
+/// A key let go eases out in half that time: its push fades rather than stopping dead, and a short
+/// correction does not carry on much past the release. A channel that a touch holds is not eased:
+/// the on-screen buttons keep their own smoothing. Channels in the order W S A D I K J L.
 /// </summary>
 public sealed class KeyRamp
 {
@@ -45,8 +46,11 @@ public sealed class KeyRamp
     {
         float step = seconds > 0f ? dt / seconds : 1f;
         for (int c = 0; c < Channels; c++)
-            share[c] = keyHeld[c] ? Math.Min(1f, share[c] + step) : Math.Max(0f, share[c] - step);
+            share[c] = keyHeld[c] ? Math.Min(1f, share[c] + step) : Math.Max(0f, share[c] - OutPace * step);
     }
+
+    /// <summary>How many times faster a key eases out than in.</summary>
+    public const float OutPace = 2f;
 
     /// <summary>Lets every key go at once, with nothing left to run out.</summary>
     public void Clear()

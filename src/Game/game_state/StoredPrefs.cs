@@ -61,7 +61,7 @@ public static class StoredPrefs
     }
 
     /// <summary>
-    /// How long a flight key eases in and out, within 0 to the ramp's longest; the default when
+    /// How long a flight key takes to ease in, within 0 to the ramp's longest; the default when
     /// missing, of another type or not a finite number.
     /// </summary>
     public static float KeyRampSeconds

@@ -53,7 +53,7 @@ public partial class MenuManager
     public Toggle? mobileTouchSteer;
     public Toggle? mobileTiltSteer;
     public Toggle? mobileAutoAcceleration;
-    /// <summary>The flight keys' ramp time in seconds, and its value shown beside it.</summary>
+    /// <summary>The flight keys' ramp time in seconds (how long one takes to ease in), and its value shown beside it.</summary>
     public Slider? keyRamp;
     public Text? keyRampText;
     public bool applyExpensiveGraphicChanges = true;

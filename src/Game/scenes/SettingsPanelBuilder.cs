@@ -57,7 +57,7 @@ public static class SettingsPanelBuilder
         ghost.onValueChanged.AddListener(GhostFlight.Switch);
 
         Label(card, "KEY SMOOTHING", 6);
-        // how long a flight key takes to ease in and out
+        // how long a flight key takes to ease in; it eases out in half that
         var ramp = menu.keyRamp = UiKit.MakeSlider("KeyRamp", card, new Vector2(0, 1), Row(6, 20), new Vector2(300, 36), new Vector2(0, 0.5f));
         ramp.maxValue = KeyRamp.MaxSeconds;
         var rampText = UiKit.Node("KeyRampText", card, new Vector2(0, 1), Row(6, 346), new Vector2(100, 40), new Vector2(0, 0.5f));

@@ -17,7 +17,7 @@ public class KeyRampTests
     [InlineData(KeyCode.K, "K", nameof(DroneMovementScript.Vertical_K), -1f)]
     [InlineData(KeyCode.J, "J", nameof(DroneMovementScript.Horizontal_J), 1f)]
     [InlineData(KeyCode.L, "L", nameof(DroneMovementScript.Horizontal_L), -1f)]
-    public void A_held_key_reaches_full_input_in_the_ramp_time_and_a_released_one_eases_out_as_long(KeyCode key, string held, string value, float sign)
+    public void A_held_key_reaches_full_input_in_the_ramp_time_and_a_released_one_eases_out_in_half_of_it(KeyCode key, string held, string value, float sign)
     {
         using var world = NewWorld();
         var (drone, _) = world.ControlledDrone();
@@ -37,11 +37,12 @@ public class KeyRampTests
 
         world.Input().Release(key);
         world.Step(); // this step's forces still see the key; the frame sees it let go
-        for (int step = 1; step < 8; step++)
+        // out in 0.075 s: four steps
+        for (int step = 1; step < 4; step++)
         {
             world.Step();
             float v = sign * drone.Value(value);
-            Assert.Equal(Smooth(1f - step * Dt / KeyRamp.DefaultSeconds), v, 4);
+            Assert.Equal(Smooth(1f - KeyRamp.OutPace * step * Dt / KeyRamp.DefaultSeconds), v, 4);
             // still held while it runs out, so its force eases off instead of stopping
             Assert.Equal(held, drone.Held());
         }
@@ -94,13 +95,17 @@ public class KeyRampTests
         Assert.InRange(eased.Turned, 0.01f, sharp.Turned / 10f);
         Assert.InRange(eased.Strafed, 0.0001f, sharp.Strafed / 10f);
 
-        // held for a second: the ease in and the ease out add up to the full rate's turn
+        // held for a second: each step turns the target by the step's eased share of a whole step
         using var world = NewWorld();
         var (drone, _) = world.ControlledDrone();
         world.Input().Hold(KeyCode.J);
         world.Step(50);
         world.Input().Release(KeyCode.J);
         world.Step(30);
-        Assert.Equal(-50 * drone.rotationAmount, drone.WantedYRotation, 1);
+        float shares = 0f, rise = Dt / KeyRamp.DefaultSeconds;
+        for (int step = 1; step <= 50; step++) shares += Smooth(Math.Min(1f, step * rise));
+        for (int step = 1; step * rise * KeyRamp.OutPace < 1f; step++) shares += Smooth(1f - step * rise * KeyRamp.OutPace);
+        Assert.Equal(-shares * drone.rotationAmount, drone.WantedYRotation, 2);
+        Assert.InRange(shares, 46f, 49f);
     }
 }
