@@ -72,6 +72,27 @@ public class KeyRampTests
         Assert.Equal(seconds > 0f ? Smooth(Math.Min(1f, Dt / seconds)) : 1f, drone.Horizontal_D, 4);
     }
 
+    [Theory]
+    [InlineData("touch", 0.2f)]   // the buttons' own smoothing: a fifth of the way per step
+    [InlineData("pad", 1f)]       // the stick's value as it stands
+    public void Touches_and_the_pad_are_not_eased_whatever_the_ramp_time(string device, float afterOneStep)
+    {
+        using var world = NewWorld();
+        PlayerPrefs.SetFloat(PrefKeys.KeyRamp, KeyRamp.MaxSeconds);
+        var (drone, _) = world.ControlledDrone();
+        if (device == "pad")
+        {
+            drone.joystick_turned_on = true;
+            world.Input().SetAxis(KeyBindings.LeftStickY, 1f);
+        }
+        else world.TouchButton(KeyBindings.ForwardButton);
+
+        world.Step(2); // the frame sees the input, the next physics step takes it
+
+        Assert.Equal("W", drone.Held());
+        Assert.Equal(afterOneStep, drone.Vertical_W, 4);
+    }
+
     [Fact]
     public void A_tap_is_a_small_correction_while_a_hold_flies_at_full_rate()
     {
