@@ -31,6 +31,9 @@ public sealed class KeyRamp
     /// <summary>True while the key holds the channel or its share is still running out.</summary>
     public bool Active(int channel) => keyHeld[channel] || share[channel] > 0f;
 
+    /// <summary>True while something other than the key holds the channel.</summary>
+    public bool Touched(int channel) => touched[channel];
+
     /// <summary>True when the key alone drives the channel, so its value is the eased share.</summary>
     public bool Eased(int channel) => !touched[channel] && driven[channel];
 

@@ -5,8 +5,8 @@ using Vekt;
 /// <summary>
 /// The tilt scheme chosen in the settings, on a desktop: the player's drone leans as a tilted phone
 /// would lean it, towards where the mouse stands from the middle of the window, or with the
-/// gamepad's left stick when it is pushed. Climbing and turning stay on their buttons and keys;
-/// the four lean buttons are hidden, as tilting replaces them.
+/// gamepad's left stick when it is pushed. Climbing and turning stay on their buttons and keys (the
+/// keys eased in and out as in every scheme); the four lean buttons are hidden, as tilting replaces them.
 /// </summary>
 public class TiltSteering : MonoBehaviour
 {
@@ -46,13 +46,24 @@ public class TiltSteering : MonoBehaviour
         d.customFeed_forward = racing && DroneMovementScript.AutoForward(d.customFeed_backward > 0f) ? 1f : Math.Max(0f, lean.Y);
         d.customFeed_rightward = Math.Max(0f, lean.X);
         d.customFeed_leftward = Math.Max(0f, -lean.X);
-        d.customFeed_upward = Held(racing, KeyBindings.UpwardButton);
-        d.customFeed_downward = Held(racing, KeyBindings.DownwardButton);
-        d.customFeed_rotateLeft = Held(racing, KeyBindings.RotateLeftwardButton);
-        d.customFeed_rotateRight = Held(racing, KeyBindings.RotateRightwardButton);
+        for (int c = FirstButtonChannel; c < KeyRamp.Channels; c++)
+        {
+            var (button, key) = KeyBindings.FlightButtons[c];
+            bool held = racing && TouchControls.GetButton(button), byKey = held && Input.GetKey(key);
+            keys.Set(c, byKey, held && !byKey);
+        }
+        keys.Advance(Time.deltaTime, StoredPrefs.KeyRampSeconds);
+        d.customFeed_upward = Button(4);
+        d.customFeed_downward = Button(5);
+        d.customFeed_rotateLeft = Button(6);
+        d.customFeed_rotateRight = Button(7);
     }
 
-    private static float Held(bool racing, string button) => racing && TouchControls.GetButton(button) ? 1f : 0f;
+    // climbing and turning stay on their buttons: channels I K J L, the keys among them eased as in the other schemes
+    private const int FirstButtonChannel = 4;
+    private readonly KeyRamp keys = new();
+
+    private float Button(int channel) => keys.Eased(channel) ? keys.Input(channel) : keys.Touched(channel) ? 1f : 0f;
 
     /// <summary>-1..1 on each axis: right and forward positive.</summary>
     private Vector2 Lean()

@@ -94,6 +94,30 @@ public class KeyRampTests
     }
 
     [Fact]
+    public void With_tilt_steering_the_climb_key_eases_in_too_and_its_touched_button_does_not()
+    {
+        using var world = NewWorld();
+        PlayerPrefs.SetString(PrefKeys.MobileControlType, StoredPrefs.Tilt);
+        var (drone, _) = world.ControlledDrone();
+        drone.gameObject.AddComponent<TiltSteering>().drone = drone;
+        world.Step();
+        Assert.True(drone.customFeed);
+
+        world.Input().Hold(KeyCode.I);
+        world.Step();
+        Assert.InRange(drone.customFeed_upward, 0.01f, 0.1f);
+        world.Step(8);
+        Assert.Equal(1f, drone.customFeed_upward);
+
+        world.Input().Release(KeyCode.I);
+        world.Step(8);
+        Assert.Equal(0f, drone.customFeed_upward);
+        world.TouchButton(KeyBindings.UpwardButton);
+        world.Step();
+        Assert.Equal(1f, drone.customFeed_upward);
+    }
+
+    [Fact]
     public void A_tap_is_a_small_correction_while_a_hold_flies_at_full_rate()
     {
         // one frame of the strafe and the yaw keys, eased and (ramp time 0) not
