@@ -12,6 +12,8 @@ public sealed class KeyRamp
     public const int Channels = 8;
     public const float DefaultSeconds = 0.15f;
     public const float MaxSeconds = 0.3f;
+    /// <summary>How many times faster a key eases out than in.</summary>
+    public const float OutPace = 2f;
 
     private readonly float[] share = new float[Channels];
     private readonly bool[] keyHeld = new bool[Channels];
@@ -51,9 +53,6 @@ public sealed class KeyRamp
         for (int c = 0; c < Channels; c++)
             share[c] = keyHeld[c] ? Math.Min(1f, share[c] + step) : Math.Max(0f, share[c] - OutPace * step);
     }
-
-    /// <summary>How many times faster a key eases out than in.</summary>
-    public const float OutPace = 2f;
 
     /// <summary>Lets every key go at once, with nothing left to run out.</summary>
     public void Clear()
