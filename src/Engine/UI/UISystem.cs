@@ -17,7 +17,8 @@ public sealed partial class UISystem
     private readonly List<Selectable> selectables = new();
     private readonly List<Dropdown> dropdowns = new();
     private readonly List<TouchButton> allTouchButtons = new();
-    private readonly List<TouchButton> heldButtons = new();
+    // room for a handful of buttons held at once, so the first keys pressed mid-race add nothing of their own
+    private readonly List<TouchButton> heldButtons = new(16);
     private Selectable? pressed;
     internal Color GuiColor = Color.white;
     private Selectable? hovered;

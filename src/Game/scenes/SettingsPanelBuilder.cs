@@ -5,7 +5,7 @@ namespace DroneRacer.Game;
 /// <summary>
 /// The settings screen, on its own canvas over both the menu and the race so the garage and the
 /// pause screen can both open it: volume, graphics quality, the pilot's name, touch or tilt
-/// steering, auto-acceleration, the ghost of the best flight. The widgets are the menu's; their stored values and listeners are
+/// steering, auto-acceleration, the ghost of the best flight, the flight keys' smoothing. The widgets are the menu's; their stored values and listeners are
 /// the menu's work, the two steering toggles are bound here.
 /// </summary>
 public static class SettingsPanelBuilder
@@ -13,7 +13,7 @@ public static class SettingsPanelBuilder
     public const string RootName = "SettingsUI";
     public const int NameLength = 16;
 
-    private const float LabelX = 56, WidgetX = 300, RowTop = -136, RowStep = 64;
+    private const float LabelX = 56, WidgetX = 300, RowTop = -130, RowStep = 56;
     // short enough, and raised, to stay clear of the ad banner along the bottom while paused
     private static readonly Vector2 CardSize = new(780, 610), CardPosition = new(0, 45);
 
@@ -54,6 +54,13 @@ public static class SettingsPanelBuilder
         var ghost = UiKit.MakeToggle("Ghost", card, new Vector2(0, 1), Row(5, 0), "ON", 170, new Vector2(0, 0.5f));
         ghost.SetIsOnWithoutNotify(StoredPrefs.GhostOn);
         ghost.onValueChanged.AddListener(GhostFlight.Switch);
+
+        Label(card, "KEY SMOOTHING", 6);
+        // how long a flight key takes to ease in; it eases out in half that
+        var ramp = menu.keyRamp = UiKit.MakeSlider("KeyRamp", card, new Vector2(0, 1), Row(6, 20), new Vector2(300, 36), new Vector2(0, 0.5f));
+        ramp.maxValue = KeyRamp.MaxSeconds;
+        var rampText = UiKit.Node("KeyRampText", card, new Vector2(0, 1), Row(6, 346), new Vector2(100, 40), new Vector2(0, 0.5f));
+        menu.keyRampText = UiKit.AddText(rampText, "", 24, TextAnchor.MiddleLeft, UiPalette.Accent, Color.clear);
 
         UiKit.MakeButton("DoneButton", card, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(280, 64),
             "DONE", UiArt.Icon.Check, UiKit.ButtonStyle.Go, screen.Close, radius: 36, iconSize: 28, pivot: new Vector2(0.5f, 0));
