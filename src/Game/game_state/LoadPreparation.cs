@@ -51,6 +51,9 @@ public sealed class LoadPreparation
 
     public bool IsDone => Array.TrueForAll(parts, p => p.Work.IsCompleted);
 
+    /// <summary>Completes when every part has (failed parts too), for the host that times the collection of its garbage.</summary>
+    public Task Completion => Task.WhenAll(parts.Select(p => p.Work)).ContinueWith(_ => { }, TaskScheduler.Default);
+
     /// <summary>Blocks until every part is done (failed parts too), for a host with no screen to keep alive.</summary>
     public void Wait()
     {
