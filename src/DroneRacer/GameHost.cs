@@ -62,6 +62,8 @@ internal abstract class GameHost : IDisposable
 
     protected virtual bool CloseRequested => false;
 
+    protected void WaitForBackground() => background?.Wait();
+
     /// <summary>One frame: the engine frame, then its picture drawn and shown.</summary>
     protected abstract void Frame(bool lastFrame);
 

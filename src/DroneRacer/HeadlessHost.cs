@@ -7,12 +7,16 @@ internal sealed class HeadlessHost(CommandLine options, HostedGame game, string 
 {
     protected override WorldOptions WorldOptions(WorldOptions options)
     {
-        if (Options.Screenshot != null) Console.Error.WriteLine("DroneRacer: --screenshot needs a window; ignored with --headless");
         options.Platform = new HeadlessPlatform { WantsScene = false };
         options.FixedFrameTime = 1f / 60f;
-        options.BatchMode = true;
         return options;
     }
+
+    /// <summary>
+    /// With no window to keep drawing, the start-up's background work is waited for before the first
+    /// frame, so the loading screen finds it done and a run stays the same frame for frame.
+    /// </summary>
+    protected override void Opened() => WaitForBackground();
 
     protected override void Frame(bool lastFrame) => World.Step();
 }

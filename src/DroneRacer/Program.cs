@@ -28,6 +28,7 @@ public static class Program
             Console.Error.WriteLine($"DroneRacer: cannot use the data folder {dataDir}: {problem} (choose another with --data-dir DIR or XDG_DATA_HOME)");
             return 1;
         }
+        if (options.Headless && options.Screenshot != null) Console.Error.WriteLine("DroneRacer: --screenshot needs a window; ignored with --headless");
         using var stop = new StopSignal();
         var game = Game(options, dataDir);
         using var host = options.Headless ? new HeadlessHost(options, game, dataDir) : OpenWindow(options, game, dataDir);

@@ -20,9 +20,6 @@ public static class Application
     public static string version => "1.0";
     public static string productName => World.Current.Options.ProductName;
 
-    /// <summary>True in a run with no window (<see cref="WorldOptions.BatchMode"/>): nothing needs to keep drawing while work finishes.</summary>
-    public static bool isBatchMode => World.Current.Options.BatchMode;
-
     /// <summary>What the player is in, set by the game when a race starts and when its results show; a scene load clears it.</summary>
     public static PlayPhase playPhase
     {

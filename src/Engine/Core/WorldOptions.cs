@@ -21,6 +21,4 @@ public sealed class WorldOptions
     public int LogLinesKept;
     /// <summary>The game's name, as its window's title shows it.</summary>
     public string ProductName = "";
-    /// <summary>A run with no window to keep drawing: the game may wait for background work in a frame.</summary>
-    public bool BatchMode;
 }

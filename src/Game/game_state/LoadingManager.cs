@@ -42,9 +42,7 @@ public class LoadingManager : MonoBehaviour
         Transitions.Attention(loading);
         if (preparation is not null)
         {
-            // the scene is built once its sounds and artwork are made: its steps then only put objects together;
-            // with no window to keep drawing, the frame simply waits, so a run stays the same frame for frame
-            if (Application.isBatchMode) preparation.Wait();
+            // the scene is built once its sounds and artwork are made: its steps then only put objects together
             while (!preparation.IsDone) yield return null;
             if (preparation.Failure is { } failure) Debug.LogWarning("Loading: the preparation failed, the scene makes its own: " + failure);
             // a frame that only draws the bar, which the host may spend collecting the preparation's garbage
