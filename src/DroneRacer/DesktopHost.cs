@@ -82,13 +82,12 @@ internal sealed class DesktopHost : GameHost
         window.BeginDrawing();
         {
             platform.Draw(frame);
+            // F12 through the engine's key table; the pictures are saved before the swap, after the frame is counted
+            bool f12 = Input.GetKeyDown(KeyCode.F12);
             string? shot = lastFrame ? Options.Screenshot : null;
-            if (Input.GetKeyDown(KeyCode.F12)) shot ??= Path.Combine(World.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-            if (shot != null)
-            {
-                FrameDone();
-                RaylibWindow.SaveScreenshot(shot);
-            }
+            if (f12 || shot != null) FrameDone();
+            if (f12) RaylibWindow.SaveScreenshot(Path.Combine(World.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            if (shot != null) RaylibWindow.SaveScreenshot(shot);
         }
         window.EndDrawing();
         World.Uploads.Report(platform.PendingUploads);

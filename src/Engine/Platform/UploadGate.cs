@@ -20,6 +20,4 @@ public sealed class UploadGate
 
     /// <summary>Uploads not done yet, queued here or in the window.</summary>
     public int Pending => render.Preloads.Count + render.MeshPreloads.Count + WindowPending;
-
-    public bool Open => Pending == 0;
 }
