@@ -1,5 +1,4 @@
 using DroneRacer.Engine;
-using Raylib_cs;
 
 namespace DroneRacer;
 
@@ -11,8 +10,11 @@ namespace DroneRacer;
 /// </summary>
 internal sealed class FramePacing
 {
+    private readonly RaylibWindow window;
     private bool vsync = true;
     private int target = -1;
+
+    public FramePacing(RaylibWindow window) => this.window = window;
 
     public void Apply(World world)
     {
@@ -20,17 +22,10 @@ internal sealed class FramePacing
         bool wantVsync = QualitySettings.vSyncCount > 0;
         if (wantVsync != vsync)
         {
-            if (wantVsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            window.VSync = wantVsync;
             vsync = wantVsync;
         }
-        target = wantVsync ? DisplayRate() / QualitySettings.vSyncCount : Application.targetFrameRate;
-    }
-
-    private static int DisplayRate()
-    {
-        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        return hz > 0 ? hz : 60;
+        target = wantVsync ? window.RefreshRate / QualitySettings.vSyncCount : Application.targetFrameRate;
     }
 
     /// <summary>Sleeps out the rest of a frame that has taken <paramref name="elapsed"/> seconds so far.</summary>
@@ -38,6 +33,6 @@ internal sealed class FramePacing
     {
         if (target <= 0) return;
         double left = 1.0 / target - elapsed;
-        if (left > 0) Raylib.WaitTime(left);
+        if (left > 0) RaylibWindow.Wait(left);
     }
 }

@@ -1,4 +1,4 @@
-using Vekt;
+using DroneRacer.Engine;
 
 namespace DroneRacer;
 
@@ -6,8 +6,8 @@ namespace DroneRacer;
 /// Decides which frames --stats counts: those since the last scene load until a race starts, then
 /// each race's own, started over when it starts and held from its results until the next one
 /// starts (the menu and the launch share the game scene with the race, and the results build the
-/// next race hidden). Followed before the frame is counted, so the frame that opens the results
-/// is not a racing one.
+/// next race hidden). Reads the play phase the game sets. Followed before the frame is counted, so
+/// the frame that opens the results is not a racing one.
 /// </summary>
 internal sealed class RaceStart
 {
@@ -19,17 +19,15 @@ internal sealed class RaceStart
         if (!raced) stats.SceneLoaded();
     }
 
-    public void Follow(FrameStats stats)
+    public void Follow(FrameStats stats, PlayPhase phase)
     {
-        bool now = RaceManager.instance is { raceStarted: true };
+        bool now = phase == PlayPhase.Playing;
         if (now && !racing)
         {
             stats.SceneLoaded();
             raced = true;
         }
         racing = now;
-        var ui = RaceUI.instance;
-        bool ended = now && ui && ui!.endPanel && ui.endPanel!.activeSelf;
-        if (raced && (!now || ended)) stats.Hold();
+        if (raced && !now) stats.Hold();
     }
 }

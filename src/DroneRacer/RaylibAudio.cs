@@ -63,7 +63,7 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
         Raylib.InitAudioDevice();
         Available = Raylib.IsAudioDeviceReady();
         if (!Available) return;
-        bus = new Limiter(DeviceChannels, SoundSynth.SampleRate);
+        bus = new Limiter(DeviceChannels, AudioSettings.SampleRate);
         Raylib.AttachAudioMixedProcessor(&LimitMix);
     }
 

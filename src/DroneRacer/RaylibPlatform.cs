@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace DroneRacer;
 
 /// <summary>
-/// The window's side of the engine: draws the frames the engine builds, presents them, and reads
-/// keyboard, mouse and gamepads. Owns every GPU resource it creates.
+/// The window's side of the engine: draws the frames its host hands it, inside the host's drawing
+/// block, and reads keyboard, mouse and gamepads. Owns every GPU resource it creates.
 /// </summary>
 internal sealed class RaylibPlatform : IPlatform, IDisposable
 {
@@ -16,20 +16,20 @@ internal sealed class RaylibPlatform : IPlatform, IDisposable
 
     public RaylibPlatform(bool windowHasSamples = false) => renderer = new FrameRenderer(fonts, windowHasSamples);
 
-    /// <summary>Has the shaders of <paramref name="quality"/> and the UI's compiled for every state they draw with (a picture drawn and cleared away), and input read once.</summary>
+    /// <summary>
+    /// Has the shaders of <paramref name="quality"/> and the UI's compiled for every state they draw
+    /// with, in a picture that the frame drawn after it in the same drawing block covers.
+    /// </summary>
     public void WarmUp(in RenderQuality quality)
     {
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
-        Raylib.BeginDrawing();
         renderer.WarmUp(quality, w, h);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         GlFlush.Flush();
-        // the first poll's own costs too, on events nobody has made yet
-        input.Poll(new InputState());
     }
 
-    /// <summary>Where F12 saves its screenshots.</summary>
-    public string ScreenshotFolder = ".";
+    /// <summary>Reads input once into a state nobody looks at: the first poll's own costs, on events nobody has made yet.</summary>
+    public void WarmUpInput() => input.Poll(new InputState());
 
     public int ScreenWidth => Math.Max(1, Raylib.GetScreenWidth());
     public int ScreenHeight => Math.Max(1, Raylib.GetScreenHeight());
@@ -40,26 +40,10 @@ internal sealed class RaylibPlatform : IPlatform, IDisposable
 
     public int PendingUploads => renderer.PendingUploads;
 
-    public void Render(RenderFrame frame)
+    public void Draw(RenderFrame frame)
     {
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
-        Raylib.BeginDrawing();
         renderer.Draw(frame, w, h);
-    }
-
-    /// <summary>Ends the frame: saves a screenshot when asked (F12, or <paramref name="screenshotPath"/>), then shows it.</summary>
-    public void Present(string? screenshotPath)
-    {
-        Rlgl.DrawRenderBatchActive();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Path.Combine(ScreenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-        if (screenshotPath != null) SaveScreenshot(screenshotPath);
-        Raylib.SwapScreenBuffer();
-    }
-
-    private static void SaveScreenshot(string path)
-    {
-        if (Screenshot.Save(path)) Debug.Log("Screenshot saved: " + Path.GetFullPath(path));
-        else Debug.LogWarning("Screenshot could not be saved: " + path);
     }
 
     public void Dispose()

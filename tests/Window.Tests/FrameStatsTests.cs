@@ -1,4 +1,5 @@
 using DroneRacer;
+using DroneRacer.Engine;
 
 namespace Window.Tests;
 
@@ -61,5 +62,28 @@ public sealed class FrameStatsTests
         for (int i = 0; i < 2_000_000; i++) { stats.BeginFrame(); stats.EndFrame(); }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void With_a_race_the_figures_are_its_frames_from_its_start_to_its_results_by_the_play_phase()
+    {
+        var stats = new FrameStats();
+        var racing = new RaceStart();
+        void Frames(int count, PlayPhase phase, double ms)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                racing.Follow(stats, phase);
+                stats.Record(ms);
+            }
+        }
+
+        Frames(100, PlayPhase.None, 9.0);     // the menu and the launch
+        Frames(100, PlayPhase.Playing, 3.0);  // the race: its first 30 frames are its warm-up
+        Frames(50, PlayPhase.Results, 20.0);
+        racing.SceneLoaded(stats);            // Next reloads the scene: the race's figures stay
+        Frames(50, PlayPhase.None, 20.0);
+
+        Assert.Equal(["median frame ms: 3.00", "p99 frame ms: 3.00"], stats.Report().Split(Environment.NewLine)[1..3]);
     }
 }

@@ -8,6 +8,7 @@ internal sealed class AppState
     public bool LastQualityExpensive;
     public int VSyncCount = 1;
     public bool FullScreen;
+    public PlayPhase Phase;
 
     public AppState(SystemLanguage language) => Language = language;
 }

@@ -18,7 +18,14 @@ public static class Application
     public static bool isEditor => false;
     public static bool isPlaying => true;
     public static string version => "1.0";
-    public static string productName => "Drone Racer";
+    public static string productName => World.Current.Options.ProductName;
+
+    /// <summary>What the player is in, set by the game when a race starts and when its results show; a scene load clears it.</summary>
+    public static PlayPhase playPhase
+    {
+        get => World.Current.App.Phase;
+        set => World.Current.App.Phase = value;
+    }
 
     /// <summary>Frames per second the window aims for; -1 for as fast as possible.</summary>
     public static int targetFrameRate

@@ -31,6 +31,17 @@ public sealed class SceneSystem
 
     public Scene ActiveScene => active.Handle;
 
+    /// <summary>True between frames when an asynchronous load is built, uploaded and let in: its scene comes in at the end of the next frame.</summary>
+    public bool ActivationDue
+    {
+        get
+        {
+            foreach (var op in asyncOps)
+                if (op.ReadyToActivate) return true;
+            return false;
+        }
+    }
+
     /// <summary>True while an async load runs a step of its scene's builder, under the scene still shown (not for a scene built ahead).</summary>
     public bool BuildingInBackground => building is not null && !prebuilding;
 
@@ -134,6 +145,7 @@ public sealed class SceneSystem
         scene.Loaded = true;
         loaded.Insert(0, active);
         world.Time.OnLevelLoaded();
+        world.App.Phase = PlayPhase.None;
         world.Objects.BeginDefer();
         try
         {
@@ -252,7 +264,7 @@ public sealed class SceneSystem
                 toLoad = op.SceneName;
                 toActivate = op;
             }
-            else op.Advance(BuildStep(op));
+            else op.Advance(BuildStep(op), world.Uploads.Pending);
         }
         // a frame that loads a scene spends nothing on one built ahead: the load keeps it or drops it
         if (toLoad is null)

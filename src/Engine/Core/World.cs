@@ -30,6 +30,8 @@ public sealed class World : IDisposable
     internal readonly AppState App;
     internal readonly RenderState Render = new();
     internal readonly RenderFrameBuilder FrameBuilder;
+    /// <summary>What an asynchronous scene load waits for beside its build: uploads not done yet, the window's as its host reports them.</summary>
+    public readonly UploadGate Uploads;
     /// <summary>The game's per-world singletons and event lists.</summary>
     public readonly WorldSlots Slots = new();
     internal System.Random Rng;
@@ -70,6 +72,7 @@ public sealed class World : IDisposable
         Prefs = new PreferenceStore(Path.Combine(DataDir, PreferenceStore.FileName), Log);
         UI = new UISystem(this);
         FrameBuilder = new RenderFrameBuilder(this);
+        Uploads = new UploadGate(Render);
         App = new AppState(Options.Language ?? SystemLanguageInfo.FromEnvironment());
     }
 
@@ -85,10 +88,19 @@ public sealed class World : IDisposable
 
     public void RemoveInputDevice(IInputDevice device) => Input.Remove(device);
 
-    /// <summary>Runs <paramref name="frames"/> frames of the fixed frame time.</summary>
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames of the fixed frame time as a headless host does: each
+    /// engine frame, then its frame handed to the platform and the platform's uploads reported.
+    /// </summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames && !QuitRequested; i++) RunFrame(Options.FixedFrameTime);
+        for (int i = 0; i < frames && !QuitRequested; i++) StepOnce();
+    }
+
+    private void StepOnce()
+    {
+        Platform.Draw(RunFrame(Options.FixedFrameTime));
+        Uploads.Report(Platform.PendingUploads);
     }
 
     /// <summary>Steps frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> have run; true when it held.</summary>
@@ -97,19 +109,21 @@ public sealed class World : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            RunFrame(Options.FixedFrameTime);
+            StepOnce();
         }
         return condition();
     }
 
     /// <summary>
-    /// One frame: 1 input poll; 2 fixed physics steps owed by scaled time (physics-step handlers,
-    /// integration, contact callbacks, routines waiting for the physics step); 3 start handlers;
-    /// 4 UI events and per-frame handlers; 5 routines waiting for the next frame, then due timed
-    /// waits; 6 animation and late per-frame handlers; 7 drawing; 8 end-of-frame routines;
-    /// 9 scene loads requested this frame.
+    /// One engine frame: 1 input poll; 2 fixed physics steps owed by scaled time (physics-step
+    /// handlers, integration, contact callbacks, routines waiting for the physics step); 3 start
+    /// handlers; 4 UI events and per-frame handlers; 5 routines waiting for the next frame, then due
+    /// timed waits; 6 animation and late per-frame handlers; 7 the frame to draw is built; 8 end-of-
+    /// frame routines; 9 scene loads requested this frame. Returns the frame built at 7, for the host
+    /// to draw: what 8 and 9 change shows in the next one. The frame is reused, so it is good until
+    /// the next call.
     /// </summary>
-    public void RunFrame(float deltaTime)
+    public RenderFrame RunFrame(float deltaTime)
     {
         current = this;
         Time.BeginFrame(deltaTime);
@@ -144,13 +158,14 @@ public sealed class World : IDisposable
         Audio.Update(Time.unscaledDeltaTime);
 
         UI.BuildDrawList();
-        Platform.Render(FrameBuilder.Build());
+        var frame = FrameBuilder.Build();
 
         Coroutines.ResumeEndOfFrame();
         Objects.FlushDestroyed();
 
         Scenes.ProcessLoads();
         Time.EndFrame();
+        return frame;
     }
 
     /// <summary>

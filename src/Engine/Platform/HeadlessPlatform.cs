@@ -26,7 +26,7 @@ public sealed class HeadlessPlatform : IPlatform
         Script.ClearFrameDeltas();
     }
 
-    public void Render(RenderFrame frame)
+    public void Draw(RenderFrame frame)
     {
         RenderCount++;
         LastFrame = frame;

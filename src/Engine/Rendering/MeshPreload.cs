@@ -18,7 +18,7 @@ public static class MeshPreload
     }
 
     /// <summary>Renderers still waiting for their mesh's upload, here or in the window, which takes a few milliseconds' worth a frame.</summary>
-    public static int Pending => World.Current.Render.MeshPreloads.Count + World.Current.Platform.PendingUploads;
+    public static int Pending => World.Current.Render.MeshPreloads.Count + World.Current.Uploads.WindowPending;
 }
 
 /// <summary>

@@ -7,7 +7,7 @@ using Vec = System.Numerics.Vector<float>;
 
 public static partial class SoundSynth
 {
-    public const int SampleRate = 44100;
+    public const int SampleRate = AudioSettings.SampleRate;
 
     const double TwoPi = Math.PI * 2;
     const double InvRate = 1.0 / SampleRate;

@@ -51,13 +51,8 @@ public sealed class LoadPreparation
 
     public bool IsDone => Array.TrueForAll(parts, p => p.Work.IsCompleted);
 
-    /// <summary>Blocks until every part is done (failed parts too), for a host with no screen to keep alive.</summary>
-    public void Wait()
-    {
-        foreach (var p in parts)
-            try { p.Work.Wait(); }
-            catch (AggregateException) { }
-    }
+    /// <summary>Completes when every part has, failed ones too: the host collects the work's garbage then, and a headless host waits for it.</summary>
+    public Task Completion => Task.WhenAll(parts.Select(p => p.Work)).ContinueWith(_ => { }, TaskScheduler.Default);
 
     /// <summary>0 to 1, by the weights of the parts done.</summary>
     public float Progress

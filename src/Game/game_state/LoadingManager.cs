@@ -13,38 +13,25 @@ public class LoadingManager : MonoBehaviour
     public AsyncOperation? Operation { get; private set; }
 
     private LoadPreparation? preparation;
-    private int uploads = -1;
     private float shown;
 
     /// <summary>
     /// The load's progress. With a preparation running on the host the bar fills with it first, then
-    /// with the scene's build, a step a frame once it is done, and the upload of its artwork and
-    /// meshes; it never moves back, though the build queues more meshes as it goes.
+    /// with the engine's load (the scene's build, a step a frame once it is done, and the uploads of
+    /// what the build queued); it never moves back.
     /// </summary>
     public float Progress
     {
         get
         {
             if (preparation is null) return Operation?.progress ?? 0f;
-            shown = MathF.Max(shown, 0.85f * preparation.Progress + 0.05f * Built + 0.1f * Uploaded);
+            shown = MathF.Max(shown, 0.85f * preparation.Progress + 0.15f * Loaded);
             return shown;
         }
     }
 
-    private static int Pending => TexturePreload.Pending + MeshPreload.Pending;
-
-    private float Uploaded
-    {
-        get
-        {
-            if (uploads < 0) return 0f;
-            uploads = Math.Max(uploads, Pending);
-            return uploads == 0 ? 1f : 1f - (float)Pending / uploads;
-        }
-    }
-
-    // the build reports 0.9 until the scene may come in
-    private float Built => Operation is null ? 0f : MathF.Min(1f, Operation.progress / 0.9f);
+    // the load reports 0.9 until the scene may come in
+    private float Loaded => Operation is null ? 0f : MathF.Min(1f, Operation.progress / 0.9f);
 
     protected override void Start() => StartCoroutine(LoadGame());
 
@@ -58,26 +45,14 @@ public class LoadingManager : MonoBehaviour
             // the scene is built once its sounds and artwork are made: its steps then only put objects together
             while (!preparation.IsDone) yield return null;
             if (preparation.Failure is { } failure) Debug.LogWarning("Loading: the preparation failed, the scene makes its own: " + failure);
-            // the preparation's garbage goes in a frame that only draws the bar: left to itself, the
-            // collector ran in a build step and an upload frame, making one frame of 55-75 ms
-            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+            // a frame that only draws the bar, which the host may spend collecting the preparation's garbage
             yield return null;
-            // the artwork the rehearsal drew goes up to the GPU a few textures a frame, beside the build
-            foreach (var t in UiArt.Textures()) TexturePreload.Queue(t);
-            uploads = Pending;
         }
+        // the engine holds the scene back until its build is done and what it queued for upload is up
         Operation = SceneManager.LoadSceneAsync(GameScene);
-        // and the scene comes in once it is built and its artwork and meshes are up, not in a frame that uploads them
-        if (preparation is not null) Operation.allowSceneActivation = false;
         while (!Operation.isDone)
         {
             yield return null;
-            if (!Operation.allowSceneActivation && Operation.progress >= 0.9f && Pending == 0)
-            {
-                // and the build's, so the frame that wakes the scene starts on an empty nursery
-                GC.Collect(1, GCCollectionMode.Forced, blocking: true);
-                Operation.allowSceneActivation = true;
-            }
             // invariant, so a comma culture does not change the log line
             Debug.Log("Loading progress: " + Operation.progress.ToString(CultureInfo.InvariantCulture));
         }

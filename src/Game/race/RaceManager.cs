@@ -95,6 +95,7 @@ public class RaceManager : MonoBehaviour
         var sound = SoundManager.instance;
         if (sound && sound!.musicStart == SoundManager.MusicStart.AfterCountdown) sound.StartMusic();
         raceStarted = true;
+        Application.playPhase = PlayPhase.Playing;
     }
 
     /// <summary>Arrival bonus of a drone at its last gate: 100 for the first there, then 90, 80, 70.</summary>

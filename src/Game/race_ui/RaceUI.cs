@@ -382,6 +382,7 @@ public class RaceUI : MonoBehaviour
         // shown once per race; without a results panel a flag keeps the rewards from doubling
         if (endPanel ? endPanel!.activeSelf : resultsShown) return;
         resultsShown = true;
+        Application.playPhase = PlayPhase.Results;
         Show(endPanel, true);
         Show(mobileControls, false);
         Show(waypointArrow, false);

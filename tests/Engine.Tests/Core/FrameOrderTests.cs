@@ -110,4 +110,33 @@ public class FrameOrderTests
             "FixedUpdate y=-0.7039", "OnTriggerEnter y=-1.1078", "after physics step", "Update", "next frame", "timed wait",
         }, rec.calls);
     }
+
+    private sealed class MovesAtTheEndOfTheFrame : MonoBehaviour
+    {
+        protected override void Start() => StartCoroutine(Move());
+
+        private IEnumerator Move()
+        {
+            yield return new WaitForEndOfFrame();
+            transform.position = new Vector3(0f, 5f, 0f);
+        }
+    }
+
+    [Fact]
+    public void The_engine_frame_draws_nothing_and_returns_the_frame_built_before_its_end_of_frame_routines()
+    {
+        var screen = new HeadlessPlatform();
+        using var world = TestWorld.Create(platform: screen);
+        world.Load(() => new GameObject("Eye").AddComponent<Camera>().gameObject.AddComponent<MovesAtTheEndOfTheFrame>());
+
+        var frame = world.RunFrame(1f / 60f);
+
+        Assert.Equal(0, screen.RenderCount);
+        Assert.Equal(Vector3.Zero, frame.Cameras[0].Position);
+        Assert.Equal(new Vector3(0f, 5f, 0f), Object.FindObjectOfType<Camera>()!.transform.position);
+        // a step is the headless host's frame: the engine frame, then the frame handed to the platform
+        world.Step();
+        Assert.Equal(1, screen.RenderCount);
+        Assert.Equal(new Vector3(0f, 5f, 0f), screen.LastFrame!.Cameras[0].Position);
+    }
 }

@@ -281,6 +281,57 @@ public class SceneTests
         Assert.Equal("B", SceneManager.GetActiveScene().name);
     }
 
+    [Theory]
+    [InlineData(3, 0)] // the window still owes uploads it was handed
+    [InlineData(0, 15 * TexturePreload.PerFrame)] // the engine still holds textures queued for upload
+    public void An_async_load_waits_at_the_upload_gate_and_its_progress_never_falls_back(int windowOwes, int texturesQueued)
+    {
+        var window = new HeadlessPlatform { PendingUploads = windowOwes };
+        using var world = new World(new WorldOptions { EchoLog = false, Platform = window });
+        world.Scenes.Register("A", () => new GameObject("A"));
+        world.Scenes.Register("B", () => new GameObject("B"));
+        world.Scenes.LoadNow("A");
+        for (int i = 0; i < texturesQueued; i++) TexturePreload.Queue(new Texture2D(2, 2));
+        var op = SceneManager.LoadSceneAsync("B");
+
+        var progress = new List<float>();
+        for (int i = 0; i < 10; i++)
+        {
+            world.Step();
+            progress.Add(op.progress);
+            Assert.False(world.Scenes.ActivationDue && world.Uploads.Pending > 0);
+        }
+        Assert.False(op.isDone);
+        Assert.Equal("A", SceneManager.GetActiveScene().name);
+        Assert.Equal(progress.OrderBy(p => p), progress);
+        Assert.InRange(progress[^1], 0f, 0.9f);
+
+        window.PendingUploads = 0;
+        int due = 0;
+        for (int i = 0; i < 20 && SceneManager.GetActiveScene().name == "A"; i++)
+        {
+            world.Step();
+            if (world.Scenes.ActivationDue) due++;
+        }
+        Assert.Equal("B", SceneManager.GetActiveScene().name);
+        // the host is told once, between the frame that lets the scene in and the one that wakes it
+        Assert.Equal(1, due);
+        Assert.Equal(0, world.Uploads.Pending);
+    }
+
+    [Fact]
+    public void A_scene_load_clears_the_play_phase_the_game_set()
+    {
+        using var world = TwoScenes(out _);
+        world.Scenes.LoadNow("A");
+        Application.playPhase = PlayPhase.Results;
+        SceneManager.LoadScene("B");
+
+        world.Step();
+
+        Assert.Equal(PlayPhase.None, Application.playPhase);
+    }
+
     [Fact]
     public void Finding_sees_active_objects_of_every_loaded_scene_only()
     {
