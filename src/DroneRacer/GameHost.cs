@@ -33,7 +33,7 @@ internal abstract class GameHost : IDisposable
     {
         // initialise
         Game.WarmUpCode();
-        World = new World(WorldOptions(new WorldOptions { DataDir = dataDir, LogLinesKept = LogLinesKept, ProductName = Game.Title }));
+        World = new World(WorldOptions(new WorldOptions { DataDir = dataDir, LogLinesKept = LogLinesKept }));
         World.Scenes.SceneLoaded += _ => racing.SceneLoaded(stats);
         background = Game.Begin(World);
         Opened();

@@ -8,23 +8,18 @@ internal static class InputMapping
 {
     public static readonly (KeyCode Code, KeyboardKey Key)[] Keys = BuildKeys();
 
-    /// <summary>
-    /// Gamepad buttons as joystick buttons 0..19: face buttons, bumpers, back, start, stick clicks
-    /// in the usual order; the triggers are 13 and 14, which the flight controls take as down and
-    /// up; the d-pad (also the dPad axes) is 15..18.
-    /// </summary>
+    /// <summary>The pad's buttons under the engine's joystick button numbers; the d-pad is also the dPad axes.</summary>
     public static readonly (GamepadButton Button, int Index)[] Buttons =
     [
-        (GamepadButton.RightFaceDown, 0), (GamepadButton.RightFaceRight, 1),
-        (GamepadButton.RightFaceLeft, 2), (GamepadButton.RightFaceUp, 3),
-        (GamepadButton.LeftTrigger1, 4), (GamepadButton.RightTrigger1, 5),
-        (GamepadButton.MiddleLeft, 6), (GamepadButton.MiddleRight, 7),
-        (GamepadButton.LeftThumb, 8), (GamepadButton.RightThumb, 9),
-        (GamepadButton.Middle, 12),
-        (GamepadButton.LeftTrigger2, GamePad.Index(GamePad.LeftTrigger)),
-        (GamepadButton.RightTrigger2, GamePad.Index(GamePad.RightTrigger)),
-        (GamepadButton.LeftFaceUp, 15), (GamepadButton.LeftFaceDown, 16),
-        (GamepadButton.LeftFaceLeft, 17), (GamepadButton.LeftFaceRight, 18),
+        (GamepadButton.RightFaceDown, GamePad.Index(GamePad.A)), (GamepadButton.RightFaceRight, GamePad.Index(GamePad.B)),
+        (GamepadButton.RightFaceLeft, GamePad.Index(GamePad.X)), (GamepadButton.RightFaceUp, GamePad.Index(GamePad.Y)),
+        (GamepadButton.LeftTrigger1, GamePad.Index(GamePad.LeftBumper)), (GamepadButton.RightTrigger1, GamePad.Index(GamePad.RightBumper)),
+        (GamepadButton.MiddleLeft, GamePad.Index(GamePad.Back)), (GamepadButton.MiddleRight, GamePad.Index(GamePad.Start)),
+        (GamepadButton.LeftThumb, GamePad.Index(GamePad.LeftStickClick)), (GamepadButton.RightThumb, GamePad.Index(GamePad.RightStickClick)),
+        (GamepadButton.Middle, GamePad.Index(GamePad.Guide)),
+        (GamepadButton.LeftTrigger2, GamePad.Index(GamePad.LeftTrigger)), (GamepadButton.RightTrigger2, GamePad.Index(GamePad.RightTrigger)),
+        (GamepadButton.LeftFaceUp, GamePad.Index(GamePad.DPadUp)), (GamepadButton.LeftFaceDown, GamePad.Index(GamePad.DPadDown)),
+        (GamepadButton.LeftFaceLeft, GamePad.Index(GamePad.DPadLeft)), (GamepadButton.LeftFaceRight, GamePad.Index(GamePad.DPadRight)),
     ];
 
     /// <summary>How many key presses the window library queues between two polls.</summary>

@@ -49,7 +49,6 @@ public sealed class AudioSource : Behaviour
     }
 
     public void Pause() => paused = mainVoice is not null;
-    public void UnPause() => paused = false;
 
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {

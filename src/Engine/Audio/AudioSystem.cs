@@ -25,8 +25,6 @@ internal sealed class AudioSystem
         for (int i = 0; i < VoicesMadeAhead; i++) idle.Push(new AudioVoice());
     }
 
-    public IReadOnlyList<AudioVoice> Voices => voices;
-
     /// <summary>Starts a voice; null when a one-shot is refused because the same one began moments ago.</summary>
     public AudioVoice? StartVoice(AudioSource source, AudioClip clip, float volumeScale, bool oneShot)
     {

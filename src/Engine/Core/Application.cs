@@ -11,14 +11,10 @@ public static class Application
     /// <summary>Read-only data installed with the game.</summary>
     public static string streamingAssetsPath => World.Current.StreamingAssetsPath;
 
-    public static string dataPath => AppContext.BaseDirectory;
     public static SystemLanguage systemLanguage => World.Current.App.Language;
     public static RuntimePlatform platform => RuntimePlatform.LinuxPlayer;
-    public static bool isMobilePlatform => false;
-    public static bool isEditor => false;
     public static bool isPlaying => true;
     public static string version => "1.0";
-    public static string productName => World.Current.Options.ProductName;
 
     /// <summary>What the player is in, set by the game when a race starts and when its results show; a scene load clears it.</summary>
     public static PlayPhase playPhase

@@ -8,7 +8,6 @@ public class AsyncOperation : YieldInstruction
     public bool isDone { get; private set; }
     public float progress { get; private set; }
     public bool allowSceneActivation { get; set; } = true;
-    public int priority { get; set; }
 
     public event Action<AsyncOperation> completed
     {

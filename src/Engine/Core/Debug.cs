@@ -16,7 +16,6 @@ public static class Debug
     public static void LogWarning(object? message, Object? context) => LogWarning(message);
     public static void LogError(object? message) => Write(LogType.Error, message?.ToString() ?? "Null");
     public static void LogError(object? message, Object? context) => LogError(message);
-    public static void LogFormat(string format, params object?[] args) => Log(string.Format(format, args));
     public static void LogException(Exception e) => Write(LogType.Exception, e.ToString());
     public static void LogException(Exception e, Object? context) => LogException(e);
     public static void DrawLine(Vector3 a, Vector3 b, Color c) { }

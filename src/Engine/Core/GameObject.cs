@@ -195,17 +195,8 @@ public sealed class GameObject : Object
 
     public static GameObject? FindWithTag(string tag) => World.Current.Objects.FindByTag(tag);
 
-    public static GameObject? FindGameObjectWithTag(string tag) => FindWithTag(tag);
-
     public static GameObject[] FindGameObjectsWithTag(string tag) => World.Current.Objects.FindAllByTag(tag);
 
     /// <summary>How many objects <see cref="FindGameObjectsWithTag"/> would return, without making the array.</summary>
     public static int CountGameObjectsWithTag(string tag) => World.Current.Objects.CountByTag(tag);
-
-    /// <summary>Calls a method by name on every behaviour of the object (animation events, bound actions).</summary>
-    public void SendMessage(string methodName)
-    {
-        foreach (var c in components.ToArray())
-            if (c is MonoBehaviour mb) mb.CallByName(methodName);
-    }
 }

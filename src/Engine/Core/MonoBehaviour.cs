@@ -60,8 +60,6 @@ public abstract class MonoBehaviour : Behaviour
 
     public void StopCoroutine(IEnumerator routine) => World.Current.Coroutines.Stop(this, routine);
 
-    public void StopAllCoroutines() => World.Current.Coroutines.StopAll(this);
-
     /// <summary>Calls the named method of this component after <paramref name="time"/> seconds of game time.</summary>
     public void Invoke(string methodName, float time) => World.Current.Coroutines.Invoke(this, methodName, time);
 

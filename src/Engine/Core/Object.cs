@@ -22,8 +22,6 @@ public class Object
         set => objectName = value ?? "";
     }
 
-    public int GetInstanceID() => instanceId;
-
     /// <summary>True when the reference is set and the object has not been destroyed.</summary>
     public static bool IsAlive(Object? o) => o is not null && !o.destroyed;
 

@@ -13,9 +13,6 @@ public static class QualitySettings
         app.LastQualityExpensive = applyExpensiveChanges;
     }
 
-    /// <summary>Whether the last level change asked for expensive changes.</summary>
-    public static bool lastChangeWasExpensive => World.Current.App.LastQualityExpensive;
-
     public static int vSyncCount
     {
         get => World.Current.App.VSyncCount;

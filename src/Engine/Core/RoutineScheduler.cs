@@ -19,6 +19,4 @@ public static class RoutineScheduler
     public static float LocalTime => Time.time;
 
     public static bool KillCoroutines(RoutineHandle handle) => World.Current.Routines.Kill(handle.id);
-
-    public static void KillAllCoroutines() => World.Current.Routines.KillAll();
 }

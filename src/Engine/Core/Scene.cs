@@ -9,7 +9,6 @@ public readonly struct Scene
 
     public string name => data?.Name ?? "";
     public int buildIndex => data?.BuildIndex ?? -1;
-    public bool isLoaded => data?.Loaded ?? false;
     public bool IsValid() => data is not null;
     public GameObject[] GetRootGameObjects() => data?.Roots.ToArray() ?? Array.Empty<GameObject>();
 }

@@ -12,10 +12,4 @@ public static class SceneManager
     public static void LoadScene(int buildIndex) => S.RequestLoad(buildIndex);
 
     public static AsyncOperation LoadSceneAsync(string sceneName) => S.RequestLoadAsync(sceneName);
-
-    public static event Action<Scene>? sceneLoaded
-    {
-        add => S.SceneLoaded += value;
-        remove => S.SceneLoaded -= value;
-    }
 }

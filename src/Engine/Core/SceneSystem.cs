@@ -59,7 +59,6 @@ public sealed class SceneSystem
         if (index < 0 || !registered[index].Staged || prebuilds.Exists(p => p.SceneName == name)) return;
         prebuilds.Add(new SceneLoadOperation(name, 1) { allowSceneActivation = false });
     }
-    public IReadOnlyList<string> RegisteredNames => registered.Select(r => r.Name).ToList();
 
     public void Register(string name, Action build) => Register(name, () => Once(build), staged: false);
 
@@ -81,8 +80,6 @@ public sealed class SceneSystem
         build();
         yield return 1f;
     }
-
-    public bool IsRegistered(string name) => registered.Any(r => r.Name == name);
 
     internal void AddRoot(GameObject go, SceneData? scene = null)
     {

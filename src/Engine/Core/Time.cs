@@ -8,16 +8,11 @@ public static class Time
     /// <summary>Frame time in scaled seconds; the physics step length inside a physics step.</summary>
     public static float deltaTime => S.inFixedStep ? S.fixedDeltaTime : S.deltaTime;
     public static float unscaledDeltaTime => S.unscaledDeltaTime;
-    public static float smoothDeltaTime => deltaTime;
     public static float fixedDeltaTime { get => S.fixedDeltaTime; set => S.fixedDeltaTime = Math.Max(0.0001f, value); }
-    public static float fixedUnscaledDeltaTime => S.fixedDeltaTime;
     public static float maximumDeltaTime { get => S.maximumDeltaTime; set => S.maximumDeltaTime = value; }
     public static float timeScale { get => S.timeScale; set => S.timeScale = Math.Max(0f, value); }
     public static float time => (float)(S.inFixedStep ? S.fixedTime : S.time);
     public static float fixedTime => (float)S.fixedTime;
     public static float unscaledTime => (float)S.unscaledTime;
-    public static float realtimeSinceStartup => (float)S.unscaledTime;
-    public static float timeSinceLevelLoad => (float)(S.time - S.levelLoadTime);
     public static int frameCount => S.frameCount;
-    public static bool inFixedTimeStep => S.inFixedStep;
 }

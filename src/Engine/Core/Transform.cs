@@ -164,7 +164,6 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
-    public Vector3 TransformVector(Vector3 v) => TransformPoint(v) - TransformPoint(Vector3.Zero);
 
     public Vector3 TransformPoint(float x, float y, float z) => TransformPoint(new Vector3(x, y, z));
     public Vector3 TransformDirection(float x, float y, float z) => TransformDirection(new Vector3(x, y, z));
@@ -238,16 +237,6 @@ public class Transform : Component, IEnumerable<Transform>
 
     public int GetSiblingIndex() => parentField?.children.IndexOf(this) ?? World.Current.Scenes.RootIndex(gameObject);
 
-    public void SetSiblingIndex(int index)
-    {
-        if (parentField is null) return;
-        parentField.children.Remove(this);
-        parentField.children.Insert(Math.Clamp(index, 0, parentField.children.Count), this);
-    }
-
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
-
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t is not null; t = t.parentField)
@@ -260,9 +249,6 @@ public class Transform : Component, IEnumerable<Transform>
         position = p;
         rotation = r;
     }
-
-    public void Translate(Vector3 delta, Space relativeTo = Space.Self) =>
-        position += relativeTo == Space.Self ? TransformDirection(delta) : delta;
 
     public void Rotate(Vector3 eulers, Space relativeTo = Space.Self)
     {
@@ -279,13 +265,6 @@ public class Transform : Component, IEnumerable<Transform>
         var q = Quaternion.AngleAxis(angle, axis);
         if (relativeTo == Space.Self) localRotation = localRotationField * q;
         else rotation = q * rotation;
-    }
-
-    public void RotateAround(Vector3 point, Vector3 axis, float angle)
-    {
-        var q = Quaternion.AngleAxis(angle, axis);
-        position = point + Vector3.Transform(position - point, q);
-        rotation = q * rotation;
     }
 
     public void LookAt(Vector3 worldPosition) => LookAt(worldPosition, Vector3.UnitY);

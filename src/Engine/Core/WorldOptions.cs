@@ -19,6 +19,4 @@ public sealed class WorldOptions
     public bool EchoLog = true;
     /// <summary>Log lines kept in memory (the file keeps them all); 0 keeps every line, as tests read them back.</summary>
     public int LogLinesKept;
-    /// <summary>The game's name, as its window's title shows it.</summary>
-    public string ProductName = "";
 }

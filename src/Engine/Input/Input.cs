@@ -11,16 +11,9 @@ public static class Input
     public static bool GetKey(KeyCode key) => S.Held(key);
     public static bool GetKeyDown(KeyCode key) => S.Down(key);
     public static bool GetKeyUp(KeyCode key) => S.Up(key);
-    public static bool anyKey => S.Current.Keys.Count > 0;
-    public static bool anyKeyDown => S.Current.Keys.Any(S.Down);
-    public static string inputString => S.Current.TypedText.ToString();
 
-    public static bool GetMouseButton(int button) => S.Current.MouseButtons[button];
-    public static bool GetMouseButtonDown(int button) => S.MouseDown(button);
-    public static bool GetMouseButtonUp(int button) => S.MouseUp(button);
     /// <summary>Pixels, origin bottom left.</summary>
     public static Vector3 mousePosition => new(S.Current.MousePosition, 0);
-    public static Vector2 mouseScrollDelta => S.Current.MouseScrollDelta;
 
     /// <summary>Named axis value. Gamepad axes respond at once, with a small dead zone.</summary>
     public static float GetAxis(string axisName) => S.Axis(axisName);
@@ -31,6 +24,5 @@ public static class Input
     public static int touchCount => S.Current.Touches.Count;
     public static Touch GetTouch(int index) => S.Current.Touches[index];
     public static Touch[] touches => S.Current.Touches.ToArray();
-    public static bool touchSupported => true;
     public static bool multiTouchEnabled { get => S.MultiTouchEnabled; set => S.MultiTouchEnabled = value; }
 }

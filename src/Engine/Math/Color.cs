@@ -18,7 +18,6 @@ public struct Color : IEquatable<Color>
     public static Color blue => new(0, 0, 1, 1);
     public static Color yellow => new(1, 0.92156863f, 0.015686275f, 1);
     public static Color cyan => new(0, 1, 1, 1);
-    public static Color magenta => new(1, 0, 1, 1);
     public static Color gray => new(0.5f, 0.5f, 0.5f, 1);
     public static Color grey => gray;
 
@@ -27,9 +26,6 @@ public struct Color : IEquatable<Color>
         t = Mathf.Clamp01(t);
         return new Color(x.r + (y.r - x.r) * t, x.g + (y.g - x.g) * t, x.b + (y.b - x.b) * t, x.a + (y.a - x.a) * t);
     }
-
-    /// <summary>Colour from 0..255 components; handy for palettes.</summary>
-    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
     public Color WithAlpha(float alpha) => new(r, g, b, alpha);
 

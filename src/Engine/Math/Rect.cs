@@ -11,8 +11,6 @@ public struct Rect : IEquatable<Rect>
     }
 
     public static Rect zero => default;
-    public float xMin => x;
-    public float yMin => y;
     public float xMax => x + width;
     public float yMax => y + height;
     public Vector2 position => new(x, y);

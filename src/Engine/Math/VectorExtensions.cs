@@ -24,19 +24,12 @@ public static class VectorExtensions
             return MathF.Acos(Mathf.Clamp(Vector3.Dot(from, to) / d, -1f, 1f)) * Mathf.Rad2Deg;
         }
 
-        public static Vector3 ProjectOnPlane(Vector3 v, Vector3 normal)
-        {
-            float sq = normal.LengthSquared();
-            return sq < 1e-15f ? v : v - normal * (Vector3.Dot(v, normal) / sq);
-        }
-
         public static Vector3 Scale(Vector3 a, Vector3 b) => a * b;
     }
 
     extension(Vector3 v)
     {
         public float magnitude => v.Length();
-        public float sqrMagnitude => v.LengthSquared();
         public Vector3 normalized
         {
             get
@@ -45,9 +38,6 @@ public static class VectorExtensions
                 return len > 1e-5f ? v / len : Vector3.Zero;
             }
         }
-        public Vector3 WithX(float x) => new(x, v.Y, v.Z);
-        public Vector3 WithY(float y) => new(v.X, y, v.Z);
-        public Vector3 WithZ(float z) => new(v.X, v.Y, z);
     }
 
 

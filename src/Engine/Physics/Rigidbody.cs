@@ -32,7 +32,6 @@ public sealed class Rigidbody : Component
     public Quaternion rotation { get => transform.rotation; set => transform.rotation = value; }
 
     public void MovePosition(Vector3 p) => position = p;
-    public void MoveRotation(Quaternion r) => rotation = r;
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -64,12 +63,6 @@ public sealed class Rigidbody : Component
             case ForceMode.VelocityChange: angularImpulseAccumulator += torque; break;
         }
     }
-
-    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
-        AddTorque(Vector3.Transform(torque, rotation), mode);
-
-    public void Sleep() { }
-    public void WakeUp() { }
 
     internal void Integrate(float dt, Vector3 gravity)
     {

@@ -45,8 +45,6 @@ public sealed class Animator : Behaviour
     public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
 
     public string? currentState => current;
-    public float currentStateTime => stateTime;
-    public float normalizedTime => current is null ? 0f : stateTime / states[current].length;
 
     internal void Tick(float dt)
     {

@@ -18,7 +18,6 @@ public sealed class LineRenderer : Renderer
         set => Array.Resize(ref points, Math.Max(0, value));
     }
 
-    public void SetPosition(int index, Vector3 p) => points[index] = p;
     public Vector3 GetPosition(int index) => points[index];
 
     public void SetPositions(Vector3[] positions)

@@ -50,12 +50,5 @@ public sealed class Material : Object
     public void SetTexture(string property, Texture2D? value) => textures[property] = value;
     public Texture2D? GetTexture(string property) => textures.TryGetValue(property, out var t) ? t : null;
 
-    public bool HasProperty(string property) =>
-        colors.ContainsKey(property) || vectors.ContainsKey(property) || floats.ContainsKey(property) ||
-        textures.ContainsKey(property) || property is "_Color" or "_MainTex" or "_EmissionColor";
-
-    public void EnableKeyword(string keyword) { }
-    public void DisableKeyword(string keyword) { }
-
     internal override Object CloneAsset() => new Material(this);
 }

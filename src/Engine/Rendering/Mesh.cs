@@ -35,13 +35,6 @@ public sealed class Mesh : Object
 
     public int[] GetTriangles(int subMesh) => subMeshes[subMesh];
 
-    public void SetTriangles(int[] tris, int subMesh)
-    {
-        if (subMesh >= subMeshes.Count) subMeshCount = subMesh + 1;
-        subMeshes[subMesh] = tris;
-        version++;
-    }
-
     public void RecalculateBounds()
     {
         if (verts.Length == 0) { bounds = default; return; }

@@ -55,8 +55,6 @@ public abstract class Renderer : Behaviour
 
     private bool ownsAll;
 
-    public bool isVisible => enabled && gameObject.activeInHierarchy;
-
     internal override void OnCloned()
     {
         // a copied renderer shares materials until it asks for its own

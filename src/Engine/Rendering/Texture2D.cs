@@ -19,7 +19,6 @@ public class Texture2D : Object
         pixels = new Color32[this.width * this.height];
     }
 
-    public Color GetPixel(int x, int y) => pixels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)];
     public void SetPixel(int x, int y, Color c)
     {
         if (x >= 0 && y >= 0 && x < width && y < height) pixels[y * width + x] = c;

@@ -45,13 +45,6 @@ public sealed class Dropdown : Selectable
         RefreshShownValue();
     }
 
-    public void ClearOptions()
-    {
-        options.Clear();
-        v = 0;
-        RefreshShownValue();
-    }
-
     public void RefreshShownValue()
     {
         if (captionText is not null) captionText.text = options.Count > v ? options[v].text : "";

@@ -11,6 +11,4 @@ public abstract class Graphic : Behaviour
 
     /// <summary>Adds this graphic's draw commands; tint is the selectable's state colour, alpha the groups' fade.</summary>
     internal abstract void Emit(UISystem ui, Rect screen, float scale, float rotation, Color tint);
-
-    public void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale) => color = color.WithAlpha(alpha);
 }

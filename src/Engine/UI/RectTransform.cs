@@ -58,12 +58,6 @@ public sealed class RectTransform : Transform
         sizeDelta = size;
     }
 
-    public void SetSizeWithCurrentAnchors(int axis, float size)
-    {
-        if (axis == 0) sizeDelta.X = size;
-        else sizeDelta.Y = size;
-    }
-
     /// <summary>Local rectangle (relative to the pivot) in canvas units, from the last layout.</summary>
     public Rect rect { get; internal set; }
 

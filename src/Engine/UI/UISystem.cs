@@ -33,7 +33,6 @@ public sealed partial class UISystem
     // the list itself, so a query's foreach boxes no enumerator
     internal List<TouchButton> TouchButtons => touchButtons;
     public Selectable? Selected => selected;
-    public Selectable? Hovered => hovered;
 
     internal void Add(in UIDrawCommand c)
     {
