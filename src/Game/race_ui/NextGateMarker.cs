@@ -1,0 +1,146 @@
+using Hoverkit.CameraMovement;
+
+namespace Vekt;
+
+/// <summary>
+/// The way to the current gate on the race screen: brackets around the gate while it is in view and an
+/// arrow at the screen's edge pointing the way while it is not (a gate behind the camera included),
+/// each with the distance in whole metres. In first person it is the only guide; in the chase view the
+/// drone's own arrow points the way, so only the edge arrow shows. It shows while the drone's arrow is
+/// shown: from "GO!" to the results, not while paused.
+/// </summary>
+public class NextGateMarker : MonoBehaviour
+{
+    /// <summary>The longest distance written; farther reads the same.</summary>
+    public const int MostMetres = 999;
+
+    /// <summary>The player's next-gate arrow: its target is the gate, its drone where the distance counts from.</summary>
+    public WaypointArrow? arrow;
+    public Camera? view;
+    public CameraScript? rig;
+    public RectTransform? brackets;
+    public RectTransform? edgeArrow;
+    public Text? distance;
+    /// <summary>Outer side of a gate frame in metres: the brackets frame it.</summary>
+    public float gateSize = 5.9f;
+    public float minBrackets = 60f;
+    public float maxBrackets = 240f;
+    /// <summary>Canvas units from the screen's edge to the edge arrow's centre.</summary>
+    public float edgeInset = 52f;
+    /// <summary>The same from the top edge: the arrow stays under the place, time and pause row.</summary>
+    public float topInset = 150f;
+    /// <summary>Canvas units between the edge arrow's centre and its distance, towards the middle.</summary>
+    public float edgeTextGap = 62f;
+
+    // "0 m" to "999 m", made once: the distance changes nearly every frame
+    private static readonly string[] metres = Enumerable.Range(0, MostMetres + 1).Select(m => m + " m").ToArray();
+    private int shownMetres = -1;
+
+    /// <summary>Where the marker stands this frame, in canvas units from the screen's centre.</summary>
+    public Vector2 Position { get; private set; }
+    /// <summary>The edge arrow's direction, degrees anticlockwise from pointing right.</summary>
+    public float Angle { get; private set; }
+    public bool OnScreen { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        Resolve();
+        var area = transform as RectTransform;
+        bool shown = arrow && arrow!.waypointArrow && arrow.waypointArrow!.gameObject.activeInHierarchy && view && area;
+        if (!shown)
+        {
+            Show(false, false);
+            return;
+        }
+
+        var half = new Vector2(area!.rect.width, area.rect.height) / 2f;
+        var local = view!.transform.InverseTransformPoint(arrow!.targetPosition);
+        float f = 1f / MathF.Tan(view.fieldOfView * Mathf.Deg2Rad / 2f);
+        var (at, inView) = Project(local, f, view.aspect, half, edgeInset, topInset);
+        Position = at;
+        OnScreen = inView;
+        bool firstPerson = rig && rig!.FPS;
+        Show(inView && firstPerson, !inView);
+
+        if (inView)
+        {
+            // as large as the gate stands on screen, within reason
+            float side = Math.Clamp(gateSize * f / local.Z * half.Y * 1.15f, minBrackets, maxBrackets);
+            if (brackets)
+            {
+                brackets!.anchoredPosition = at;
+                brackets.sizeDelta = new Vector2(side, side);
+            }
+            if (distance) distance!.rectTransform.anchoredPosition = at - new Vector2(0f, side / 2f + 18f);
+        }
+        else
+        {
+            Angle = MathF.Atan2(at.Y, at.X) * Mathf.Rad2Deg;
+            if (edgeArrow)
+            {
+                edgeArrow!.anchoredPosition = at;
+                edgeArrow.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Angle * Mathf.Deg2Rad);
+            }
+            if (distance) distance!.rectTransform.anchoredPosition = at - Vector2.Normalize(at) * edgeTextGap;
+        }
+        ShowDistance(Vector3.Distance(arrow.transform.position, arrow.targetPosition));
+    }
+
+    /// <summary>
+    /// Where a point at <paramref name="local"/> (camera space, z ahead) stands on a screen of half size
+    /// <paramref name="half"/>, from its centre: its projection when it is ahead and at least
+    /// <paramref name="inset"/> inside the edges (<paramref name="top"/> from the top one), else the point on
+    /// those inset edges in its direction. A point behind keeps its side: it is never mirrored through the middle.
+    /// </summary>
+    public static (Vector2 At, bool InView) Project(Vector3 local, float focal, float aspect, Vector2 half, float inset, float top)
+    {
+        Vector2 ndc;
+        if (local.Z > 1e-3f) ndc = new Vector2(local.X * focal / aspect / local.Z, local.Y * focal / local.Z);
+        else
+        {
+            // behind: the way round is the side it is on; straight behind turns down, the way back
+            var side = new Vector2(local.X * focal / aspect, local.Y * focal);
+            ndc = side.LengthSquared() > 1e-8f ? Vector2.Normalize(side) * 1e4f : new Vector2(0f, -1e4f);
+        }
+        var at = ndc * half;
+        var inner = new Vector2(MathF.Max(half.X - inset, 1f), MathF.Max(half.Y - (at.Y > 0f ? top : inset), 1f));
+        if (local.Z > 1e-3f && MathF.Abs(at.X) <= inner.X && MathF.Abs(at.Y) <= inner.Y) return (at, true);
+        float t = MathF.Min(inner.X / MathF.Max(MathF.Abs(at.X), 1e-6f), inner.Y / MathF.Max(MathF.Abs(at.Y), 1e-6f));
+        return (at * t, false);
+    }
+
+    // the race scene has one player drone and one main camera: looked up until found, then kept
+    private void Resolve()
+    {
+        if (!arrow)
+        {
+            var drone = GameObject.Find(DroneRacer.Game.DroneBuilder.PlayerName);
+            if (drone) arrow = drone!.GetComponent<WaypointArrow>();
+        }
+        if (!view || !view!.enabled)
+        {
+            view = Camera.main;
+            rig = view ? view!.GetComponent<CameraScript>() : null;
+        }
+    }
+
+    private void Show(bool onGate, bool atEdge)
+    {
+        SetShown(brackets, onGate);
+        SetShown(edgeArrow, atEdge);
+        SetShown(distance ? distance!.rectTransform : null, onGate || atEdge);
+    }
+
+    private static void SetShown(RectTransform? rt, bool shown)
+    {
+        if (rt && rt!.gameObject.activeSelf != shown) rt.gameObject.SetActive(shown);
+    }
+
+    private void ShowDistance(float m)
+    {
+        int whole = Math.Clamp((int)m, 0, MostMetres);
+        if (whole == shownMetres || !distance) return;
+        shownMetres = whole;
+        distance!.text = metres[whole];
+    }
+}
