@@ -33,7 +33,7 @@ public class NextGateMarker : MonoBehaviour
     public float edgeTextGap = 62f;
 
     // "0 m" to "999 m", made once: the distance changes nearly every frame
-    private static readonly string[] metres = Enumerable.Range(0, MostMetres + 1).Select(m => m + " m").ToArray();
+    private static readonly string[] metres;
     private int shownMetres = -1;
 
     /// <summary>Where the marker stands this frame, in canvas units from the screen's centre.</summary>
@@ -41,6 +41,16 @@ public class NextGateMarker : MonoBehaviour
     /// <summary>The edge arrow's direction, degrees anticlockwise from pointing right.</summary>
     public float Angle { get; private set; }
     public bool OnScreen { get; private set; }
+
+    // made with the first marker, when the scene is built, not on the race frame that first reads a distance
+    static NextGateMarker() => metres = Enumerable.Range(0, MostMetres + 1).Select(m => m + " m").ToArray();
+
+    /// <summary>The artwork to upload before the race shows it.</summary>
+    public static IEnumerable<Texture2D> Artwork()
+    {
+        yield return DroneRacer.Game.GateMarkerArt.Brackets().texture;
+        yield return DroneRacer.Game.GateMarkerArt.Arrowhead().texture;
+    }
 
     protected override void LateUpdate()
     {

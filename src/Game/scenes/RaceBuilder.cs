@@ -36,7 +36,7 @@ public static class RaceBuilder
         r.castShadows = false;
         // lit, so its top, sides and back part in light and shade; a little glow keeps it bright in shadow
         var m = new Material("Arrow") { color = new Color(0.95f, 0.72f, 0.06f) };
-        m.SetColor("_EmissionColor", new Color(0.16f, 0.12f, 0.0f));
+        m.SetColor("_EmissionColor", new Color(0.34f, 0.26f, 0.02f));
         r.sharedMaterial = m;
         var edge = MeshKit.Part(arrow.transform, "Outline", ArrowMesh.Outline(), MeshKit.Glow("ArrowOutline", new Color(0.1f, 0.07f, 0.01f)));
         edge.layer = chaseOnly;
