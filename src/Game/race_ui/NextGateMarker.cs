@@ -1,3 +1,4 @@
+using DroneRacer.Game;
 using Hoverkit.CameraMovement;
 
 namespace Vekt;
@@ -27,8 +28,8 @@ public class NextGateMarker : MonoBehaviour
     public float maxBrackets = 240f;
     /// <summary>Canvas units from the screen's edge to the edge arrow's centre.</summary>
     public float edgeInset = 52f;
-    /// <summary>The same from the top edge: the arrow stays under the place, time and pause row.</summary>
-    public float topInset = 150f;
+    /// <summary>The same from the top edge: the arrow stays under the place, gate counter, time and pause.</summary>
+    public float topInset = 190f;
     /// <summary>Canvas units between the edge arrow's centre and its distance, towards the middle.</summary>
     public float edgeTextGap = 62f;
 
@@ -36,11 +37,8 @@ public class NextGateMarker : MonoBehaviour
     private static readonly string[] metres;
     private int shownMetres = -1;
 
-    /// <summary>Where the marker stands this frame, in canvas units from the screen's centre.</summary>
-    public Vector2 Position { get; private set; }
     /// <summary>The edge arrow's direction, degrees anticlockwise from pointing right.</summary>
     public float Angle { get; private set; }
-    public bool OnScreen { get; private set; }
 
     // made with the first marker, when the scene is built, not on the race frame that first reads a distance
     static NextGateMarker() => metres = Enumerable.Range(0, MostMetres + 1).Select(m => m + " m").ToArray();
@@ -48,8 +46,8 @@ public class NextGateMarker : MonoBehaviour
     /// <summary>The artwork to upload before the race shows it.</summary>
     public static IEnumerable<Texture2D> Artwork()
     {
-        yield return DroneRacer.Game.GateMarkerArt.Brackets().texture;
-        yield return DroneRacer.Game.GateMarkerArt.Arrowhead().texture;
+        yield return GateMarkerArt.Brackets().texture;
+        yield return GateMarkerArt.Arrowhead().texture;
     }
 
     protected override void LateUpdate()
@@ -67,8 +65,6 @@ public class NextGateMarker : MonoBehaviour
         var local = view!.transform.InverseTransformPoint(arrow!.targetPosition);
         float f = 1f / MathF.Tan(view.fieldOfView * Mathf.Deg2Rad / 2f);
         var (at, inView) = Project(local, f, view.aspect, half, edgeInset, topInset);
-        Position = at;
-        OnScreen = inView;
         bool firstPerson = rig && rig!.FPS;
         Show(inView && firstPerson, !inView);
 
@@ -98,9 +94,9 @@ public class NextGateMarker : MonoBehaviour
 
     /// <summary>
     /// Where a point at <paramref name="local"/> (camera space, z ahead) stands on a screen of half size
-    /// <paramref name="half"/>, from its centre: its projection when it is ahead and at least
-    /// <paramref name="inset"/> inside the edges (<paramref name="top"/> from the top one), else the point on
-    /// those inset edges in its direction. A point behind keeps its side: it is never mirrored through the middle.
+    /// <paramref name="half"/>, from its centre: its projection when it is ahead and on the screen, else the
+    /// point in its direction on a frame <paramref name="inset"/> inside the edges (<paramref name="top"/> inside
+    /// the top one). A point behind keeps its side: it is never mirrored through the middle.
     /// </summary>
     public static (Vector2 At, bool InView) Project(Vector3 local, float focal, float aspect, Vector2 half, float inset, float top)
     {
@@ -113,8 +109,8 @@ public class NextGateMarker : MonoBehaviour
             ndc = side.LengthSquared() > 1e-8f ? Vector2.Normalize(side) * 1e4f : new Vector2(0f, -1e4f);
         }
         var at = ndc * half;
+        if (local.Z > 1e-3f && MathF.Abs(at.X) <= half.X && MathF.Abs(at.Y) <= half.Y) return (at, true);
         var inner = new Vector2(MathF.Max(half.X - inset, 1f), MathF.Max(half.Y - (at.Y > 0f ? top : inset), 1f));
-        if (local.Z > 1e-3f && MathF.Abs(at.X) <= inner.X && MathF.Abs(at.Y) <= inner.Y) return (at, true);
         float t = MathF.Min(inner.X / MathF.Max(MathF.Abs(at.X), 1e-6f), inner.Y / MathF.Max(MathF.Abs(at.Y), 1e-6f));
         return (at * t, false);
     }
@@ -124,7 +120,7 @@ public class NextGateMarker : MonoBehaviour
     {
         if (!arrow)
         {
-            var drone = GameObject.Find(DroneRacer.Game.DroneBuilder.PlayerName);
+            var drone = GameObject.Find(DroneBuilder.PlayerName);
             if (drone) arrow = drone!.GetComponent<WaypointArrow>();
         }
         if (!view || !view!.enabled)
