@@ -23,6 +23,8 @@ internal sealed class CommandLine
                                slowest frame of the whole run: its number, scene and time
           --autoplay           the game plays itself with the player's controls: garage, track,
                                race (flown by the autopilot), Next or Restart, cup awards, on and on
+          --autoplay-keys      the same, the autopilot flying with the eight flight keys alone,
+                               on or off, its presses taking effect a human 0.15 s late
           --autoplay-skill S   how well it flies, 0.05 to 1 (default 1, the autopilot's best pace);
                                each race strays a little around it, so it wins some and loses some
           --help               show this text
@@ -30,7 +32,7 @@ internal sealed class CommandLine
 
     public string? DataDir;
     public int Width = 1280, Height = 720;
-    public bool Fullscreen, Headless, Stats, Help, Autoplay;
+    public bool Fullscreen, Headless, Stats, Help, Autoplay, AutoplayKeys;
     public float AutoplaySkill = 1f;
     public int? Frames;
     public int? Track;
@@ -65,6 +67,9 @@ internal sealed class CommandLine
                     break;
                 case "--autoplay":
                     o.Autoplay = true;
+                    break;
+                case "--autoplay-keys":
+                    o.Autoplay = o.AutoplayKeys = true;
                     break;
                 case "--autoplay-skill":
                     if (float.TryParse(Value(), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float skill) && skill >= 0.05f && skill <= 1f)

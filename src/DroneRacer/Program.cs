@@ -56,7 +56,7 @@ public static class Program
         // sounds, artwork and code of the race made on worker threads while the splash runs
         var preparation = LoadPreparation.Start();
         world.Scenes.LoadNow(FirstScene(o));
-        if (o.Autoplay) AutoplayPlayer.Begin(world, o.AutoplaySkill);
+        if (o.Autoplay) AutoplayPlayer.Begin(world, o.AutoplaySkill, keys: o.AutoplayKeys);
         for (int frame = 0; (o.Frames is not int n || frame < n) && !world.QuitRequested && !stop.Requested; frame++)
         {
             // with no screen to keep alive the host waits for it between frames rather than the
@@ -116,7 +116,7 @@ public static class Program
         // sounds, artwork and code of the race made on worker threads while the splash shows
         LoadPreparation.Start();
         world.Scenes.LoadNow(FirstScene(o));
-        if (o.Autoplay) AutoplayPlayer.Begin(world, o.AutoplaySkill);
+        if (o.Autoplay) AutoplayPlayer.Begin(world, o.AutoplaySkill, keys: o.AutoplayKeys);
         // the splash's first frame is run and drawn while the window is still hidden, so the window's
         // own code of a frame (drawing, input, uploads) is compiled before any frame shows; the window
         // shows with it, so the first present to the new window (30-50 ms) is not a frame of the splash

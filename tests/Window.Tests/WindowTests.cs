@@ -39,13 +39,15 @@ public sealed class WindowTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
     }
 
-    [Fact]
-    public void A_headless_autoplay_run_plays_the_first_race_and_stops_on_its_frame_count()
+    [Theory]
+    [InlineData("--autoplay", "3000", "Autoplay: on, skill 1.00")]
+    [InlineData("--autoplay-keys", "6000", "Autoplay: on, skill 1.00, flying with the keys 0.15 s late")]
+    public void A_headless_autoplay_run_plays_the_first_race_and_stops_on_its_frame_count(string autoplay, string frames, string on)
     {
-        var run = GameProcess.Run(["--headless", "--autoplay", "--frames", "3000", "--data-dir", dataDir], withoutDisplay: true);
+        var run = GameProcess.Run(["--headless", autoplay, "--frames", frames, "--data-dir", dataDir], withoutDisplay: true);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
-        Assert.Contains("Autoplay: on, skill 1.00", run.Output);
+        Assert.Contains(on, run.Output);
         Assert.Matches(@"Autoplay: race 1 on track 1: 1st, won, Time: \d\d:\d\d:\d\d", run.Output);
         Assert.DoesNotMatch(@"(?m)^(Error|Exception): ", run.Output);
     }
@@ -78,7 +80,7 @@ public sealed class WindowTests : IDisposable
         var run = GameProcess.Run(["--help"], withoutDisplay: true);
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var flag in new[] { "--data-dir DIR", "--size WxH", "--fullscreen", "--frames N", "--screenshot PATH", "--headless", "--stats", "--autoplay", "--autoplay-skill S", "--help" })
+        foreach (var flag in new[] { "--data-dir DIR", "--size WxH", "--fullscreen", "--frames N", "--screenshot PATH", "--headless", "--stats", "--autoplay", "--autoplay-keys", "--autoplay-skill S", "--help" })
             Assert.Contains(flag, run.Output);
     }
 

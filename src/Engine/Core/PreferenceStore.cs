@@ -45,7 +45,7 @@ internal sealed class PreferenceStore
     /// </summary>
     private bool RecoverTemporary()
     {
-        var tmp = path + ".tmp";
+        var tmp = DataFolder.TemporaryOf(path);
         if (!File.Exists(tmp)) return false;
         try
         {
@@ -108,39 +108,31 @@ internal sealed class PreferenceStore
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
-    private void Save()
+    private void Save() => DataFolder.WriteAtomically(path, stream =>
     {
-        var tmp = path + ".tmp";
-        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        w.WriteNumber("version", 1);
+        w.WriteStartObject("entries");
+        foreach (var (key, value) in values)
         {
-            using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            w.WriteStartObject(key);
+            switch (value)
             {
-                w.WriteStartObject();
-                w.WriteNumber("version", 1);
-                w.WriteStartObject("entries");
-                foreach (var (key, value) in values)
-                {
-                    w.WriteStartObject(key);
-                    switch (value)
-                    {
-                        case int i: w.WriteString("type", "int"); w.WriteNumber("value", i); break;
-                        case float f:
-                            w.WriteString("type", "float");
-                            // JSON has no NaN or infinity: those go as text
-                            if (float.IsFinite(f)) w.WriteNumber("value", f);
-                            else w.WriteString("value", f.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                            break;
-                        case string s: w.WriteString("type", "string"); w.WriteString("value", s); break;
-                    }
-                    w.WriteEndObject();
-                }
-                w.WriteEndObject();
-                w.WriteEndObject();
+                case int i: w.WriteString("type", "int"); w.WriteNumber("value", i); break;
+                case float f:
+                    w.WriteString("type", "float");
+                    // JSON has no NaN or infinity: those go as text
+                    if (float.IsFinite(f)) w.WriteNumber("value", f);
+                    else w.WriteString("value", f.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    break;
+                case string s: w.WriteString("type", "string"); w.WriteString("value", s); break;
             }
-            stream.Flush(flushToDisk: true);
+            w.WriteEndObject();
         }
-        File.Move(tmp, path, overwrite: true);
-    }
+        w.WriteEndObject();
+        w.WriteEndObject();
+    });
 
     private static float ParseNonFinite(string? s) => s switch
     {
@@ -179,8 +171,6 @@ internal sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Write(LogType.Error, $"PlayerPrefs: could not write {path}: {e.Message}");
-            try { File.Delete(path + ".tmp"); }
-            catch (Exception) { }
         }
     }
 }

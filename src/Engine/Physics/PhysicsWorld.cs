@@ -5,7 +5,7 @@ namespace DroneRacer.Engine;
 /// trigger entries once per entry. Contacts within a small margin count as touching, so a body
 /// resting on the ground gets a collision-stay every step.
 /// </summary>
-internal sealed class PhysicsWorld
+internal sealed partial class PhysicsWorld
 {
     private const float ContactMargin = 0.01f;
     // shapes whose world boxes are further apart than this (plus the margin) are not tested one against the other
@@ -195,8 +195,11 @@ internal sealed class PhysicsWorld
                     }
                     else bodyA.transform.position += n * depth;
                 }
-                RemoveApproach(bodyA, n);
-                if (bDynamic) RemoveApproach(bodyB!, -n);
+                // the speed into the other is taken off, the rest kept; edges count as rounded, so a
+                // body that only clips an edge slides off it rather than sticking on the face
+                var slide = Shape.RoundedNormal(shapes[i], shapes[j], n);
+                RemoveApproach(bodyA, slide);
+                if (bDynamic) RemoveApproach(bodyB!, -slide);
 
                 var rel = bodyA.velocity - (bodyB?.velocity ?? Vector3.Zero);
                 var key = (a, b);

@@ -141,6 +141,35 @@ internal readonly struct Shape
         return true;
     }
 
+    /// <summary>How round a box's edges are taken to be when a body slides off them: at most half the box's side.</summary>
+    public const float EdgeRadius = 0.25f;
+
+    /// <summary>
+    /// The normal <paramref name="n"/> of box <paramref name="a"/> touching box <paramref name="b"/>, leant as
+    /// if b's edges were rounded (<see cref="EdgeRadius"/>, so a thin bar is a round pipe): where a overlaps b
+    /// across the touched face by less than the rounding, it meets the curve and the normal leans out past
+    /// that edge, so a body pressed against the face slides off the edge rather than hanging on it.
+    /// </summary>
+    public static Vector3 RoundedNormal(in Shape a, in Shape b, Vector3 n)
+    {
+        if (!a.IsBox || !b.IsBox) return n;
+        var delta = a.Center - b.Center;
+        var lean = Vector3.Zero;
+        for (int i = 0; i < 3; i++)
+        {
+            var axis = b.Axis(i);
+            if (MathF.Abs(Vector3.Dot(axis, n)) > 0.02f) continue;
+            float along = Vector3.Dot(delta, axis);
+            float radius = MathF.Min(EdgeRadius, b.HalfOn(i));
+            float overlap = a.ProjectRadius(axis) + b.HalfOn(i) - MathF.Abs(along);
+            // on the curve, the sine of the lean: 0 where the flat part starts, 1 at the very edge
+            if (overlap < radius && along != 0f) lean += axis * MathF.CopySign(1f - MathF.Max(overlap, 0f) / radius, along);
+        }
+        if (lean == Vector3.Zero) return n;
+        float sine = MathF.Min(lean.Length(), 1f);
+        return Vector3.Normalize(n * MathF.Sqrt(1f - sine * sine) + lean);
+    }
+
     public bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, out float t, out Vector3 n)
     {
         t = 0; n = default;

@@ -58,5 +58,9 @@ public sealed class InputField : Selectable
         if (IsInteractable()) ActivateInputField();
     }
 
-    internal override void OnSubmit() => DeactivateInputField();
+    // confirm starts the typing; while typing, the keys are the field's and Enter ends it
+    internal override void OnSubmit()
+    {
+        if (IsInteractable()) ActivateInputField();
+    }
 }

@@ -12,6 +12,13 @@ public abstract class Selectable : Behaviour
     public Color disabledColor = new(0.6f, 0.6f, 0.6f, 0.5f);
     /// <summary>Grows a little under the pointer and when focused, like a mobile game's buttons.</summary>
     public float hoverScale = 1.04f;
+    /// <summary>
+    /// False for a control the keys never focus and whose click leaves the focus where it was (an
+    /// arrow whose work the left and right keys do).
+    /// </summary>
+    public bool takesFocus = true;
+    /// <summary>Corner radius of the focus mark in canvas units; below 0 it follows the control's own rounding.</summary>
+    public float focusRadius = -1f;
 
     public SelectionState state { get; internal set; }
 
@@ -25,7 +32,7 @@ public abstract class Selectable : Behaviour
         _ => normalColor,
     };
 
-    /// <summary>Gives this control the keyboard focus.</summary>
+    /// <summary>Gives this control the keyboard focus; while a screen it is not on is open, that screen takes it back.</summary>
     public void Select() => World.Current.UI.selected = this;
 
     internal virtual void OnPointerClick() { }

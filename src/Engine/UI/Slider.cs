@@ -14,6 +14,8 @@ public sealed class Slider : Selectable
     public RectTransform? fillRect;
     /// <summary>Placed at the value.</summary>
     public RectTransform? handleRect;
+    /// <summary>The share of the range one press of left or right moves the value.</summary>
+    public float keyStep = 0.1f;
 
     public float value
     {
@@ -46,6 +48,15 @@ public sealed class Slider : Selectable
         if (!IsInteractable() || transform is not RectTransform rt) return;
         var r = rt.screenRect;
         if (r.width > 0) normalizedValue = (p.X - r.x) / r.width;
+    }
+
+    /// <summary>Steps the value by whole key steps, so ten presses down from full are exactly the minimum.</summary>
+    internal void StepBy(int steps)
+    {
+        float step = keyStep * (maxValue - minValue);
+        if (wholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        if (!IsInteractable() || step <= 0f) return;
+        value = minValue + MathF.Round((value - minValue) / step + steps) * step;
     }
 
     /// <summary>Moves the fill and handle to the value (before drawing).</summary>

@@ -6,7 +6,7 @@ namespace DroneRacer.Engine;
 /// Lays out the canvases, dispatches pointer and keyboard events to controls, and turns the UI
 /// (and immediate-mode drawing) into the frame's draw list.
 /// </summary>
-public sealed class UISystem
+public sealed partial class UISystem
 {
     private readonly World world;
     private readonly List<UIDrawCommand> commands = new();
@@ -17,7 +17,8 @@ public sealed class UISystem
     private readonly List<Selectable> selectables = new();
     private readonly List<Dropdown> dropdowns = new();
     private readonly List<TouchButton> allTouchButtons = new();
-    private readonly List<TouchButton> heldButtons = new();
+    // room for a handful of buttons held at once, so the first keys pressed mid-race add nothing of their own
+    private readonly List<TouchButton> heldButtons = new(16);
     private Selectable? pressed;
     internal Color GuiColor = Color.white;
     private Selectable? hovered;
@@ -50,6 +51,7 @@ public sealed class UISystem
         canvases.Sort((a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
         pickables.Clear();
         touchButtons.Clear();
+        if (!emit) ClearScreens();
         float sw = world.Platform.ScreenWidth, sh = world.Platform.ScreenHeight;
         foreach (var canvas in canvases)
         {
@@ -64,7 +66,8 @@ public sealed class UISystem
             var canvasRect = new Rect(0, 0, size.X, size.Y);
             // what the canvas sits under counts too, as a graphic's nearest selectable or toggle may be above it
             var above = canvas.transform.parent;
-            var inherited = new Owners(above?.GetComponentInParent<Selectable>(), above?.GetComponentInParent<Toggle>());
+            var inherited = new Owners(above?.GetComponentInParent<Selectable>(), above?.GetComponentInParent<Toggle>(),
+                above?.GetComponentInParent<NavigationScreen>());
             Visit(canvas.gameObject, canvasRect, new Affine(scale, Vector2.Zero, sh), 0f, 1f, true, emit, inherited);
         }
     }
@@ -84,8 +87,8 @@ public sealed class UISystem
         public Affine ScaledAbout(Vector2 pivot, float s) => new(Scale * s, Offset + pivot * Scale * (1 - s), ScreenHeight);
     }
 
-    /// <summary>The nearest selectable and toggle on an object or above it, handed down the walk rather than looked up from every graphic.</summary>
-    private readonly record struct Owners(Selectable? Selectable, Toggle? Toggle);
+    /// <summary>The nearest selectable, toggle and screen on an object or above it, handed down the walk rather than looked up from every graphic.</summary>
+    private readonly record struct Owners(Selectable? Selectable, Toggle? Toggle, NavigationScreen? Screen);
 
     private void Visit(GameObject go, Rect parentRect, Affine xf, float rotation, float alpha, bool raycast, bool emit, Owners above)
     {
@@ -97,6 +100,7 @@ public sealed class UISystem
         Toggle? toggle = null;
         TouchButton? touch = null;
         Graphic? firstGraphic = null;
+        NavigationScreen? nav = null;
         foreach (var c in go.components)
         {
             if (c.destroyed) continue;
@@ -106,13 +110,14 @@ public sealed class UISystem
                 case CanvasGroup cg: group ??= cg; break;
                 case TouchButton tb: touch ??= tb; break;
                 case Graphic gr: firstGraphic ??= gr; break;
+                case NavigationScreen ns when ns.enabled: nav ??= ns; break;
                 case Selectable sel:
                     selectable ??= sel;
                     if (sel is Toggle tg) toggle ??= tg;
                     break;
             }
         }
-        var owners = new Owners(selectable ?? above.Selectable, toggle ?? above.Toggle);
+        var owners = new Owners(selectable ?? above.Selectable, toggle ?? above.Toggle, nav ?? above.Screen);
         var rect = parentRect;
         if (go.transform is RectTransform rt && canvas is null)
         {
@@ -143,6 +148,7 @@ public sealed class UISystem
         }
 
         if (touch is not null && touch.enabled) touchButtons.Add(touch);
+        if (!emit && raycast) CollectForNavigation(nav, selectable, owners.Screen);
 
         foreach (var c in go.components)
         {
@@ -167,6 +173,9 @@ public sealed class UISystem
         var children = go.transform.children;
         for (int i = 0; i < children.Count; i++)
             Visit(children[i].gameObject, rect, xf, rotation, alpha, raycast, emit, owners);
+
+        // over the control and its label, under whatever is drawn after it
+        if (emit && selectable is not null && selectable == selected) EmitFocusMark(selectable, screen, xf.Scale, rotation, alpha);
     }
 
     private static Rect Grow(Rect r, float s) =>
@@ -236,12 +245,16 @@ public sealed class UISystem
         }
         if (over is not null && !over.IsInteractable()) over = null;
 
-        if (DropdownClick(pointer, down)) return;
+        if (DropdownClick(pointer, down))
+        {
+            Keyboard();
+            return;
+        }
 
         if (down)
         {
             pressed = over;
-            if (over is not null) selected = over;
+            if (over is not null && over.takesFocus) selected = over;
             if (selected is InputField f && f != over) f.DeactivateInputField();
         }
         if (held && pressed is not null) pressed.OnPointerDrag(pointer);
@@ -313,8 +326,12 @@ public sealed class UISystem
     private void Keyboard()
     {
         var input = world.Input;
+        ReadMoves();
+        FindTopScreen();
         if (selected is InputField { isFocused: true } field)
         {
+            // the keys are the field's while it is typed in
+            MoveX = MoveY = 0;
             var typed = input.Current.TypedText.ToString();
             var text = field.text;
             foreach (var ch in typed)
@@ -325,24 +342,9 @@ public sealed class UISystem
             return;
         }
         if (selected is not null && (selected.destroyed || !selected.IsInteractable())) selected = null;
+        if (top is not null) KeepFocusOn(top);
         if (input.Down(KeyCode.Tab)) MoveSelection(input.Held(KeyCode.LeftShift) || input.Held(KeyCode.RightShift) ? -1 : 1);
-        if ((input.Down(KeyCode.Return) || input.Down(KeyCode.KeypadEnter)) && selected is not null) selected.OnSubmit();
-    }
-
-    private void MoveSelection(int dir)
-    {
-        var all = world.Objects.Active<Selectable>().Where(s => s.IsInteractable() && s.transform is RectTransform).ToList();
-        if (all.Count == 0) return;
-        // reading order: top to bottom, then left to right
-        all.Sort((a, b) =>
-        {
-            var ra = ((RectTransform)a.transform).screenRect;
-            var rb = ((RectTransform)b.transform).screenRect;
-            int c = MathF.Round(ra.y / 10).CompareTo(MathF.Round(rb.y / 10));
-            return c != 0 ? c : ra.x.CompareTo(rb.x);
-        });
-        int i = selected is null ? (dir > 0 ? -1 : 0) : all.IndexOf(selected);
-        selected = all[((i + dir) % all.Count + all.Count) % all.Count];
+        Navigate();
     }
 
     // ---------------- drawing ----------------

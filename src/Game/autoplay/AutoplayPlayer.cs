@@ -7,7 +7,8 @@ namespace DroneRacer.Game;
 /// The game playing itself as a player would, through the player's own controls only: it presses
 /// Enter on whatever button has the focus (the garage's confirm, the track's start, Next or Restart on
 /// the results, the cup award's Continue, the close of an ad or a dialog) a moment after it shows, and
-/// flies each race with a gamepad that the autopilot's hands move. A race in which no gate is passed
+/// flies each race with a gamepad that the autopilot's hands move, or with the eight flight keys alone
+/// as a keyboard pilot would (<see cref="KeyHands"/>). A race in which no gate is passed
 /// for a long while (stuck on scenery) it gives up: Escape, Tab to Restart, Enter. It plugs in as an
 /// input device, so the game sees nothing but keys, buttons and sticks.
 /// </summary>
@@ -24,6 +25,8 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
     public int reactionFrames = 30;
     /// <summary>Race seconds without passing a gate after which the race is restarted from the pause screen.</summary>
     public float giveUpSeconds = 60f;
+    /// <summary>The flight keys the autopilot flies with; null flies with the gamepad.</summary>
+    public KeyHands? keys;
 
     public int Races { get; private set; }
     public int Wins { get; private set; }
@@ -48,7 +51,8 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
     private bool tapping;
 
     /// <summary>Plugs the autoplay into <paramref name="world"/>; it lives across scene loads until the run ends.</summary>
-    public static AutoplayPlayer Begin(World world, float skill, int seed = 1)
+    /// <param name="keys">Fly with the flight keys and a reaction time instead of the gamepad.</param>
+    public static AutoplayPlayer Begin(World world, float skill, int seed = 1, bool keys = false)
     {
         var go = new GameObject(ObjectName);
         DontDestroyOnLoad(go);
@@ -56,8 +60,10 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
         player.skill = Math.Clamp(skill, 0.05f, 1f);
         player.seed = seed;
         player.pace = new System.Random(seed);
+        if (keys) player.keys = new KeyHands();
         world.AddInputDevice(player);
-        Debug.Log("Autoplay: on, skill " + player.skill.ToString("0.00", CultureInfo.InvariantCulture));
+        Debug.Log("Autoplay: on, skill " + player.skill.ToString("0.00", CultureInfo.InvariantCulture)
+            + (keys ? string.Format(CultureInfo.InvariantCulture, ", flying with the keys {0:0.00} s late", player.keys!.reactionSeconds) : ""));
         return player;
     }
 
@@ -202,8 +208,20 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
         }
         tap = KeyCode.None;
 
-        if (!pilot || !pilot!.flying) return;
+        if (!pilot || !pilot!.flying)
+        {
+            keys?.Clear();
+            return;
+        }
         var c = pilot.Controls;
+        if (keys is not null)
+        {
+            keys.Want(c, Time.deltaTime);
+            keys.Press(state);
+            // yaw left turns the target down, yaw right up, a whole step per physics step while held
+            pilot.yawOnItsWay = keys.YawOnItsWay(pilot.flight.rotationAmount / Time.fixedDeltaTime);
+            return;
+        }
         Stick(state, KeyBindings.LeftStickY, c.Forward - c.Backward);
         Stick(state, KeyBindings.LeftStickX, c.Rightward - c.Leftward);
         Stick(state, KeyBindings.RightStickX, c.RotateRight - c.RotateLeft);

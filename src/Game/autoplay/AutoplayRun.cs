@@ -13,7 +13,10 @@ public sealed class AutoplayRun : IDisposable
 
     /// <param name="dataDir">Writable data folder; null for a fresh temporary one, removed with the run.</param>
     /// <param name="logLinesKept">Log lines kept in memory, 0 for all; a long run keeps only the latest.</param>
-    public AutoplayRun(float skill, string? dataDir = null, string? streamingAssets = null, bool echoLog = false, int logLinesKept = 0)
+    /// <param name="keys">The autopilot flies with the flight keys instead of the gamepad.</param>
+    /// <param name="drawScene">False leaves the 3D scene out of each frame, as headless play does: a quicker run.</param>
+    public AutoplayRun(float skill, string? dataDir = null, string? streamingAssets = null, bool echoLog = false, int logLinesKept = 0,
+        bool keys = false, bool drawScene = true)
     {
         World = new World(new WorldOptions
         {
@@ -22,10 +25,11 @@ public sealed class AutoplayRun : IDisposable
             FixedFrameTime = FrameTime,
             EchoLog = echoLog,
             LogLinesKept = logLinesKept,
+            Platform = new HeadlessPlatform { WantsScene = drawScene },
         });
         GameScenes.RegisterAll();
         World.Scenes.LoadNow(GameScenes.FirstScene);
-        Player = AutoplayPlayer.Begin(World, skill);
+        Player = AutoplayPlayer.Begin(World, skill, keys: keys);
     }
 
     /// <summary>Runs frames until <paramref name="done"/> holds; false when <paramref name="maxFrames"/> ran out first.</summary>

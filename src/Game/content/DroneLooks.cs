@@ -34,20 +34,16 @@ public static class DroneLooks
     ];
 
     private const int Size = 64;
-    private static readonly Dictionary<(Item, int), Texture2D> made = new();
+    // drawn from the fixed tables above and never painted over: shared by the whole process
+    private static readonly AssetCache<(Item, int), Texture2D> made = AssetCache<(Item, int), Texture2D>.ForProcess();
 
     /// <summary>The texture <paramref name="item"/> puts on garage drone <paramref name="drone"/>, made once.</summary>
-    public static Texture2D Texture(Item item, int drone)
+    public static Texture2D Texture(Item item, int drone) => made.GetOrAdd((item, drone), static k =>
     {
-        lock (made)
-        {
-            if (made.TryGetValue((item, drone), out var tex) && tex) return tex;
-            var look = GarageDrones.All[drone];
-            tex = Draw(item.Pattern, item.First(look), item.Second(look), look.Name + " " + item.Name);
-            made[(item, drone)] = tex;
-            return tex;
-        }
-    }
+        var (it, index) = k;
+        var look = GarageDrones.All[index];
+        return Draw(it.Pattern, it.First(look), it.Second(look), look.Name + " " + it.Name);
+    });
 
     private static Texture2D Draw(Pattern pattern, Color a, Color b, string name)
     {

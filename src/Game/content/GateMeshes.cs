@@ -3,31 +3,21 @@ namespace DroneRacer.Game;
 /// <summary>Meshes of a gate: the square frame and the rounded neon tube inside it, in the x/y plane facing z.</summary>
 public static class GateMeshes
 {
-    // every gate of every track has the same frame and tube, and nothing changes them: each made once
-    private static readonly Dictionary<(string, float, float, float, int, int), Mesh> made = new();
-
-    private static Mesh Made((string, float, float, float, int, int) key, Func<Mesh> make)
-    {
-        lock (made)
-        {
-            if (made.TryGetValue(key, out var mesh) && mesh) return mesh;
-            mesh = make();
-            made[key] = mesh;
-            return mesh;
-        }
-    }
+    // every gate of every track has the same frame and tube, and nothing changes them: each made
+    // once for the whole process, keyed by its measures
+    private static readonly AssetCache<(float, float, float), Mesh> frames = AssetCache<(float, float, float), Mesh>.ForProcess();
+    private static readonly AssetCache<(float, float, float, int, int), Mesh> tubes = AssetCache<(float, float, float, int, int), Mesh>.ForProcess();
 
     /// <summary>Four bars around a square opening of <paramref name="opening"/> units.</summary>
     public static Mesh Frame(float opening, float bar, float depth) =>
-        Made(("frame", opening, bar, depth, 0, 0), () => MakeFrame(opening, bar, depth));
+        frames.GetOrAdd((opening, bar, depth), static k => MakeFrame(k.Item1, k.Item2, k.Item3));
 
     /// <summary>
     /// A tube along a square with rounded corners: <paramref name="half"/> is half the square's side
     /// (to the tube's centre line), <paramref name="corner"/> the corner radius.
     /// </summary>
     public static Mesh RoundedSquareTube(float half, float corner, float tube, int cornerSegments = 8, int sides = 10) =>
-        Made(("tube", half, corner, tube, cornerSegments, sides),
-            () => MakeRoundedSquareTube(half, corner, tube, cornerSegments, sides));
+        tubes.GetOrAdd((half, corner, tube, cornerSegments, sides), static k => MakeRoundedSquareTube(k.Item1, k.Item2, k.Item3, k.Item4, k.Item5));
 
     private static Mesh MakeFrame(float opening, float bar, float depth)
     {

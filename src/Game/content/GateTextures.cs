@@ -5,27 +5,17 @@ public static class GateTextures
 {
     private const int Size = 64;
 
-    // the same three panels on every gate of every track and every build: each painted once
-    private static readonly Dictionary<string, Texture2D> painted = new();
+    // the same three panels on every gate of every track and every build, and nothing paints over
+    // them: each painted once for the whole process
+    private static readonly AssetCache<string, Texture2D> painted = AssetCache<string, Texture2D>.ForProcess();
 
-    private static Texture2D Painted(string name, Func<string, Texture2D> paint)
-    {
-        lock (painted)
-        {
-            if (painted.TryGetValue(name, out var tex) && tex) return tex;
-            tex = paint(name);
-            painted[name] = tex;
-            return tex;
-        }
-    }
-
-    public static Texture2D Inactive() => Painted("GateInactive", name =>
+    public static Texture2D Inactive() => painted.GetOrAdd("GateInactive", static name =>
         Stripes(name, new Color(0.10f, 0.12f, 0.18f), new Color(0.20f, 0.30f, 0.55f), period: 32, width: 6, chevron: false));
 
-    public static Texture2D Next() => Painted("GateNext", name =>
+    public static Texture2D Next() => painted.GetOrAdd("GateNext", static name =>
         Stripes(name, new Color(0.08f, 0.07f, 0.05f), new Color(1.00f, 0.62f, 0.05f), period: 32, width: 14, chevron: false));
 
-    public static Texture2D Active() => Painted("GateActive", name =>
+    public static Texture2D Active() => painted.GetOrAdd("GateActive", static name =>
         Stripes(name, new Color(0.04f, 0.18f, 0.10f), new Color(0.25f, 1.00f, 0.45f), period: 32, width: 12, chevron: true));
 
     /// <summary>Diagonal stripes (or chevrons) that tile seamlessly, with a darker rim so frame edges read.</summary>

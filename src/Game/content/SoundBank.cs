@@ -4,71 +4,73 @@
 /// </summary>
 public static class SoundBank
 {
-    // every clip, in the order they are declared below; filled as their fields are initialised
-    static readonly List<Lazy<AudioClip>> all = new();
+    /// <summary>How a clip is made: its name, its samples and the tail that rings past its length.</summary>
+    sealed class Recipe(string name, Func<float[]> synthesize, int tailSamples)
+    {
+        public AudioClip Render() => AudioClip.Create(name, synthesize(), 1, SoundSynth.SampleRate, tailSamples);
+    }
 
-    static readonly Lazy<AudioClip> countdownBeep = Clip(nameof(CountdownBeep), SoundSynth.CountdownBeep);
-    static readonly Lazy<AudioClip> startRace = Clip(nameof(StartRace), SoundSynth.StartRace);
-    static readonly Lazy<AudioClip> start = Clip(nameof(Start), SoundSynth.Start);
-    static readonly Lazy<AudioClip> win = Clip(nameof(Win), SoundSynth.Win);
-    static readonly Lazy<AudioClip> lost = Clip(nameof(Lost), SoundSynth.Lost);
-    static readonly Lazy<AudioClip> cupWin = Clip(nameof(CupWin), SoundSynth.CupWin);
-    static readonly Lazy<AudioClip> hit = Clip(nameof(Hit), SoundSynth.Hit);
-    static readonly Lazy<AudioClip> button = Clip(nameof(Button), SoundSynth.Button);
-    static readonly Lazy<AudioClip> select = Clip(nameof(Select), SoundSynth.Select);
-    static readonly Lazy<AudioClip> gatePass = Clip(nameof(GatePass), SoundSynth.GatePass);
-    static readonly Lazy<AudioClip>[] motors = Enumerable.Range(0, SoundSynth.MotorVariants)
+    static readonly AssetCache<Recipe, AudioClip> clips = AssetCache<Recipe, AudioClip>.ForProcess();
+
+    // every clip, in the order they are declared below; filled as their fields are initialised
+    static readonly List<Recipe> all = new();
+
+    static readonly Recipe countdownBeep = Clip(nameof(CountdownBeep), SoundSynth.CountdownBeep);
+    static readonly Recipe startRace = Clip(nameof(StartRace), SoundSynth.StartRace);
+    static readonly Recipe start = Clip(nameof(Start), SoundSynth.Start);
+    static readonly Recipe win = Clip(nameof(Win), SoundSynth.Win);
+    static readonly Recipe lost = Clip(nameof(Lost), SoundSynth.Lost);
+    static readonly Recipe cupWin = Clip(nameof(CupWin), SoundSynth.CupWin);
+    static readonly Recipe hit = Clip(nameof(Hit), SoundSynth.Hit);
+    static readonly Recipe button = Clip(nameof(Button), SoundSynth.Button);
+    static readonly Recipe select = Clip(nameof(Select), SoundSynth.Select);
+    static readonly Recipe gatePass = Clip(nameof(GatePass), SoundSynth.GatePass);
+    static readonly Recipe[] motors = Enumerable.Range(0, SoundSynth.MotorVariants)
         .Select(v => Clip(v == 0 ? nameof(MotorLoop) : nameof(MotorLoop) + v, () => SoundSynth.MotorLoop(v))).ToArray();
-    static readonly Lazy<AudioClip> music1 = Clip(nameof(Music1), SoundSynth.Music1, SoundSynth.MusicTailSamples);
-    static readonly Lazy<AudioClip> music2 = Clip(nameof(Music2), SoundSynth.Music2, SoundSynth.MusicTailSamples);
+    static readonly Recipe music1 = Clip(nameof(Music1), SoundSynth.Music1, SoundSynth.MusicTailSamples);
+    static readonly Recipe music2 = Clip(nameof(Music2), SoundSynth.Music2, SoundSynth.MusicTailSamples);
 
     /// <summary>"3, 2, 1" beep of the race countdown.</summary>
-    public static AudioClip CountdownBeep => countdownBeep.Value;
+    public static AudioClip CountdownBeep => Made(countdownBeep);
     /// <summary>"GO!" tone at the end of the countdown.</summary>
-    public static AudioClip StartRace => startRace.Value;
+    public static AudioClip StartRace => Made(startRace);
     /// <summary>Whoosh and jingle when the race screen opens.</summary>
-    public static AudioClip Start => start.Value;
+    public static AudioClip Start => Made(start);
     /// <summary>Results fanfare after a first place.</summary>
-    public static AudioClip Win => win.Value;
+    public static AudioClip Win => Made(win);
     /// <summary>Results phrase after any other place.</summary>
-    public static AudioClip Lost => lost.Value;
+    public static AudioClip Lost => Made(lost);
     /// <summary>Cup award fanfare.</summary>
-    public static AudioClip CupWin => cupWin.Value;
+    public static AudioClip CupWin => Made(cupWin);
     /// <summary>Drone contact clunk.</summary>
-    public static AudioClip Hit => hit.Value;
+    public static AudioClip Hit => Made(hit);
     /// <summary>Menu button click.</summary>
-    public static AudioClip Button => button.Value;
+    public static AudioClip Button => Made(button);
     /// <summary>Garage confirm blip.</summary>
-    public static AudioClip Select => select.Value;
+    public static AudioClip Select => Made(select);
     /// <summary>Chime of a counted gate passage.</summary>
-    public static AudioClip GatePass => gatePass.Value;
+    public static AudioClip GatePass => Made(gatePass);
     /// <summary>Seamless motor sound for a looping source; its pitch follows the drone's speed.</summary>
-    public static AudioClip MotorLoop => motors[0].Value;
+    public static AudioClip MotorLoop => Made(motors[0]);
     /// <summary>The motor of drone <paramref name="index"/> of a race (0 the player): each drone sounds its own.</summary>
-    public static AudioClip Motor(int index) => motors[((index % motors.Length) + motors.Length) % motors.Length].Value;
+    public static AudioClip Motor(int index) => Made(motors[((index % motors.Length) + motors.Length) % motors.Length]);
     /// <summary>First background track; its tail rings over whatever follows it.</summary>
-    public static AudioClip Music1 => music1.Value;
+    public static AudioClip Music1 => Made(music1);
     /// <summary>Second background track, on the same tempo; its tail rings over whatever follows it.</summary>
-    public static AudioClip Music2 => music2.Value;
+    public static AudioClip Music2 => Made(music2);
 
-    static Lazy<AudioClip> Clip(string name, Func<float[]> synthesize, int tailSamples = 0) =>
-        Listed(new(() => AudioClip.Create(name, synthesize(), 1, SoundSynth.SampleRate, tailSamples)));
+    static AudioClip Made(Recipe recipe) => clips.GetOrAdd(recipe, static r => r.Render());
 
-    static Lazy<AudioClip> Listed(Lazy<AudioClip> clip)
+    static Recipe Clip(string name, Func<float[]> synthesize, int tailSamples = 0)
     {
-        all.Add(clip);
-        return clip;
+        var recipe = new Recipe(name, synthesize, tailSamples);
+        all.Add(recipe);
+        return recipe;
     }
 
     /// <summary>
-    /// Renders every clip not made yet on worker threads, one task per clip; a clip asked for before
-    /// its task is done waits for it rather than being rendered twice.
+    /// Renders every clip on worker threads, one task per clip; a clip asked for before its task is
+    /// done waits for it rather than being rendered twice, and a clip made already is done at once.
     /// </summary>
-    public static Task[] Prepare()
-    {
-        var tasks = new List<Task>();
-        foreach (var clip in all)
-            if (!clip.IsValueCreated) tasks.Add(Task.Run(() => clip.Value));
-        return tasks.ToArray();
-    }
+    public static Task[] Prepare() => all.Select(recipe => Task.Run(() => Made(recipe))).ToArray();
 }

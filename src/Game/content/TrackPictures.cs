@@ -9,28 +9,30 @@ public static class TrackPictures
 {
     public const int MapWidth = 512, MapHeight = 288;
 
-    // decoded once per run: the game scene, and these pictures with it, comes back after every race
-    private static readonly Dictionary<string, Sprite> cache = new();
+    // a decoded picture depends on its file alone and nothing draws over it: shared by the whole
+    // process, so the loading rehearsal's decoding serves the game's first build; a course map
+    // stands in for a picture per world, as it reads the world's track data and says why in its log
+    private static readonly AssetCache<string, Sprite> pictures = AssetCache<string, Sprite>.ForProcess();
+    private static readonly AssetCache<int, Sprite> maps = AssetCache<int, Sprite>.ForWorld();
 
     public static string PathOf(int index) => Application.streamingAssetsPath + "/Tracks/track" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";
 
     public static Sprite For(int index)
     {
         string path = PathOf(index);
-        lock (cache) if (cache.TryGetValue(path, out var known) && known) return known;
-        Sprite sprite;
         try
         {
-            sprite = Sprite.Create(PngDecoder.Load(path));
+            return pictures.GetOrAdd(path, static p => Sprite.Create(PngDecoder.Load(p)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            string why = e is FileNotFoundException or DirectoryNotFoundException ? "no picture" : "unreadable picture (" + e.Message + ")";
-            Debug.LogWarning($"Track {index + 1}: {why} at '{path}'; the card shows the course map");
-            sprite = Sprite.Create(Map(index));
+            return maps.GetOrAdd(index, i =>
+            {
+                string why = e is FileNotFoundException or DirectoryNotFoundException ? "no picture" : "unreadable picture (" + e.Message + ")";
+                Debug.LogWarning($"Track {i + 1}: {why} at '{path}'; the card shows the course map");
+                return Sprite.Create(Map(i));
+            });
         }
-        lock (cache) cache[path] = sprite;
-        return sprite;
     }
 
     /// <summary>The course seen from above: the gates joined in order over a dark ground, the first gate marked.</summary>

@@ -12,116 +12,117 @@ public static class UiArt
     // Textures are drawn at twice the canvas size so they stay crisp on larger windows.
     private const float Supersample = 2f;
 
-    private static readonly Dictionary<string, Sprite> cache = new();
+    // pixels drawn from the arguments alone, which the key spells out, and never drawn over: shared
+    // by the whole process, so the loading rehearsal's drawing serves the game's first build
+    private static readonly AssetCache<string, Sprite> cache = AssetCache<string, Sprite>.ForProcess();
 
     /// <summary>A rounded panel with a vertical gradient (top to bottom), an optional border and a soft top sheen.</summary>
     public static Sprite Panel(int width, int height, float radius, Color top, Color bottom,
         Color border = default, float borderWidth = 0f, float sheen = 0f)
     {
         var key = $"panel:{width}x{height}:{radius}:{top}:{bottom}:{border}:{borderWidth}:{sheen}";
-        lock (cache) if (cache.TryGetValue(key, out var s) && s) return s;
-        int w = (int)(width * Supersample), h = (int)(height * Supersample);
-        float r = radius * Supersample, bw = borderWidth * Supersample;
-        var tex = new Texture2D(w, h) { name = "UiPanel", wrapMode = TextureWrapMode.Clamp };
-        var px = tex.GetPixels32();
-        var half = new Vector2(w / 2f, h / 2f);
-        for (int y = 0; y < h; y++)
+        return cache.GetOrAdd(key, _ =>
         {
-            float v = y / (float)(h - 1); // 0 at the bottom row
-            var fill = Color.Lerp(bottom, top, v);
-            if (sheen > 0f && v > 0.5f) fill = Blend(fill, new Color(1, 1, 1, sheen * (v - 0.5f) * 2f));
-            for (int x = 0; x < w; x++)
+            int w = (int)(width * Supersample), h = (int)(height * Supersample);
+            float r = radius * Supersample, bw = borderWidth * Supersample;
+            var tex = new Texture2D(w, h) { name = "UiPanel", wrapMode = TextureWrapMode.Clamp };
+            var px = tex.GetPixels32();
+            var half = new Vector2(w / 2f, h / 2f);
+            for (int y = 0; y < h; y++)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f) - half;
-                float d = RoundBox(p, half, r);
-                float cover = Coverage(d);
-                if (cover <= 0f) { px[y * w + x] = default; continue; }
-                var c = fill;
-                if (bw > 0f && border.a > 0f)
+                float v = y / (float)(h - 1); // 0 at the bottom row
+                var fill = Color.Lerp(bottom, top, v);
+                if (sheen > 0f && v > 0.5f) fill = Blend(fill, new Color(1, 1, 1, sheen * (v - 0.5f) * 2f));
+                for (int x = 0; x < w; x++)
                 {
-                    float inner = Coverage(d + bw);
-                    c = Color.Lerp(border, fill, inner);
+                    var p = new Vector2(x + 0.5f, y + 0.5f) - half;
+                    float d = RoundBox(p, half, r);
+                    float cover = Coverage(d);
+                    if (cover <= 0f) { px[y * w + x] = default; continue; }
+                    var c = fill;
+                    if (bw > 0f && border.a > 0f)
+                    {
+                        float inner = Coverage(d + bw);
+                        c = Color.Lerp(border, fill, inner);
+                    }
+                    c.a *= cover;
+                    px[y * w + x] = c;
                 }
-                c.a *= cover;
-                px[y * w + x] = c;
             }
-        }
-        tex.Apply();
-        return Store(key, Sprite.Create(tex));
+            tex.Apply();
+            return Sprite.Create(tex);
+        });
     }
 
     /// <summary>A full-screen darkening that is heavier at the edges.</summary>
     public static Sprite Vignette(Color centre, Color edge)
     {
         var key = $"vignette:{centre}:{edge}";
-        lock (cache) if (cache.TryGetValue(key, out var s) && s) return s;
-        const int w = 128, h = 72;
-        var tex = new Texture2D(w, h) { name = "UiVignette", wrapMode = TextureWrapMode.Clamp };
-        var px = tex.GetPixels32();
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float dx = (x + 0.5f) / w * 2f - 1f, dy = (y + 0.5f) / h * 2f - 1f;
-                float t = Mathf.Clamp01(MathF.Sqrt(dx * dx + dy * dy) / 1.414f);
-                px[y * w + x] = Color.Lerp(centre, edge, t * t);
-            }
-        tex.Apply();
-        return Store(key, Sprite.Create(tex));
+        return cache.GetOrAdd(key, _ =>
+        {
+            const int w = 128, h = 72;
+            var tex = new Texture2D(w, h) { name = "UiVignette", wrapMode = TextureWrapMode.Clamp };
+            var px = tex.GetPixels32();
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    float dx = (x + 0.5f) / w * 2f - 1f, dy = (y + 0.5f) / h * 2f - 1f;
+                    float t = Mathf.Clamp01(MathF.Sqrt(dx * dx + dy * dy) / 1.414f);
+                    px[y * w + x] = Color.Lerp(centre, edge, t * t);
+                }
+            tex.Apply();
+            return Sprite.Create(tex);
+        });
     }
 
     /// <summary>A horizontal strip that fades out at both ends (title underlines, glows).</summary>
     public static Sprite Streak(int width, int height, Color color)
     {
         var key = $"streak:{width}x{height}:{color}";
-        lock (cache) if (cache.TryGetValue(key, out var s) && s) return s;
-        int w = (int)(width * Supersample), h = Math.Max(2, (int)(height * Supersample));
-        var tex = new Texture2D(w, h) { name = "UiStreak", wrapMode = TextureWrapMode.Clamp };
-        var px = tex.GetPixels32();
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float u = (x + 0.5f) / w * 2f - 1f, v = (y + 0.5f) / h * 2f - 1f;
-                float a = (1f - u * u) * (1f - v * v * v * v);
-                var c = color;
-                c.a *= Mathf.Clamp01(a);
-                px[y * w + x] = c;
-            }
-        tex.Apply();
-        return Store(key, Sprite.Create(tex));
+        return cache.GetOrAdd(key, _ =>
+        {
+            int w = (int)(width * Supersample), h = Math.Max(2, (int)(height * Supersample));
+            var tex = new Texture2D(w, h) { name = "UiStreak", wrapMode = TextureWrapMode.Clamp };
+            var px = tex.GetPixels32();
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    float u = (x + 0.5f) / w * 2f - 1f, v = (y + 0.5f) / h * 2f - 1f;
+                    float a = (1f - u * u) * (1f - v * v * v * v);
+                    var c = color;
+                    c.a *= Mathf.Clamp01(a);
+                    px[y * w + x] = c;
+                }
+            tex.Apply();
+            return Sprite.Create(tex);
+        });
     }
 
     /// <summary>A white icon on a transparent square; tint it with the image colour.</summary>
     public static Sprite IconSprite(Icon icon, int size)
     {
         var key = $"icon:{icon}:{size}";
-        lock (cache) if (cache.TryGetValue(key, out var s) && s) return s;
-        int n = (int)(size * Supersample);
-        var tex = new Texture2D(n, n) { name = "UiIcon" + icon, wrapMode = TextureWrapMode.Clamp };
-        var px = tex.GetPixels32();
-        var shape = Shape(icon);
-        float pixel = 2f / n; // one texel in the icon's -1..1 space
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                var p = new Vector2((x + 0.5f) / n * 2f - 1f, (y + 0.5f) / n * 2f - 1f);
-                float cover = Coverage(shape(p) / pixel);
-                px[y * n + x] = new Color(1, 1, 1, cover);
-            }
-        tex.Apply();
-        return Store(key, Sprite.Create(tex));
+        return cache.GetOrAdd(key, _ =>
+        {
+            int n = (int)(size * Supersample);
+            var tex = new Texture2D(n, n) { name = "UiIcon" + icon, wrapMode = TextureWrapMode.Clamp };
+            var px = tex.GetPixels32();
+            var shape = Shape(icon);
+            float pixel = 2f / n; // one texel in the icon's -1..1 space
+            for (int y = 0; y < n; y++)
+                for (int x = 0; x < n; x++)
+                {
+                    var p = new Vector2((x + 0.5f) / n * 2f - 1f, (y + 0.5f) / n * 2f - 1f);
+                    float cover = Coverage(shape(p) / pixel);
+                    px[y * n + x] = new Color(1, 1, 1, cover);
+                }
+            tex.Apply();
+            return Sprite.Create(tex);
+        });
     }
 
     /// <summary>The textures of every piece of artwork drawn so far, for uploading ahead of their first draw.</summary>
-    public static List<Texture2D> Textures()
-    {
-        lock (cache) return cache.Values.Where(s => s).Select(s => s.texture).Distinct().ToList();
-    }
-
-    private static Sprite Store(string key, Sprite sprite)
-    {
-        lock (cache) cache[key] = sprite;
-        return sprite;
-    }
+    public static List<Texture2D> Textures() => cache.Values.Where(s => s).Select(s => s.texture).Distinct().ToList();
 
     // ---------------- shapes (signed distance, negative inside, icon space -1..1, y up) ----------------
 
@@ -285,30 +286,32 @@ public static class UiArt
     public static Sprite Cup(int size, Color light, Color dark)
     {
         var key = $"cup:{size}:{light}:{dark}";
-        lock (cache) if (cache.TryGetValue(key, out var s) && s) return s;
-        int n = (int)(size * Supersample);
-        var tex = new Texture2D(n, n) { name = "UiCup", wrapMode = TextureWrapMode.Clamp };
-        var px = tex.GetPixels32();
-        float pixel = 2f / n;
-        var outline = new Color(dark.r * 0.45f, dark.g * 0.45f, dark.b * 0.45f, 1f);
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                var p = new Vector2((x + 0.5f) / n * 2f - 1f, (y + 0.5f) / n * 2f - 1f);
-                float d = Trophy(p * 1.08f) / 1.08f;
-                float cover = Coverage(d / pixel);
-                if (cover <= 0f) { px[y * n + x] = default; continue; }
-                // a vertical sheen band across the bowl, darker to the sides and the foot
-                float band = MathF.Exp(-MathF.Pow((p.X + 0.18f - p.Y * 0.2f) / 0.16f, 2));
-                float shade = Mathf.Clamp01(0.55f + 0.45f * p.Y - 0.35f * MathF.Abs(p.X)) * 0.8f + band * 0.6f;
-                var c = Color.Lerp(dark, light, Mathf.Clamp01(shade));
-                float edge = Coverage(d / pixel + 3f);
-                c = Color.Lerp(outline, c, edge);
-                c.a = cover;
-                px[y * n + x] = c;
-            }
-        tex.Apply();
-        return Store(key, Sprite.Create(tex));
+        return cache.GetOrAdd(key, _ =>
+        {
+            int n = (int)(size * Supersample);
+            var tex = new Texture2D(n, n) { name = "UiCup", wrapMode = TextureWrapMode.Clamp };
+            var px = tex.GetPixels32();
+            float pixel = 2f / n;
+            var outline = new Color(dark.r * 0.45f, dark.g * 0.45f, dark.b * 0.45f, 1f);
+            for (int y = 0; y < n; y++)
+                for (int x = 0; x < n; x++)
+                {
+                    var p = new Vector2((x + 0.5f) / n * 2f - 1f, (y + 0.5f) / n * 2f - 1f);
+                    float d = Trophy(p * 1.08f) / 1.08f;
+                    float cover = Coverage(d / pixel);
+                    if (cover <= 0f) { px[y * n + x] = default; continue; }
+                    // a vertical sheen band across the bowl, darker to the sides and the foot
+                    float band = MathF.Exp(-MathF.Pow((p.X + 0.18f - p.Y * 0.2f) / 0.16f, 2));
+                    float shade = Mathf.Clamp01(0.55f + 0.45f * p.Y - 0.35f * MathF.Abs(p.X)) * 0.8f + band * 0.6f;
+                    var c = Color.Lerp(dark, light, Mathf.Clamp01(shade));
+                    float edge = Coverage(d / pixel + 3f);
+                    c = Color.Lerp(outline, c, edge);
+                    c.a = cover;
+                    px[y * n + x] = c;
+                }
+            tex.Apply();
+            return Sprite.Create(tex);
+        });
     }
 
     private static float Flag(Vector2 p)

@@ -16,6 +16,8 @@ public sealed class Autopilot : MonoBehaviour
     public bool flying;
     /// <summary>False leaves the flight model alone: a player's controls carry <see cref="Controls"/> to it instead.</summary>
     public bool feedsFlightModel = true;
+    /// <summary>Degrees the target yaw will still turn by input already given but not yet felt (a pilot's late keys).</summary>
+    public float yawOnItsWay;
 
     /// <summary>The channels this frame's steering asked for.</summary>
     public Feed Controls { get; private set; }
@@ -149,7 +151,7 @@ public sealed class Autopilot : MonoBehaviour
         var right = new Vector3(forward.Z, 0f, -forward.X);
 
         // yaw: the target yaw moves at most 2.5 degrees per physics step at full input
-        float error = Mathf.DeltaAngle(flight.WantedYRotation, Yaw(look));
+        float error = Mathf.DeltaAngle(flight.WantedYRotation + yawOnItsWay, Yaw(look));
         float yaw = Math.Clamp(error * 0.2f, -1f, 1f);
         if (yaw > 0f) feed.RotateRight = yaw;
         else feed.RotateLeft = -yaw;

@@ -29,17 +29,18 @@ public partial class DroneMovementScript
 
         if (!joystick_turned_on)
         {
-            S = TouchControls.GetButton(KeyBindings.BackwardButton);
-            W = TouchControls.GetButton(KeyBindings.ForwardButton) || AutoForward(S);
-            A = TouchControls.GetButton(KeyBindings.LeftwardButton);
-            D = TouchControls.GetButton(KeyBindings.RightwardButton);
-            I = TouchControls.GetButton(KeyBindings.UpwardButton);
-            J = TouchControls.GetButton(KeyBindings.RotateLeftwardButton);
-            K = TouchControls.GetButton(KeyBindings.DownwardButton);
-            L = TouchControls.GetButton(KeyBindings.RotateRightwardButton);
+            S = FlightButton(ChannelS);
+            W = FlightButton(ChannelW, AutoForward(S));
+            A = FlightButton(ChannelA);
+            D = FlightButton(ChannelD);
+            I = FlightButton(ChannelI);
+            J = FlightButton(ChannelJ);
+            K = FlightButton(ChannelK);
+            L = FlightButton(ChannelL);
             return;
         }
 
+        keyRamp.Clear();
         if (!analogUpDownMovement)
         {
             K = Input.GetKey(downButton);
@@ -49,6 +50,25 @@ public partial class DroneMovementScript
         Left_Analog_X_Translation();
         Right_Analog_Y_Translation();
         Right_Analog_X_Translation();
+    }
+
+    // the keyboard's share of each channel, eased in and out; touches and the gamepad are not eased
+    private readonly KeyRamp keyRamp = new();
+    private const int ChannelW = 0, ChannelS = 1, ChannelA = 2, ChannelD = 3, ChannelI = 4, ChannelK = 5, ChannelJ = 6, ChannelL = 7;
+
+    /// <summary>
+    /// Whether a flight button holds its channel: pressed by a touch, by its key, or with its key let
+    /// go a moment ago and still easing out. A key holds its button, so keys work where the buttons are.
+    /// <paramref name="alsoHeld"/> holds it as a touch would (the auto-acceleration's forward).
+    /// </summary>
+    private bool FlightButton(int channel, bool alsoHeld = false)
+    {
+        var (name, key) = KeyBindings.FlightButtons[channel];
+        bool button = TouchControls.GetButton(name);
+        bool byKey = button && Input.GetKey(key);
+        bool other = alsoHeld || button && !byKey;
+        keyRamp.Set(channel, byKey, other);
+        return other || keyRamp.Active(channel);
     }
 
     /// <summary>The settings' auto-acceleration holds forward for the button and tilt schemes until the player brakes.</summary>
@@ -125,17 +145,26 @@ public partial class DroneMovementScript
 
     private void Input_Mobile_Sensitvity_Calculation()
     {
-        float t = Time.deltaTime * 10f;
-        Vertical_W = Mathf.LerpUnclamped(Vertical_W, W ? 1f : 0f, t);
-        Vertical_S = Mathf.LerpUnclamped(Vertical_S, S ? -1f : 0f, t);
-        Horizontal_A = Mathf.LerpUnclamped(Horizontal_A, A ? -1f : 0f, t);
-        Horizontal_D = Mathf.LerpUnclamped(Horizontal_D, D ? 1f : 0f, t);
-        Vertical_I = Mathf.LerpUnclamped(Vertical_I, I ? 1f : 0f, t);
-        Vertical_K = Mathf.LerpUnclamped(Vertical_K, K ? -1f : 0f, t);
+        float dt = Time.deltaTime, t = dt * 10f;
+        keyRamp.Advance(dt, StoredPrefs.KeyRampSeconds);
+        Vertical_W = ButtonValue(ChannelW, Vertical_W, W, 1f, t);
+        Vertical_S = ButtonValue(ChannelS, Vertical_S, S, -1f, t);
+        Horizontal_A = ButtonValue(ChannelA, Horizontal_A, A, -1f, t);
+        Horizontal_D = ButtonValue(ChannelD, Horizontal_D, D, 1f, t);
+        Vertical_I = ButtonValue(ChannelI, Vertical_I, I, 1f, t);
+        Vertical_K = ButtonValue(ChannelK, Vertical_K, K, -1f, t);
         // yaw left is +1 in the button modes, opposite to the gamepad; the recorder stores it as is
-        Horizontal_J = Mathf.LerpUnclamped(Horizontal_J, J ? 1f : 0f, t);
-        Horizontal_L = Mathf.LerpUnclamped(Horizontal_L, L ? -1f : 0f, t);
+        Horizontal_J = ButtonValue(ChannelJ, Horizontal_J, J, 1f, t);
+        Horizontal_L = ButtonValue(ChannelL, Horizontal_L, L, -1f, t);
+        // the button rule turns the target yaw a whole step while J or L is held; a yaw key easing in
+        // or out turns it by its share only, so the difference is given back before that rule runs
+        if (J && keyRamp.Eased(ChannelJ)) wantedYRotation += rotationAmount * (1f - keyRamp.Input(ChannelJ));
+        if (L && keyRamp.Eased(ChannelL)) wantedYRotation -= rotationAmount * (1f - keyRamp.Input(ChannelL));
     }
+
+    /// <summary>A key alone gives its eased share; a touched button smooths towards its sign by the rate <paramref name="t"/>.</summary>
+    private float ButtonValue(int channel, float value, bool held, float sign, float t) =>
+        keyRamp.Eased(channel) ? sign * keyRamp.Input(channel) : Mathf.LerpUnclamped(value, held ? sign : 0f, t);
 
     private void Joystick_Input_Sensitivity_Calculation()
     {

@@ -59,17 +59,11 @@ public static class KeyBindings
     public const string DPadX = GamePad.DPadX;
     public const string DPadY = GamePad.DPadY;
 
-    // ---- screens of controls (settings, customising): rows up and down, values left and right ----
+    // ---- the garage: its own keys beside the screens' navigation (arrows, d-pad, left stick, Enter, A, Escape, B) ----
 
-    public static readonly KeyCode[] PanelUp = [KeyCode.UpArrow, KeyCode.JoystickButton15];
-    public static readonly KeyCode[] PanelDown = [KeyCode.DownArrow, KeyCode.JoystickButton16];
-    public static readonly KeyCode[] PanelLeft = [KeyCode.LeftArrow, KeyCode.JoystickButton17];
-    public static readonly KeyCode[] PanelRight = [KeyCode.RightArrow, KeyCode.JoystickButton18];
-    public static readonly KeyCode[] PanelPress = [KeyCode.JoystickButton0];
-    public static readonly KeyCode[] PanelBack = [KeyCode.Escape, KeyCode.JoystickButton1];
     /// <summary>From the garage: customise the drone (C, the pad's X) and open the settings (S, the pad's Y).</summary>
-    public static readonly KeyCode[] GarageCustomize = [KeyCode.C, KeyCode.JoystickButton2];
-    public static readonly KeyCode[] GarageSettings = [KeyCode.S, KeyCode.JoystickButton3];
+    public static readonly KeyCode[] GarageCustomize = [KeyCode.C, GamePad.X];
+    public static readonly KeyCode[] GarageSettings = [KeyCode.S, GamePad.Y];
 
     // ---- the race around the flight ----
 
@@ -77,8 +71,10 @@ public static class KeyBindings
     public const KeyCode CameraView = KeyCode.C;
     /// <summary>Starts and stops recording the player's flight.</summary>
     public const KeyCode Record = KeyCode.F5;
-    /// <summary>Pauses and resumes the race; closes the screen on top.</summary>
+    /// <summary>Pauses the race, in the countdown too; on the pause screen the screen's back key resumes.</summary>
     public const KeyCode Pause = KeyCode.Escape;
+    /// <summary>Runs the race again at once, as the Restart button does: from the race, the pause screen and the results.</summary>
+    public static readonly KeyCode[] QuickRetry = [KeyCode.R, GamePad.Back];
 
     // ---- choosing a drone with the camera ----
 
@@ -87,14 +83,9 @@ public static class KeyBindings
     public const KeyCode NextChoice = Rightward, NextChoiceAlt = KeyCode.RightArrow;
     public const KeyCode LeaveChoice = Pause;
 
-    // ---- the menu: garage, track selection, award ----
+    // ---- the menu: garage and track selection ----
 
-    /// <summary>The drone or track before; the d-pad's left, and the left stick pushed over, too.</summary>
-    public static readonly KeyCode[] MenuPrevious = [PreviousChoiceAlt, PreviousChoice, KeyCode.JoystickButton17];
-    public static readonly KeyCode[] MenuNext = [NextChoiceAlt, NextChoice, KeyCode.JoystickButton18];
-    /// <summary>Back a screen: the track selection to the garage, the garage to the quit question.</summary>
-    public static readonly KeyCode[] MenuBack = [Pause, KeyCode.JoystickButton1];
-    /// <summary>The pad's A presses the focused button, as Enter does on the keyboard.</summary>
-    public static readonly KeyCode[] MenuConfirmPad = [KeyCode.JoystickButton0];
-    public const string MenuStickX = LeftStickX;
+    /// <summary>Beside the screens' left and right (arrows, d-pad, left stick), A and D step through the drones or the tracks.</summary>
+    public const KeyCode MenuPrevious = PreviousChoice;
+    public const KeyCode MenuNext = NextChoice;
 }

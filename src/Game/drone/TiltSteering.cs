@@ -1,11 +1,12 @@
 using DroneRacer.Game;
 using Hoverkit.Physics;
+using Vekt;
 
 /// <summary>
 /// The tilt scheme chosen in the settings, on a desktop: the player's drone leans as a tilted phone
 /// would lean it, towards where the mouse stands from the middle of the window, or with the
-/// gamepad's left stick when it is pushed. Climbing and turning stay on their buttons and keys;
-/// the four lean buttons are hidden, as tilting replaces them.
+/// gamepad's left stick when it is pushed. Climbing and turning stay on their buttons and keys (the
+/// keys eased in and out as in every scheme); the four lean buttons are hidden, as tilting replaces them.
 /// </summary>
 public class TiltSteering : MonoBehaviour
 {
@@ -37,17 +38,32 @@ public class TiltSteering : MonoBehaviour
         // the settings may change the scheme during the race (from the pause screen)
         if (StoredPrefs.TiltControlOn != On) Switch(!On);
         if (!On || !drone) return;
-        var lean = Lean();
+        // like every other scheme the drone waits for "GO!": until then the feed holds nothing and it hovers
+        bool racing = !RaceManager.instance || RaceManager.instance!.raceStarted;
+        var lean = racing ? Lean() : Vector2.Zero;
         var d = drone!;
         d.customFeed_backward = Math.Max(0f, -lean.Y);
-        d.customFeed_forward = DroneMovementScript.AutoForward(d.customFeed_backward > 0f) ? 1f : Math.Max(0f, lean.Y);
+        d.customFeed_forward = racing && DroneMovementScript.AutoForward(d.customFeed_backward > 0f) ? 1f : Math.Max(0f, lean.Y);
         d.customFeed_rightward = Math.Max(0f, lean.X);
         d.customFeed_leftward = Math.Max(0f, -lean.X);
-        d.customFeed_upward = TouchControls.GetButton(KeyBindings.UpwardButton) ? 1f : 0f;
-        d.customFeed_downward = TouchControls.GetButton(KeyBindings.DownwardButton) ? 1f : 0f;
-        d.customFeed_rotateLeft = TouchControls.GetButton(KeyBindings.RotateLeftwardButton) ? 1f : 0f;
-        d.customFeed_rotateRight = TouchControls.GetButton(KeyBindings.RotateRightwardButton) ? 1f : 0f;
+        for (int c = FirstButtonChannel; c < KeyRamp.Channels; c++)
+        {
+            var (button, key) = KeyBindings.FlightButtons[c];
+            bool held = racing && TouchControls.GetButton(button), byKey = held && Input.GetKey(key);
+            keys.Set(c, byKey, held && !byKey);
+        }
+        keys.Advance(Time.deltaTime, StoredPrefs.KeyRampSeconds);
+        d.customFeed_upward = Button(4);
+        d.customFeed_downward = Button(5);
+        d.customFeed_rotateLeft = Button(6);
+        d.customFeed_rotateRight = Button(7);
     }
+
+    // climbing and turning stay on their buttons: channels I K J L, the keys among them eased as in the other schemes
+    private const int FirstButtonChannel = 4;
+    private readonly KeyRamp keys = new();
+
+    private float Button(int channel) => keys.Eased(channel) ? keys.Input(channel) : keys.Touched(channel) ? 1f : 0f;
 
     /// <summary>-1..1 on each axis: right and forward positive.</summary>
     private Vector2 Lean()

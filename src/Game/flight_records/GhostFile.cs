@@ -75,9 +75,8 @@ public static class GhostFile
     public sealed class Writer
     {
         readonly string sceneName;
-        readonly string path;
-        readonly string temporary;
         readonly FlightTake take;
+        DataFolder.AtomicFile? file;
         StreamWriter? stream;
         int written;
 
@@ -85,12 +84,11 @@ public static class GhostFile
         {
             this.sceneName = sceneName;
             this.take = take;
-            path = PathOf(sceneName);
-            temporary = path + ".tmp";
             try
             {
                 Directory.CreateDirectory(Folder);
-                stream = new StreamWriter(temporary, append: false, new UTF8Encoding(false));
+                file = new DataFolder.AtomicFile(PathOf(sceneName));
+                stream = new StreamWriter(file.Stream, new UTF8Encoding(false), leaveOpen: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
@@ -115,7 +113,8 @@ public static class GhostFile
                     return false;
                 stream.Dispose();
                 stream = null;
-                File.Move(temporary, path, overwrite: true);
+                file!.Commit();
+                file = null;
                 Debug.Log("Ghost: the best flight of " + sceneName + " is kept, " + all.Length.ToString(CultureInfo.InvariantCulture) + " frames");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -131,16 +130,10 @@ public static class GhostFile
         void Fail(Exception e)
         {
             Debug.LogError("Ghost: the best flight of " + sceneName + " could not be kept: " + e.Message);
-            stream?.Dispose();
+            // the text still buffered is dropped with the temporary file
             stream = null;
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception d) when (d is IOException or UnauthorizedAccessException)
-            {
-                // nothing more to be done about it; the next best flight writes it again
-            }
+            file?.Dispose();
+            file = null;
             // what is left there is a slower flight than the stored best
             Delete(sceneName);
         }

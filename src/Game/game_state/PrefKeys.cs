@@ -29,6 +29,8 @@ public static class PrefKeys
     public const string PlayerVehicle = "PlayerVehicle";
     public const string Opponents = "Opponents";
     public const string Laps = "Laps";
+    // float seconds: how long a flight key takes to ease in (it eases out in half that)
+    public const string KeyRamp = "KeyRamp";
     // int 1 or 0: the ghost of the best flight flies in races; 1 when absent
     public const string Ghost = "Ghost";
 

@@ -1,3 +1,5 @@
+using DroneRacer.Game;
+
 /// <summary>
 /// The three ways the game reads its stored keys: a direct read with the type's default, a
 /// presence test with a literal fallback, and a presence test that does nothing when absent.
@@ -55,6 +57,19 @@ public static class StoredPrefs
         {
             float v = PlayerPrefs.GetFloat(PrefKeys.MasterVolume, float.NaN);
             return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : DefaultMasterVolume;
+        }
+    }
+
+    /// <summary>
+    /// How long a flight key takes to ease in, within 0 to the ramp's longest; the default when
+    /// missing, of another type or not a finite number.
+    /// </summary>
+    public static float KeyRampSeconds
+    {
+        get
+        {
+            float s = PlayerPrefs.GetFloat(PrefKeys.KeyRamp, float.NaN);
+            return float.IsFinite(s) ? Math.Clamp(s, 0f, KeyRamp.MaxSeconds) : KeyRamp.DefaultSeconds;
         }
     }
 

@@ -4,7 +4,7 @@ namespace Vekt;
 
 /// <summary>
 /// The settings half of the menu (volume, graphics quality, player name, control scheme,
-/// auto-acceleration), the generic cards' confirm and adjusters, and the customisation of a drone's
+/// auto-acceleration, the flight keys' smoothing), the generic cards' confirm and adjusters, and the customisation of a drone's
 /// body colour and rims: preview, apply (kept per drone in the store), revert.
 /// </summary>
 public partial class MenuManager
@@ -53,6 +53,9 @@ public partial class MenuManager
     public Toggle? mobileTouchSteer;
     public Toggle? mobileTiltSteer;
     public Toggle? mobileAutoAcceleration;
+    /// <summary>The flight keys' ramp time in seconds (how long one takes to ease in), and its value shown beside it.</summary>
+    public Slider? keyRamp;
+    public Text? keyRampText;
     public bool applyExpensiveGraphicChanges = true;
     public int maxOpponents = 5;
     public Texture2D? lastColTex;
@@ -73,6 +76,8 @@ public partial class MenuManager
         if (mobileAutoAcceleration) mobileAutoAcceleration!.SetIsOnWithoutNotify(StoredPrefs.AutoAccelerationOn);
         if (mobileTouchSteer) mobileTouchSteer!.SetIsOnWithoutNotify(StoredPrefs.TouchControlOn);
         if (mobileTiltSteer) mobileTiltSteer!.SetIsOnWithoutNotify(StoredPrefs.TiltControlOn);
+        if (keyRamp) keyRamp!.SetValueWithoutNotify(StoredPrefs.KeyRampSeconds);
+        ShowKeyRamp();
     }
 
     partial void AttachSettingsListeners()
@@ -86,6 +91,7 @@ public partial class MenuManager
             graphicLevel.SetValueWithoutNotify(QualitySettings.GetQualityLevel());
         }
         if (mobileAutoAcceleration) mobileAutoAcceleration!.onValueChanged.AddListener(_ => ToggleAutoAccel());
+        if (keyRamp) keyRamp!.onValueChanged.AddListener(_ => SetKeyRampFromSlider());
         selectedColorID = selectedRimID = selectedUpgradeID = -1;
     }
 
@@ -94,6 +100,18 @@ public partial class MenuManager
         if (!masterVolume) return;
         PlayerPrefs.SetFloat(PrefKeys.MasterVolume, masterVolume!.value);
         if (SoundManager.instance) SoundManager.instance!.SetVolume();
+    }
+
+    public void SetKeyRampFromSlider()
+    {
+        if (!keyRamp) return;
+        PlayerPrefs.SetFloat(PrefKeys.KeyRamp, keyRamp!.value);
+        ShowKeyRamp();
+    }
+
+    private void ShowKeyRamp()
+    {
+        if (keyRampText) keyRampText!.text = StoredPrefs.KeyRampSeconds.ToString("0.00 s", CultureInfo.InvariantCulture);
     }
 
     public void SetPlayerNameFromInputField()

@@ -8,9 +8,7 @@ public class QuitPrompt : MonoBehaviour
 
     public void Open()
     {
-        if (!panel) return;
-        panel!.SetActive(true);
-        if (stayButton) stayButton!.Select();
+        if (panel) panel!.SetActive(true);
     }
 
     public void Close()

@@ -20,8 +20,6 @@ public sealed class HouseAdCard : MonoBehaviour
     private float shown;
     private int hintSecond = -1;
     private Action<bool>? onClosed;
-    private Button? close;
-    private FocusReturn? focus;
 
     public bool Closable => shown >= closeAfter;
     public bool RanToEnd => shown >= length;
@@ -30,9 +28,6 @@ public sealed class HouseAdCard : MonoBehaviour
     {
         onClosed = closed;
         AudioListener.pause = true;
-        close = closeButton ? closeButton!.GetComponent<Button>() : null;
-        focus = gameObject.AddComponent<FocusReturn>();
-        HoldFocus();
     }
 
     protected override void OnDestroy()
@@ -48,16 +43,6 @@ public sealed class HouseAdCard : MonoBehaviour
     {
         shown += Time.unscaledDeltaTime;
         Refresh();
-    }
-
-    // after the game's own handlers, which may hand the focus to a screen that opened under the card
-    protected override void LateUpdate() => HoldFocus();
-
-    // the focus stays on the card, so Enter presses nothing in the game under it (and closes the
-    // card once it may close); the control that had it gets it back on close
-    private void HoldFocus()
-    {
-        if (close && focus && World.Current.UI.Selected != close) focus!.Take(close!);
     }
 
     private void Refresh()
@@ -78,7 +63,6 @@ public sealed class HouseAdCard : MonoBehaviour
         if (!Closable || onClosed is null) return;
         var closed = onClosed;
         onClosed = null;
-        if (focus) focus!.GiveBack();
         Destroy(gameObject);
         closed(RanToEnd);
     }

@@ -68,13 +68,15 @@ public static class HouseAdScreens
         var card = FullScreen("Interstitial Ad", host, closeAfter, 0f, "Close in {0}", onClosed, out var panel);
         Poster(panel, "Twelve neon tracks. Three cups. Three rivals who never tire.");
         // the player is already in the game: playing on is leaving the ad for the "store" and back
-        MakeButton("PlayNow", panel, new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(300, 76),
+        var play = MakeButton("PlayNow", panel, new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(300, 76),
             "PLAY NOW", UiArt.Icon.Play, ButtonStyle.Primary, () =>
             {
                 if (!card.Closable) return;
                 onPlay();
                 card.Close();
             }, pivot: new Vector2(0.5f, 0));
+        // for the pointer: the keys answer an ad only with its close
+        play.takesFocus = false;
         return card;
     }
 
@@ -112,7 +114,11 @@ public static class HouseAdScreens
         card.closeAfter = closeAfter;
         card.length = length;
         card.hintFormat = hint;
-        card.closeButton = CloseButton(panel, card.Close).gameObject;
+        var close = CloseButton(panel, card.Close);
+        card.closeButton = close.gameObject;
+        // the card takes the keys from the game under it; Enter or back close it once it may close
+        var screen = canvas.gameObject.AddComponent<NavigationScreen>();
+        (screen.firstSelected, screen.back) = (close, card.Close);
         var hintNode = Node("CloseHint", panel);
         hintNode.Place(new Vector2(1, 1), new Vector2(-26, -26), new Vector2(220, 40), new Vector2(1, 1));
         card.closeHint = AddText(hintNode, "", 22, TextAnchor.MiddleRight, UiPalette.Muted, Color.clear);

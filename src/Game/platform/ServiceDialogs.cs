@@ -16,9 +16,10 @@ public static class ServiceDialogs
     {
         var root = Dialog("Alert Dialog", host, new Vector2(620, 320), title, out var card);
         Body(card, message, -120, 80);
+        void Close() => CloseThen(root, () => onClosed(button));
         var ok = MakeButton("Button", card, new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(200, 64), button,
-            UiArt.Icon.Play, ButtonStyle.Primary, () => CloseThen(root, () => onClosed(button)), pivot: new Vector2(0.5f, 0));
-        Focus(root, ok);
+            UiArt.Icon.Play, ButtonStyle.Primary, Close, pivot: new Vector2(0.5f, 0));
+        Keys(root, ok, Close);
         return root;
     }
 
@@ -41,12 +42,13 @@ public static class ServiceDialogs
             glyph.Stretch();
             rating.stars[i] = AddText(glyph, "★", 56, TextAnchor.MiddleCenter, ReviewRating.Unlit, Color.clear);
         }
+        void NotNow() => CloseThen(root, () => onClosed(0));
         var notNow = MakeButton("NotNow", card, new Vector2(0.5f, 0), new Vector2(-135, 30), new Vector2(250, 62), "Not now",
-            UiArt.Icon.Home, ButtonStyle.Secondary, () => CloseThen(root, () => onClosed(0)), pivot: new Vector2(0.5f, 0));
+            UiArt.Icon.Home, ButtonStyle.Secondary, NotNow, pivot: new Vector2(0.5f, 0));
         rating.submit = MakeButton("Submit", card, new Vector2(0.5f, 0), new Vector2(135, 30), new Vector2(250, 62), "Submit",
             UiArt.Icon.Next, ButtonStyle.Primary, () => CloseThen(root, () => onClosed(rating.chosen)), pivot: new Vector2(0.5f, 0));
         rating.submit.interactable = false;
-        Focus(root, notNow);
+        Keys(root, notNow, NotNow);
         return root;
     }
 
@@ -71,9 +73,10 @@ public static class ServiceDialogs
             Cell(row, "Name", e.Player, 70, 300, TextAnchor.MiddleLeft, Color.white);
             Cell(row, "Score", e.Score.ToString("N0", CultureInfo.InvariantCulture), 380, 206, TextAnchor.MiddleRight, mine ? UiPalette.Gold : Color.white);
         }
+        void Close() => CloseThen(root, onClosed);
         var close = MakeButton("Close", card, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(200, 62), "Close",
-            UiArt.Icon.Home, ButtonStyle.Primary, () => CloseThen(root, onClosed), pivot: new Vector2(0.5f, 0));
-        Focus(root, close);
+            UiArt.Icon.Home, ButtonStyle.Primary, Close, pivot: new Vector2(0.5f, 0));
+        Keys(root, close, Close);
         return root;
     }
 
@@ -118,14 +121,17 @@ public static class ServiceDialogs
         AddText(cell, value, 22, alignment, color, Color.clear);
     }
 
-    // Enter answers the dialog; the control that had the focus gets it back when it closes
-    private static void Focus(GameObject root, Button button) => root.AddComponent<FocusReturn>().Take(button);
+    // the dialog takes the keys from what is under it: Enter presses its button, back answers as that button does
+    private static void Keys(GameObject root, Button first, Action back)
+    {
+        var screen = root.AddComponent<NavigationScreen>();
+        (screen.firstSelected, screen.back) = (first, back);
+    }
 
     private static void CloseThen(GameObject root, Action then)
     {
         // one close per dialog, even with two clicks in a frame
         if (!root || !root.activeSelf) return;
-        root.GetComponent<FocusReturn>()?.GiveBack();
         root.SetActive(false);
         Object.Destroy(root);
         then();

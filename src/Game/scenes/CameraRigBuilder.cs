@@ -19,7 +19,10 @@ public static class CameraRigBuilder
         cam.farClipPlane = 1500f;
         go.AddComponent<AudioListener>();
 
+        // before the rig: on each physics step it hands the rig back its own place before the rig moves on from it
+        var clearance = go.AddComponent<CameraClearance>();
         var rig = go.AddComponent<DroneCamera>();
+        clearance.rig = rig;
         // preset: the rig starts on this drone instead of waiting for a "Player" object
         rig.ourDrone = drone;
         rig.tpsLayerMask = -1;

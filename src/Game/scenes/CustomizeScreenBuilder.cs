@@ -47,9 +47,7 @@ public static class CustomizeScreenBuilder
         menu.customizePanel = panel.gameObject;
         // on the canvas, which stays on: the screen notices when the menu leaves customising
         var screen = canvas.gameObject.AddComponent<CustomizeScreen>();
-        var keys = panel.gameObject.AddComponent<ScreenKeys>();
         screen.menu = menu;
-        keys.panel = panel.gameObject;
 
         MenuBuilder.Heading(panel, "GARAGE", "CUSTOMISE");
         var card = UiKit.Card(panel, CardSize, CardCentre);
@@ -75,12 +73,12 @@ public static class CustomizeScreenBuilder
             "BUY", UiArt.Icon.Lock, UiKit.ButtonStyle.Primary, menu.Buy, radius: 42, iconSize: 32, pivot: new Vector2(0.5f, 0));
         apply.gameObject.SetActive(false);
         buy.gameObject.SetActive(false);
-        var back = UiKit.MakeButton("BackButton", panel, new Vector2(0, 0), new Vector2(56, 48), new Vector2(200, 72),
+        UiKit.MakeButton("BackButton", panel, new Vector2(0, 0), new Vector2(56, 48), new Vector2(200, 72),
             "BACK", UiArt.Icon.Back, UiKit.ButtonStyle.Secondary, menu.Back, radius: 36, iconSize: 28);
         MenuBuilder.Hint(panel, "\u2190 \u2192  choose     \u2191\u2193  body, rims     ENTER  try on     ESC  back");
 
-        keys.rows = [colours, rims, [back, apply, buy]];
-        keys.backButton = back;
+        var keys = panel.gameObject.AddComponent<NavigationScreen>();
+        (keys.firstSelected, keys.back) = (colours.Length > 0 ? colours[0] : apply, menu.Back);
         panel.gameObject.SetActive(false);
         return screen;
     }

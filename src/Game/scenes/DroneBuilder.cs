@@ -7,7 +7,7 @@ namespace DroneRacer.Game;
 /// <summary>
 /// Lays out a drone as the race expects it:
 /// <code>
-/// root (Rigidbody, DroneMovement, DronePropelers, DroneCollision[, Playback])
+/// root (Rigidbody, DroneMovement, DronePropelers, DroneCollision[, FlightDeviceSwitch, StartClimb | Playback])
 ///  ├ DroneObject          cosmetic tilt of the flight model
 ///  │   └ DroneModel       Animator with the manoeuvres; the visible parts
 ///  │        └ Motor_FL..BL → Propeller_..   (spun by the propellers component)
@@ -46,6 +46,8 @@ public static class DroneBuilder
         var drone = Build(PlayerName, PlayerColor, position, rotation, player: true, parent);
         // keys and buttons by default; a gamepad takes over when it is used
         drone.AddComponent<FlightDeviceSwitch>();
+        // forward alone from the pad rises into the first gate rather than its bottom bar
+        drone.AddComponent<StartClimb>();
         return drone;
     }
 

@@ -59,19 +59,20 @@ public static class MenuBuilder
         var details = root.AddComponent<MenuDetails>();
         details.menu = menu;
         var keys = root.AddComponent<MenuKeyboard>();
-        keys.menu = menu;
+        var prompt = root.AddComponent<QuitPrompt>();
 
         // later children draw over earlier ones: the cups stand over the award's dimmed screen
         var customize = CustomizeScreenBuilder.Build(canvas.transform, menu);
+        (keys.menu, keys.settings, keys.customize) = (menu, settings, customize);
         yield return ++step;
-        BuildGaragePanel(canvas.transform, menu, details, keys, settings, customize);
+        keys.garage = BuildGaragePanel(canvas.transform, menu, details, prompt, settings, customize);
         yield return ++step;
-        BuildTrackSelection(canvas.transform, menu, details, keys);
-        BuildAward(canvas.transform, menu, details, keys);
+        keys.tracks = BuildTrackSelection(canvas.transform, menu, details);
+        BuildAward(canvas.transform, menu, details);
         yield return ++step;
         BuildCups(canvas.transform, menu, details);
         BuildConfetti(canvas.transform, menu);
-        BuildQuitPrompt(canvas.transform, root, keys);
+        BuildQuitPrompt(canvas.transform, prompt);
         yield return ++step;
     }
 
@@ -182,7 +183,7 @@ public static class MenuBuilder
 
     // ---------------- garage screen ----------------
 
-    private static void BuildGaragePanel(Transform canvas, MenuManager menu, MenuDetails details, MenuKeyboard keys,
+    private static NavigationScreen BuildGaragePanel(Transform canvas, MenuManager menu, MenuDetails details, QuitPrompt prompt,
         SettingsScreen settings, CustomizeScreen customize)
     {
         var panel = UiKit.Node("GaragePanel", canvas);
@@ -217,26 +218,27 @@ public static class MenuBuilder
         Transitions.AddAttentionAnimator(select.gameObject, period: 1.1f, pulse: 0.07f, turns: 0f);
         menu.selectButton = select.gameObject;
 
-        var quit = UiKit.MakeButton("QuitButton", panel, new Vector2(0, 0), new Vector2(48, 56), new Vector2(196, 72),
-            "QUIT", UiArt.Icon.Power, UiKit.ButtonStyle.Secondary, () => keys.quitPrompt!.Open(), radius: 36, iconSize: 28);
+        UiKit.MakeButton("QuitButton", panel, new Vector2(0, 0), new Vector2(48, 56), new Vector2(196, 72),
+            "QUIT", UiArt.Icon.Power, UiKit.ButtonStyle.Secondary, prompt.Open, radius: 36, iconSize: 28);
 
         var paint = UiKit.MakeButton("CustomizeButton", panel, new Vector2(1, 0), new Vector2(-56, 172), new Vector2(300, 68),
             "CUSTOMISE", UiArt.Icon.Paint, UiKit.ButtonStyle.Secondary, customize.Open, radius: 34, iconSize: 28, pivot: new Vector2(1, 0));
         menu.customizeButton = paint;
-        var gear = UiKit.MakeButton("SettingsButton", panel, new Vector2(1, 1), new Vector2(-56, -82), new Vector2(72, 72),
+        UiKit.MakeButton("SettingsButton", panel, new Vector2(1, 1), new Vector2(-56, -82), new Vector2(72, 72),
             null, UiArt.Icon.Gear, UiKit.ButtonStyle.Secondary, () => settings.Open(menu.garage_panel), radius: 36, iconSize: 36, pivot: new Vector2(1, 1));
-        var shortcuts = panel.gameObject.AddComponent<GarageShortcuts>();
-        (shortcuts.menu, shortcuts.settings, shortcuts.customize) = (menu, settings, customize);
 
         Hint(panel, "\u2190\u2192 choose   ENTER select   C customise   S settings   ESC quit");
 
-        keys.garageFocus = select;
-        keys.passFocus = [prev, next, quit, paint, gear];
+        // left and right step the drones; the arrows are for the pointer
+        prev.takesFocus = next.takesFocus = false;
+        var screen = panel.gameObject.AddComponent<NavigationScreen>();
+        (screen.firstSelected, screen.back, screen.leftRightMoveFocus) = (select, prompt.Open, false);
+        return screen;
     }
 
     // ---------------- track selection ----------------
 
-    private static void BuildTrackSelection(Transform canvas, MenuManager menu, MenuDetails details, MenuKeyboard keys)
+    private static NavigationScreen BuildTrackSelection(Transform canvas, MenuManager menu, MenuDetails details)
     {
         var panel = UiKit.Node("TrackSelection", canvas);
         panel.Stretch();
@@ -342,14 +344,16 @@ public static class MenuBuilder
         Transitions.AddAttentionAnimator(start.gameObject, period: 1.1f, pulse: 0.07f, turns: 0f);
         menu.startButton = start.gameObject;
 
-        var back = UiKit.MakeButton("BackButton", panel, new Vector2(0, 0), new Vector2(48, 56), new Vector2(196, 72),
+        UiKit.MakeButton("BackButton", panel, new Vector2(0, 0), new Vector2(48, 56), new Vector2(196, 72),
             "BACK", UiArt.Icon.Back, UiKit.ButtonStyle.Secondary, menu.GoBack, radius: 36, iconSize: 28);
 
         Hint(panel, "\u2190 \u2192  choose     ENTER  start     ESC  garage");
 
-        keys.tracksFocus = start;
-        keys.passFocus = [.. keys.passFocus, prev, next, back];
+        prev.takesFocus = next.takesFocus = false;
+        var screen = panel.gameObject.AddComponent<NavigationScreen>();
+        (screen.firstSelected, screen.back, screen.leftRightMoveFocus) = (start, menu.GoBack, false);
         panel.gameObject.SetActive(false);
+        return screen;
     }
 
     // ---------------- cups: over the track card, and large on the award ----------------
@@ -384,7 +388,7 @@ public static class MenuBuilder
 
     // ---------------- cup award ----------------
 
-    private static void BuildAward(Transform canvas, MenuManager menu, MenuDetails details, MenuKeyboard keys)
+    private static void BuildAward(Transform canvas, MenuManager menu, MenuDetails details)
     {
         var panel = UiKit.Modal("WinPanel", canvas);
         menu.winPanel = panel.gameObject;
@@ -407,7 +411,8 @@ public static class MenuBuilder
         UiKit.AddImage(line, UiArt.Streak(420, 4, UiPalette.Gold), Color.white).raycastTarget = false;
         var go = UiKit.MakeButton("ContinueButton", panel, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(340, 84),
             "CONTINUE", UiArt.Icon.Next, UiKit.ButtonStyle.Go, menu.OnContinueClick, radius: 42, iconSize: 32, pivot: new Vector2(0.5f, 0));
-        keys.awardFocus = go;
+        // left only by Continue
+        panel.gameObject.AddComponent<NavigationScreen>().firstSelected = go;
         panel.gameObject.SetActive(false);
     }
 
@@ -436,9 +441,8 @@ public static class MenuBuilder
 
     // ---------------- quit question ----------------
 
-    private static void BuildQuitPrompt(Transform canvas, GameObject root, MenuKeyboard keys)
+    private static void BuildQuitPrompt(Transform canvas, QuitPrompt prompt)
     {
-        var prompt = root.AddComponent<QuitPrompt>();
         var panel = UiKit.Modal("QuitPanel", canvas);
         var card = UiKit.Card(panel, new Vector2(560, 300), Vector2.Zero);
         UiKit.Title(card, "QUIT THE GAME?", -30);
@@ -451,8 +455,8 @@ public static class MenuBuilder
             "QUIT", UiArt.Icon.Power, UiKit.ButtonStyle.Primary, prompt.Quit, radius: 36, iconSize: 28, pivot: new Vector2(0.5f, 0));
         prompt.panel = panel.gameObject;
         prompt.stayButton = stay;
-        keys.quitPrompt = prompt;
-        keys.quitFocus = stay;
+        var screen = panel.gameObject.AddComponent<NavigationScreen>();
+        (screen.firstSelected, screen.back) = (stay, prompt.Close);
         panel.gameObject.SetActive(false);
     }
 

@@ -26,9 +26,9 @@ public static class RaceUIBuilder
         ui.touchPanel = controls.gameObject;
 
         ui.wheelCanvas = BuildWheel(root.transform);
-        BuildControlsPanel(ui, keys, root.transform);
-        BuildPausePanel(ui, keys, root.transform, settings);
-        BuildEndPanel(ui, keys, root.transform);
+        BuildControlsPanel(ui, root.transform);
+        BuildPausePanel(ui, root.transform, settings);
+        BuildEndPanel(ui, root.transform);
 
         // drawn last, over everything; transparent until the start handler darkens it
         var fade = UiKit.Fill("ScreenFade", root.transform);
@@ -141,7 +141,7 @@ public static class RaceUIBuilder
 
     // ---------------- pause ----------------
 
-    private static void BuildPausePanel(RaceUI ui, RaceUIKeyboard keys, Transform root, SettingsScreen? settings)
+    private static void BuildPausePanel(RaceUI ui, Transform root, SettingsScreen? settings)
     {
         var (panel, card) = UiKit.Dialog("PausePanel", root, new Vector2(480, settings ? 582 : 500), new Vector2(0, 0), "PAUSED", -30);
         ui.pausePanel = panel.gameObject;
@@ -157,24 +157,29 @@ public static class RaceUIBuilder
         if (settings)
             UiKit.MakeButton("SettingsButton", card, new Vector2(0.5f, 1), new Vector2(0, -460), new Vector2(380, 68),
                 "Settings", UiArt.Icon.Gear, UiKit.ButtonStyle.Secondary, () => settings!.Open(panel.gameObject));
-        keys.pauseFocus = resume;
+        var screen = panel.gameObject.AddComponent<NavigationScreen>();
+        (screen.firstSelected, screen.back) = (resume, ui.OnResumeClick);
         panel.gameObject.SetActive(false);
     }
 
     // ---------------- control chooser ----------------
 
-    private static void BuildControlsPanel(RaceUI ui, RaceUIKeyboard keys, Transform root)
+    private static void BuildControlsPanel(RaceUI ui, Transform root)
     {
         var (panel, card) = UiKit.Dialog("ControlsPanel", root, new Vector2(860, 450), new Vector2(0, 0), "CONTROLS", -28);
         ui.controlsPanel = panel.gameObject;
         var sub = UiKit.Node("Subtitle", card, new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(700, 34));
         UiKit.AddText(sub, "Choose how you fly", 22, TextAnchor.MiddleCenter, UiPalette.Muted, Color.clear);
 
-        keys.controlsFocus = new Button?[]
+        var tilt = SchemeTile("TiltButton", card, -260, "Tilt", UiArt.Icon.Tilt, ui.SetTiltControl);
+        var touch = SchemeTile("TouchButton", card, 0, "Touch", UiArt.Icon.Touch, ui.SetTouchControl);
+        var wheel = SchemeTile("WheelButton", card, 260, "Wheel", UiArt.Icon.Wheel, ui.SetWheelControl);
+        // the stored scheme has the focus; the chooser is left only by choosing
+        panel.gameObject.AddComponent<NavigationScreen>().chooseFirst = () => PlayerPrefs.GetString(PrefKeys.MobileControlType, "Touch") switch
         {
-            SchemeTile("TiltButton", card, -260, "Tilt", UiArt.Icon.Tilt, ui.SetTiltControl),
-            SchemeTile("TouchButton", card, 0, "Touch", UiArt.Icon.Touch, ui.SetTouchControl),
-            SchemeTile("WheelButton", card, 260, "Wheel", UiArt.Icon.Wheel, ui.SetWheelControl),
+            "Tilt" => tilt,
+            "Wheel" => wheel,
+            _ => touch,
         };
         panel.gameObject.SetActive(false);
     }
@@ -185,7 +190,7 @@ public static class RaceUIBuilder
 
     // ---------------- results ----------------
 
-    private static void BuildEndPanel(RaceUI ui, RaceUIKeyboard keys, Transform root)
+    private static void BuildEndPanel(RaceUI ui, Transform root)
     {
         var (panel, card) = UiKit.Dialog("EndPanel", root, new Vector2(660, 620), new Vector2(0, 16));
         ui.endPanel = panel.gameObject;
@@ -245,8 +250,8 @@ public static class RaceUIBuilder
         restart.gameObject.SetActive(false);
         ui.nextButton = next.gameObject;
         ui.restartButton = restart.gameObject;
-        keys.nextFocus = next;
-        keys.restartFocus = restart;
+        // Next after a win, Restart after a loss; the results are left only by their buttons
+        panel.gameObject.AddComponent<NavigationScreen>().chooseFirst = () => next.gameObject.activeSelf ? next : restart;
         panel.gameObject.SetActive(false);
     }
 

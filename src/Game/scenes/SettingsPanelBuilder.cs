@@ -5,7 +5,7 @@ namespace DroneRacer.Game;
 /// <summary>
 /// The settings screen, on its own canvas over both the menu and the race so the garage and the
 /// pause screen can both open it: volume, graphics quality, the pilot's name, touch or tilt
-/// steering, auto-acceleration, the ghost of the best flight. The widgets are the menu's; their stored values and listeners are
+/// steering, auto-acceleration, the ghost of the best flight, the flight keys' smoothing. The widgets are the menu's; their stored values and listeners are
 /// the menu's work, the two steering toggles are bound here.
 /// </summary>
 public static class SettingsPanelBuilder
@@ -13,7 +13,7 @@ public static class SettingsPanelBuilder
     public const string RootName = "SettingsUI";
     public const int NameLength = 16;
 
-    private const float LabelX = 56, WidgetX = 300, RowTop = -136, RowStep = 64;
+    private const float LabelX = 56, WidgetX = 300, RowTop = -130, RowStep = 56;
     // short enough, and raised, to stay clear of the ad banner along the bottom while paused
     private static readonly Vector2 CardSize = new(780, 610), CardPosition = new(0, 45);
 
@@ -21,11 +21,10 @@ public static class SettingsPanelBuilder
     {
         var canvas = UiKit.AddCanvas(RootName, parent, sortingOrder: 20);
         var screen = canvas.gameObject.AddComponent<SettingsScreen>();
-        var keys = canvas.gameObject.AddComponent<ScreenKeys>();
         screen.menu = menu;
 
         var (layer, card) = UiKit.Dialog("SettingsPanel", canvas.transform, CardSize, CardPosition, "SETTINGS", -28);
-        screen.panel = keys.panel = menu.settingsPanel = layer.gameObject;
+        screen.panel = menu.settingsPanel = layer.gameObject;
 
         var volume = menu.masterVolume = UiKit.MakeSlider("Volume", card, new Vector2(0, 1), Row(0, 20), new Vector2(300, 36), new Vector2(0, 0.5f));
         Label(card, "VOLUME", 0);
@@ -34,11 +33,11 @@ public static class SettingsPanelBuilder
         screen.volume = volume;
 
         Label(card, "GRAPHICS", 1);
-        var quality = menu.graphicLevel = UiKit.MakeDropdown("Quality", card, new Vector2(0, 1), Row(1, 0), new Vector2(360, 52),
+        menu.graphicLevel = UiKit.MakeDropdown("Quality", card, new Vector2(0, 1), Row(1, 0), new Vector2(360, 52),
             QualitySettings.names.Select(n => n.ToUpperInvariant()), new Vector2(0, 0.5f));
 
         Label(card, "PILOT NAME", 2);
-        var name = menu.playerName = UiKit.MakeInputField("PlayerName", card, new Vector2(0, 1), Row(2, 0), new Vector2(360, 52), "Type your name",
+        menu.playerName = UiKit.MakeInputField("PlayerName", card, new Vector2(0, 1), Row(2, 0), new Vector2(360, 52), "Type your name",
             NameLength, new Vector2(0, 0.5f));
 
         Label(card, "STEERING", 3);
@@ -48,7 +47,7 @@ public static class SettingsPanelBuilder
         tilt.onValueChanged.AddListener(menu.ToggleTiltControl);
 
         Label(card, "AUTO-ACCELERATE", 4);
-        var auto = menu.mobileAutoAcceleration = UiKit.MakeToggle("AutoAcceleration", card, new Vector2(0, 1), Row(4, 0), "ON", 170, new Vector2(0, 0.5f));
+        menu.mobileAutoAcceleration = UiKit.MakeToggle("AutoAcceleration", card, new Vector2(0, 1), Row(4, 0), "ON", 170, new Vector2(0, 0.5f));
 
         Label(card, "GHOST RACER", 5);
         // the ghost of the best flight: on unless switched off, and at once in a running race
@@ -56,14 +55,21 @@ public static class SettingsPanelBuilder
         ghost.SetIsOnWithoutNotify(StoredPrefs.GhostOn);
         ghost.onValueChanged.AddListener(GhostFlight.Switch);
 
-        var done = UiKit.MakeButton("DoneButton", card, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(280, 64),
+        Label(card, "KEY SMOOTHING", 6);
+        // how long a flight key takes to ease in; it eases out in half that
+        var ramp = menu.keyRamp = UiKit.MakeSlider("KeyRamp", card, new Vector2(0, 1), Row(6, 20), new Vector2(300, 36), new Vector2(0, 0.5f));
+        ramp.maxValue = KeyRamp.MaxSeconds;
+        var rampText = UiKit.Node("KeyRampText", card, new Vector2(0, 1), Row(6, 346), new Vector2(100, 40), new Vector2(0, 0.5f));
+        menu.keyRampText = UiKit.AddText(rampText, "", 24, TextAnchor.MiddleLeft, UiPalette.Accent, Color.clear);
+
+        UiKit.MakeButton("DoneButton", card, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(280, 64),
             "DONE", UiArt.Icon.Check, UiKit.ButtonStyle.Go, screen.Close, radius: 36, iconSize: 28, pivot: new Vector2(0.5f, 0));
         var hint = UiKit.Node("Hint", card, new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(700, 26), new Vector2(0.5f, 0));
         UiKit.AddText(hint, "\u2191\u2193  choose     \u2190\u2192  change     ENTER  edit     ESC  back", 18, TextAnchor.MiddleCenter,
             UiPalette.Hint * new Color(1, 1, 1, 0.8f), Color.clear);
 
-        keys.rows = [[volume], [quality], [name], [touch, tilt], [auto], [ghost], [done]];
-        keys.backButton = done;
+        var keys = layer.gameObject.AddComponent<NavigationScreen>();
+        (keys.firstSelected, keys.back) = (volume, screen.Close);
         layer.gameObject.SetActive(false);
         return screen;
     }

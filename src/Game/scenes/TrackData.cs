@@ -103,8 +103,10 @@ public sealed class TrackData
     public static string PathOf(int index) => Application.streamingAssetsPath + "/Tracks/" + FileName(index);
 
     // each scene build reads every track (the menu's titles, the courses): a file read once is kept
-    // until it changes on disk; what is read is only ever read
-    static readonly Dictionary<string, (DateTime Written, long Length, TrackData Data)> read = new();
+    // until it changes on disk. Kept per world: it is read from the world's data folder, and its
+    // fields are open to whoever holds it
+    static readonly AssetCache<(string Path, DateTime Written, long Length), TrackData> read =
+        AssetCache<(string Path, DateTime Written, long Length), TrackData>.ForWorld();
 
     /// <summary>Reads a track's data; on a missing or broken file it logs why and returns none.</summary>
     public static TrackData? Load(int index)
@@ -113,14 +115,8 @@ public sealed class TrackData
         try
         {
             var file = new FileInfo(path);
-            if (file.Exists)
-                lock (read)
-                    if (read.TryGetValue(path, out var kept) && kept.Written == file.LastWriteTimeUtc && kept.Length == file.Length)
-                        return kept.Data;
-            var data = Parse(File.ReadAllText(path));
-            Check(data);
-            if (file.Exists) lock (read) read[path] = (file.LastWriteTimeUtc, file.Length, data);
-            return data;
+            // a missing file is left to the read, which says so in its own words
+            return file.Exists ? read.GetOrAdd((path, file.LastWriteTimeUtc, file.Length), static k => Read(k.Path)) : Read(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException
                                       or FormatException or IndexOutOfRangeException)
@@ -128,6 +124,13 @@ public sealed class TrackData
             Debug.LogError($"Track {index + 1}: cannot read '{path}': {e.Message}");
             return null;
         }
+    }
+
+    static TrackData Read(string path)
+    {
+        var data = Parse(File.ReadAllText(path));
+        Check(data);
+        return data;
     }
 
     /// <summary>Everything the course itself needs must read; a bad scenery piece only drops that piece.</summary>

@@ -11,24 +11,14 @@ public static class TrackScenery
     /// <summary>The scenery's textures, shared by the pieces of every track.</summary>
     sealed class Kit
     {
-        // the same pixels for every track and every build of the scene: drawn once
-        static readonly Dictionary<string, Texture2D> drawn = new();
+        // the same pixels for every track and every build of the scene, never drawn over: drawn
+        // once for the whole process
+        static readonly AssetCache<string, Texture2D> drawn = AssetCache<string, Texture2D>.ForProcess();
 
-        static Texture2D Drawn(string name, Func<Texture2D> draw)
-        {
-            lock (drawn)
-            {
-                if (drawn.TryGetValue(name, out var tex) && tex) return tex;
-                tex = draw();
-                drawn[name] = tex;
-                return tex;
-            }
-        }
-
-        public Texture2D Grass => Drawn("grass", SceneryTextures.Grass);
-        public Texture2D Concrete => Drawn("concrete", SceneryTextures.Concrete);
-        public Texture2D Facade => Drawn("facade", SceneryTextures.Facade);
-        public Texture2D Bands => Drawn("bands", SceneryTextures.Bands);
+        public Texture2D Grass => drawn.GetOrAdd("grass", static _ => SceneryTextures.Grass());
+        public Texture2D Concrete => drawn.GetOrAdd("concrete", static _ => SceneryTextures.Concrete());
+        public Texture2D Facade => drawn.GetOrAdd("facade", static _ => SceneryTextures.Facade());
+        public Texture2D Bands => drawn.GetOrAdd("bands", static _ => SceneryTextures.Bands());
 
         public Texture2D? ByName(string? name, Texture2D? fallback) => name switch
         {
@@ -133,30 +123,20 @@ public static class TrackScenery
 
     /// <summary>
     /// The scenery's meshes: the same sizes come back from piece to piece and from track to track,
-    /// and nothing changes a mesh once it is made, so each shape is made once and shared.
+    /// and nothing changes a mesh once it is made, so each shape is made once for the whole process.
     /// </summary>
     static class Shapes
     {
-        static readonly Dictionary<(char Kind, Vector3 Size, int A, int B), Mesh> made = new();
+        static readonly AssetCache<(char Kind, Vector3 Size, int A, int B), Mesh> made =
+            AssetCache<(char Kind, Vector3 Size, int A, int B), Mesh>.ForProcess();
 
-        static Mesh Made((char, Vector3, int, int) key, Func<Mesh> make)
-        {
-            lock (made)
-            {
-                if (made.TryGetValue(key, out var mesh) && mesh) return mesh;
-                mesh = make();
-                made[key] = mesh;
-                return mesh;
-            }
-        }
-
-        public static Mesh Box(Vector3 size) => Made(('b', size, 0, 0), () => Primitives.Box(size));
+        public static Mesh Box(Vector3 size) => made.GetOrAdd(('b', size, 0, 0), static k => Primitives.Box(k.Size));
         public static Mesh Plane(float width, float depth, float uvTiles) =>
-            Made(('p', new Vector3(width, depth, uvTiles), 0, 0), () => Primitives.Plane(width, depth, uvTiles));
+            made.GetOrAdd(('p', new Vector3(width, depth, uvTiles), 0, 0), static k => Primitives.Plane(k.Size.X, k.Size.Y, k.Size.Z));
         public static Mesh Cylinder(float radius, float height, int segments) =>
-            Made(('c', new Vector3(radius, height, 0), segments, 0), () => Primitives.Cylinder(radius, height, segments));
+            made.GetOrAdd(('c', new Vector3(radius, height, 0), segments, 0), static k => Primitives.Cylinder(k.Size.X, k.Size.Y, k.A));
         public static Mesh Sphere(float radius, int segments, int rings) =>
-            Made(('s', new Vector3(radius, 0, 0), segments, rings), () => Primitives.Sphere(radius, segments, rings));
+            made.GetOrAdd(('s', new Vector3(radius, 0, 0), segments, rings), static k => Primitives.Sphere(k.Size.X, k.A, k.B));
     }
 
     static GameObject Shown(Transform parent, string name, Vector3 position, Mesh mesh, Material material) =>

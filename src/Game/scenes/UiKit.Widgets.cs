@@ -60,6 +60,7 @@ public static partial class UiKit
         var dropdown = rt.gameObject.AddComponent<Dropdown>();
         Tint(dropdown, bg);
         dropdown.hoverScale = 1.02f;
+        dropdown.focusRadius = 14;
         var caption = Fill("Label", rt, left: 18, right: 52);
         dropdown.captionText = AddText(caption, "", 24, TextAnchor.MiddleLeft, Color.white, UiPalette.SoftShadow);
         var chevron = Node("Arrow", rt, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(24, 24), new Vector2(1, 0.5f));
@@ -79,6 +80,7 @@ public static partial class UiKit
         var field = rt.gameObject.AddComponent<InputField>();
         Tint(field, bg);
         field.hoverScale = 1.02f;
+        field.focusRadius = 14;
         field.characterLimit = characterLimit;
         var hint = Fill("Placeholder", rt, left: 18, right: 18);
         field.placeholder = AddText(hint, placeholder, 24, TextAnchor.MiddleLeft, UiPalette.Muted * new Color(1, 1, 1, 0.6f), Color.clear);

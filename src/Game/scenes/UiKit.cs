@@ -196,6 +196,7 @@ public static partial class UiKit
         var bg = AddImage(rt, UiArt.Panel((int)size.X, (int)size.Y, radius, top, bottom, border, 2f, 0.12f), Color.white);
         var button = rt.gameObject.AddComponent<Button>();
         Tint(button, bg);
+        button.focusRadius = radius;
         button.onClick.AddListener(onClick);
 
         var ic = Node("Icon", rt);
@@ -224,6 +225,7 @@ public static partial class UiKit
             UiPalette.TileEdge, 2f, 0.1f), Color.white);
         var button = rt.gameObject.AddComponent<Button>();
         Tint(button, bg);
+        button.focusRadius = 26;
         button.onClick.AddListener(onClick);
 
         var ic = Node("Icon", rt, new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(130, 130), new Vector2(0.5f, 1));

@@ -193,4 +193,56 @@ public class ContactTests
         var slopeUp = Quaternion.Euler(0, 0, 20) * Vector3.up;
         Assert.True(Vector3.Distance(slopeUp, log.lastNormal) < 0.01f, log.lastNormal.ToString());
     }
+
+    /// <summary>
+    /// A weightless flat box driven along +z at a thin bar (the bottom bar of a gate) lying across x,
+    /// centred at the origin; it starts a hair in front of the bar, so it first meets the front face.
+    /// </summary>
+    private static Rigidbody DriveAtBar(World world, Vector3 start, Vector3 push)
+    {
+        return world.Load(() =>
+        {
+            new GameObject("Bar").AddComponent<BoxCollider>().size = new Vector3(5f, 0.45f, 0.5f);
+            var b = new GameObject("Body");
+            b.transform.position = start;
+            b.AddComponent<BoxCollider>().size = new Vector3(1.2f, 0.28f, 1.2f);
+            var body = b.AddComponent<Rigidbody>();
+            body.useGravity = false;
+            b.AddComponent<Probe>().onFixedUpdate = _ => body.AddForce(push, ForceMode.Acceleration);
+            return body;
+        });
+    }
+
+    [Theory]
+    [InlineData(0f, 0.3f, 0f)]    // its bottom a little under the top edge: rides over
+    [InlineData(0f, -0.3f, 0f)]   // its top a little over the bottom edge: ducks under
+    [InlineData(3f, 0.1f, 0f)]    // its side a little over the end: slips round it
+    [InlineData(0f, 0.1f, 8f)]    // on the flat of the face, but drifting along the bar as it goes
+    public void A_body_driven_at_a_bar_slides_off_it_where_it_clips_an_edge_or_drifts_along_it(float x, float y, float drift)
+    {
+        using var world = TestWorld.Create(0.02f);
+        var body = DriveAtBar(world, new Vector3(x, y, -0.86f), new Vector3(drift, 0, 30f));
+
+        world.Step(100);
+
+        Assert.True(body.position.Z > 1f, $"held at {body.position}");
+        // it left past an edge, not through the bar
+        Assert.True(MathF.Abs(body.position.Y) >= 0.225f + 0.14f - 0.02f || MathF.Abs(body.position.X) >= 2.5f, body.position.ToString());
+    }
+
+    [Fact]
+    public void A_body_driven_square_into_a_face_stops_there_and_keeps_its_speed_along_it()
+    {
+        using var world = TestWorld.Create(0.02f);
+        var body = DriveAtBar(world, new Vector3(0, 0.1f, -2f), new Vector3(0, 0, 30f));
+        world.Step(60);
+        Assert.InRange(body.position.Z, -0.25f - 0.6f - 0.02f, -0.25f - 0.6f + 0.01f);
+        Assert.Equal(0.1f, body.position.Y, 3);
+
+        // a sideways speed is kept while it presses on: the face takes only the speed into it
+        body.velocity = new Vector3(3f, 0, body.velocity.Z);
+        world.Step();
+        Assert.Equal(3f, body.velocity.X, 3);
+        Assert.True(body.velocity.Z <= 0.6f + 1e-3f, body.velocity.ToString());
+    }
 }

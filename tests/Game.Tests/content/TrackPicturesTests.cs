@@ -40,6 +40,30 @@ public class TrackPicturesTests
     }
 
     [Fact]
+    public void A_picture_is_decoded_once_for_every_world_and_a_missing_one_is_logged_in_each()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "DroneRacer-pictures-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var tracks = Path.Combine(folder, "Tracks");
+            Directory.CreateDirectory(tracks);
+            File.WriteAllBytes(Path.Combine(tracks, "track1.png"), OnePixel);
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "data", "Tracks", "track02.json"), Path.Combine(tracks, "track02.json"));
+            var shown = new List<(Texture2D Picture, Texture2D Map)>();
+            for (int run = 0; run < 2; run++)
+            {
+                using var world = new World(new WorldOptions { EchoLog = false, StreamingAssetsPath = folder });
+                shown.Add((TrackPictures.For(0).texture, TrackPictures.For(1).texture));
+                Assert.Same(shown[run].Map, TrackPictures.For(1).texture);
+                Assert.Single(world.Log.Entries, e => e.Message.StartsWith("Track 2: no picture", StringComparison.Ordinal));
+            }
+            Assert.Same(shown[0].Picture, shown[1].Picture);
+            Assert.NotSame(shown[0].Map, shown[1].Map);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
     public void Every_track_card_shows_its_shipped_picture()
     {
         using var world = new World(new WorldOptions { EchoLog = false });

@@ -78,6 +78,19 @@ internal static class DroneTestKit
         return (drone, rig);
     }
 
+    /// <summary>Puts one finger on the middle of an on-screen flight button; null lifts every finger.</summary>
+    public static void TouchButton(this World world, string? buttonName)
+    {
+        if (buttonName is null)
+        {
+            world.Input().SetTouches();
+            return;
+        }
+        var r = ((RectTransform)TouchControls.Find(buttonName)!.transform).screenRect;
+        // touches come in pixels with the origin at the bottom left
+        world.Input().SetTouches(new Vector2(r.center.X, world.Platform.ScreenHeight - r.center.Y));
+    }
+
     public static Transform Child(Transform parent, string name)
     {
         var go = new GameObject(name);

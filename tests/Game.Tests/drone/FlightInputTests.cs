@@ -10,16 +10,15 @@ public class FlightInputTests
     {
         using var world = NewWorld();
         var (drone, _) = world.ControlledDrone();
-        var input = world.Input();
 
-        input.Hold(KeyCode.W);
+        world.TouchButton(KeyBindings.ForwardButton);
         world.Step(); // the frame sees the button
         Assert.True(drone.W);
         Assert.Equal(0f, drone.Vertical_W);
         world.Step(); // the next physics step smooths
         Assert.Equal(0.2f, drone.Vertical_W, 5);
 
-        input.Release(KeyCode.W);
+        world.TouchButton(null);
         world.Step(); // still held for this step's forces, released by the frame
         Assert.Equal(0.36f, drone.Vertical_W, 5);
         Assert.False(drone.W);

@@ -11,6 +11,8 @@ public class TiltSteeringTests
         using var world = new World(new WorldOptions { EchoLog = false });
         PlayerPrefs.SetString(PrefKeys.MobileControlType, "Tilt");
         GameLaunch.Race(world);
+        // the lean waits for "GO!", as every scheme does
+        Assert.True(world.StepUntil(() => RaceManager.instance!.raceStarted, 60 * 12));
         var platform = (HeadlessPlatform)world.Platform;
         // up and to the right of the middle, and pushed past a full lean to the right
         platform.Mouse(1280 * 0.95f, 720 * 0.6f, false);

@@ -16,6 +16,8 @@ public class RacingAllocationTests
         ThroughTheGates,
         /// <summary>The autoplay at the controls: keys and sticks through the input, the flight model flying.</summary>
         Autoplay,
+        /// <summary>The autoplay flying with the eight flight keys alone, eased in and out.</summary>
+        AutoplayKeys,
     }
 
     private sealed record RacingFrame(int Frame, long Bytes, bool PassedGate, bool Collected);
@@ -59,8 +61,8 @@ public class RacingAllocationTests
         using var world = NewWorld();
         GameLaunch.Race(world);
         // the autoplay takes its seat during the countdown, as it does in the game
-        if (flight == Flight.Autoplay) AutoplayPlayer.Begin(world, 1f);
-        else GatePilot.FlyPlayer();
+        if (flight == Flight.ThroughTheGates) GatePilot.FlyPlayer();
+        else AutoplayPlayer.Begin(world, 1f, keys: flight == Flight.AutoplayKeys);
         StartRacing(world);
 
         var frames = new List<RacingFrame>(60 * 120);
@@ -117,6 +119,7 @@ public class RacingAllocationTests
     [Theory]
     [InlineData(Flight.ThroughTheGates)]
     [InlineData(Flight.Autoplay)]
+    [InlineData(Flight.AutoplayKeys)]
     public async Task A_flown_race_allocates_nothing_from_the_first_racing_frame_to_the_results(Flight flight)
     {
         // the lap clock's texts, as the loading screen has them made

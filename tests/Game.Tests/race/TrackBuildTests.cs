@@ -136,6 +136,21 @@ public class TrackBuildTests
         }
     }
 
+    [Fact]
+    public void Each_world_reads_the_track_data_of_its_own()
+    {
+        TrackData first;
+        using (new World(new WorldOptions { EchoLog = false }))
+        {
+            first = TrackData.Load(4)!;
+            first.name = "changed by the first world";
+        }
+        using var second = new World(new WorldOptions { EchoLog = false });
+
+        Assert.NotSame(first, TrackData.Load(4));
+        Assert.Equal(TrackData.Parse(File.ReadAllText(TrackData.PathOf(4))).name, TrackData.Load(4)!.name);
+    }
+
     [Theory]
     [InlineData("{ \"gates\": [ { \"at\": [0, 4, 20] } ] }", "at least two gates")]
     [InlineData("{ \"gates\": [ { \"at\": [0, 4] }, { \"at\": [0, 4, 40] } ] }", "three numbers")]

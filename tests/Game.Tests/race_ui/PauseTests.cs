@@ -53,13 +53,22 @@ public class PauseTests
     }
 
     [Fact]
-    public void Escape_pauses_and_resumes_once_racing()
+    public void Escape_pauses_and_resumes_in_the_countdown_and_once_racing()
     {
         using var s = new RaceScreen();
+        var race = GameObject.Find("RaceManager")!.GetComponent<RaceManager>()!;
+        race.enabled = true;
+        s.World.Step(30);
         s.Press(KeyCode.Escape);
-        Assert.False(RaceScreen.Shown(s.Ui.pausePanel)); // nothing to pause before "GO!"
+        Assert.True(RaceScreen.Shown(s.Ui.pausePanel));
+        Assert.Equal(0f, Time.timeScale);
+        // the countdown holds while paused, and runs on to "GO!" once resumed
+        s.World.Step(8 * 60);
+        Assert.False(race.raceStarted);
+        s.Press(KeyCode.Escape);
+        Assert.False(RaceScreen.Shown(s.Ui.pausePanel));
+        Assert.True(s.World.StepUntil(() => race.raceStarted, 8 * 60));
 
-        s.Ui.StartRaceUI();
         s.Press(KeyCode.Escape);
         Assert.True(RaceScreen.Shown(s.Ui.pausePanel));
         Assert.Equal(0f, Time.timeScale);

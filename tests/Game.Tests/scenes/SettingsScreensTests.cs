@@ -57,6 +57,23 @@ public class SettingsScreensTests
     }
 
     [Fact]
+    public void The_key_smoothing_row_shows_the_stored_ramp_time_and_its_arrows_store_a_new_one()
+    {
+        using var world = NewWorld();
+        PlayerPrefs.SetFloat(PrefKeys.KeyRamp, 0.3f);
+        var menu = OpenMenu(world);
+        Tap(world, KeyCode.S);
+        Assert.Equal("0.30 s", menu.keyRampText!.text);
+
+        for (int i = 0; i < 6; i++) Tap(world, KeyCode.DownArrow);
+        Tap(world, KeyCode.LeftArrow);
+        Tap(world, KeyCode.LeftArrow);
+
+        Assert.Equal(0.24f, PlayerPrefs.GetFloat(PrefKeys.KeyRamp), 4);
+        Assert.Equal("0.24 s", menu.keyRampText.text);
+    }
+
+    [Fact]
     public void The_pause_screen_opens_the_settings_and_gets_them_back_still_paused()
     {
         using var world = NewWorld();

@@ -90,45 +90,37 @@ public sealed class LocalScoreBook
 
     private string? Save()
     {
-        var tmp = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            DataFolder.WriteAtomically(path, stream =>
             {
-                using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                w.WriteStartObject();
+                w.WriteNumber("version", 1);
+                w.WriteStartObject("leaderboards");
+                foreach (var (gid, list) in boards)
                 {
-                    w.WriteStartObject();
-                    w.WriteNumber("version", 1);
-                    w.WriteStartObject("leaderboards");
-                    foreach (var (gid, list) in boards)
+                    w.WriteStartArray(gid);
+                    foreach (var e in list)
                     {
-                        w.WriteStartArray(gid);
-                        foreach (var e in list)
-                        {
-                            w.WriteStartObject();
-                            w.WriteString("player", e.Player);
-                            w.WriteNumber("score", e.Score);
-                            w.WriteString("date", e.ReportedUtc.ToString("O", CultureInfo.InvariantCulture));
-                            w.WriteEndObject();
-                        }
-                        w.WriteEndArray();
+                        w.WriteStartObject();
+                        w.WriteString("player", e.Player);
+                        w.WriteNumber("score", e.Score);
+                        w.WriteString("date", e.ReportedUtc.ToString("O", CultureInfo.InvariantCulture));
+                        w.WriteEndObject();
                     }
-                    w.WriteEndObject();
-                    w.WriteStartObject("achievements");
-                    foreach (var (gid, percent) in achievements) w.WriteNumber(gid, percent);
-                    w.WriteEndObject();
-                    w.WriteEndObject();
+                    w.WriteEndArray();
                 }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+                w.WriteEndObject();
+                w.WriteStartObject("achievements");
+                foreach (var (gid, percent) in achievements) w.WriteNumber(gid, percent);
+                w.WriteEndObject();
+                w.WriteEndObject();
+            });
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(tmp); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
             Debug.LogWarning("Game services: could not save " + path + " (" + e.Message + ")");
             return e.Message;
         }
