@@ -30,6 +30,8 @@ public class NextGateMarker : MonoBehaviour
     public float edgeInset = 52f;
     /// <summary>The same from the top edge: the arrow stays under the place, gate counter, time and pause.</summary>
     public float topInset = 190f;
+    /// <summary>Width and height of the screen's bottom corners that hold the flight buttons: the edge arrow keeps out.</summary>
+    public Vector2 buttonCorners = new(300f, 290f);
     /// <summary>Canvas units between the edge arrow's centre and its distance, towards the middle.</summary>
     public float edgeTextGap = 62f;
 
@@ -82,6 +84,7 @@ public class NextGateMarker : MonoBehaviour
         else
         {
             Angle = MathF.Atan2(at.Y, at.X) * Mathf.Rad2Deg;
+            at = KeepClear(at, half, edgeInset, buttonCorners);
             if (edgeArrow)
             {
                 edgeArrow!.anchoredPosition = at;
@@ -98,7 +101,7 @@ public class NextGateMarker : MonoBehaviour
     /// point in its direction on a frame <paramref name="inset"/> inside the edges (<paramref name="top"/> inside
     /// the top one). A point behind keeps its side: it is never mirrored through the middle.
     /// </summary>
-    public static (Vector2 At, bool InView) Project(Vector3 local, float focal, float aspect, Vector2 half, float inset, float top)
+    private static (Vector2 At, bool InView) Project(Vector3 local, float focal, float aspect, Vector2 half, float inset, float top)
     {
         Vector2 ndc;
         if (local.Z > 1e-3f) ndc = new Vector2(local.X * focal / aspect / local.Z, local.Y * focal / local.Z);
@@ -113,6 +116,15 @@ public class NextGateMarker : MonoBehaviour
         var inner = new Vector2(MathF.Max(half.X - inset, 1f), MathF.Max(half.Y - (at.Y > 0f ? top : inset), 1f));
         float t = MathF.Min(inner.X / MathF.Max(MathF.Abs(at.X), 1e-6f), inner.Y / MathF.Max(MathF.Abs(at.Y), 1e-6f));
         return (at * t, false);
+    }
+
+    /// <summary>A point of the edge frame inside a bottom corner of <paramref name="corner"/> slides along the frame out of it.</summary>
+    private static Vector2 KeepClear(Vector2 at, Vector2 half, float inset, Vector2 corner)
+    {
+        if (MathF.Abs(at.X) <= half.X - corner.X || at.Y >= corner.Y - half.Y) return at;
+        // on a side it goes up above the buttons, on the bottom in beside them
+        if (MathF.Abs(at.X) >= half.X - inset - 0.5f) return new Vector2(at.X, corner.Y - half.Y);
+        return new Vector2(MathF.Sign(at.X) * (half.X - corner.X), at.Y);
     }
 
     // the race scene has one player drone and one main camera: looked up until found, then kept

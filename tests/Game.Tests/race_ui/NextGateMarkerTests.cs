@@ -61,6 +61,9 @@ public class NextGateMarkerTests
     [InlineData(true, 0f, 60f, 10f, Seen.AtTheEdge, 90f)]
     // straight behind: the bottom edge, pointing down
     [InlineData(false, 0f, 0f, -20f, Seen.AtTheEdge, -90f)]
+    // low to the right and low behind to the left: up the side and in along the bottom, out of the flight buttons
+    [InlineData(true, 40f, -12f, 5f, Seen.AtTheEdge, -16.7f)]
+    [InlineData(true, -10f, -8f, -15f, Seen.AtTheEdge, -141.3f)]
     public void The_marker_frames_the_gate_in_view_and_points_from_the_edge_to_one_out_of_view(
         bool firstPerson, float x, float y, float z, Seen seen, float angle)
     {
@@ -86,6 +89,8 @@ public class NextGateMarkerTests
             bool onFrame = MathF.Abs(MathF.Abs(at.X) - (half.X - m.edgeInset)) < 0.5f
                 || MathF.Abs(at.Y + (half.Y - m.edgeInset)) < 0.5f || MathF.Abs(at.Y - (half.Y - m.topInset)) < 0.5f;
             Assert.True(onFrame, $"edge arrow at {at}");
+            bool inButtons = MathF.Abs(at.X) > half.X - m.buttonCorners.X && at.Y < m.buttonCorners.Y - half.Y;
+            Assert.False(inButtons, $"edge arrow at {at}, over the flight buttons");
             Assert.Equal(0f, Mathf.DeltaAngle(angle, m.Angle), 1f);
             Assert.Equal(0f, Mathf.DeltaAngle(angle, m.edgeArrow.localEulerAngles.Z), 1f);
         }
