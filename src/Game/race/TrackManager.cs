@@ -29,6 +29,9 @@ public class TrackManager : MonoBehaviour
     public Text? lapTime_UI;
     public GameObject? waypointPrefab;
 
+    /// <summary>The player's in-order passages this race, for the race screen's gate counter.</summary>
+    public int GatesPassed { get; private set; }
+
     private static readonly WorldSlot<TrackManagerStatus> finished = new();
 
     /// <summary>Raised when the lap ends; handlers belong to the world that added them.</summary>
@@ -73,6 +76,7 @@ public class TrackManager : MonoBehaviour
             if (detector) detector!.gameObject.SetActive(true);
         }
         ActivateNextWayPoint();
+        ShowGateCount();
     }
 
     public void ActivateNextWayPoint()
@@ -105,8 +109,15 @@ public class TrackManager : MonoBehaviour
         DeactivateCurrentWayPoint();
         if (waypointCounter >= waypointArray.Length - 1) waypointCounter = 0;
         else waypointCounter++;
+        GatesPassed++;
+        ShowGateCount();
         LapTimerMethod();
         ActivateNextWayPoint();
+    }
+
+    private void ShowGateCount()
+    {
+        if (RaceUI.instance) RaceUI.instance!.ShowGateCount(GatesPassed, waypointArray.Length);
     }
 
     public void LapTimerMethod()

@@ -144,10 +144,14 @@ public class RaceUI : MonoBehaviour
     public GameObject? newBestText;
     /// <summary>This race's finish set a new best time of the track.</summary>
     public bool newBestTime;
+    /// <summary>The gates passed of the course, "Gate 3/10".</summary>
+    public Text? gateCounter;
     public TouchButton?[] buttons = Array.Empty<TouchButton?>();
     public Text?[] buttonTexts = Array.Empty<Text?>();
     private MainManager? m_MainManager;
     private bool resultsShown;
+    // every counter text of the course, made when it starts rather than on a passage
+    private string[] gateTexts = Array.Empty<string>();
 
     private const int FlightButtonCount = 8;
 
@@ -222,6 +226,18 @@ public class RaceUI : MonoBehaviour
     {
         iRank = pos;
         SetText(racingUI.rank, "Pos " + pos + "/4");
+    }
+
+    /// <summary>Shows <paramref name="passed"/> of the <paramref name="total"/> gates of the course as passed.</summary>
+    public void ShowGateCount(int passed, int total)
+    {
+        if (total < 0) total = 0;
+        if (gateTexts.Length != total + 1)
+        {
+            gateTexts = new string[total + 1];
+            for (int i = 0; i <= total; i++) gateTexts[i] = "Gate " + i + "/" + total;
+        }
+        SetText(gateCounter, gateTexts[Math.Clamp(passed, 0, total)]);
     }
 
     // ---------------- information messages ----------------

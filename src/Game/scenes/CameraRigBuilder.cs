@@ -26,7 +26,8 @@ public static class CameraRigBuilder
         // preset: the rig starts on this drone instead of waiting for a "Player" object
         rig.ourDrone = drone;
         rig.tpsLayerMask = -1;
-        rig.fpsViewMask = -1;
+        // first person leaves out the next-gate arrow hung in front of the drone
+        rig.fpsViewMask = ~(1 << LayerMask.NameToLayer(RaceBuilder.ChaseViewLayer));
         rig.tpsFieldOfView = 60f;
         rig.fpsFieldOfView = 90f;
         rig.positionInsideDrone = DroneBuilder.FirstPersonPosition;

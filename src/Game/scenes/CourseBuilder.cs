@@ -27,7 +27,10 @@ public static class CourseBuilder
 
     public static readonly Color ActiveColor = new(0.15f, 1.00f, 0.40f);
     public static readonly Color NextColor = new(1.00f, 0.62f, 0.08f);
-    public static readonly Color InactiveColor = new(0.14f, 0.24f, 0.66f);
+    /// <summary>Gates still ahead, as built.</summary>
+    public static readonly Color AheadColor = new(0.14f, 0.24f, 0.66f);
+    /// <summary>Gates the player has flown through: a dim grey, set apart from the blue ahead.</summary>
+    public static readonly Color InactiveColor = new(0.30f, 0.31f, 0.34f);
 
     /// <summary>Tracks in the game: four per cup, bronze, silver, gold.</summary>
     public const int TrackCount = 12;
@@ -84,7 +87,7 @@ public static class CourseBuilder
     static Course Build(TrackData data, Transform? parent, string name)
     {
         var placements = GatesOf(data);
-        var template = GateBuilder.CreateTemplate(null, InactiveColor, GateBuilder.Look.Texture);
+        var template = GateBuilder.CreateTemplate(null, AheadColor, GateBuilder.Look.Texture);
         var course = BuildGates(placements, parent, name, template);
 
         // the course object's children must be its gates alone; the rest of the track hangs under the
@@ -134,7 +137,7 @@ public static class CourseBuilder
     public static Course BuildCourse(GatePlacement[] placements, Transform? parent = null, string name = TrackName,
         AudioClip? passClip = null)
     {
-        var template = GateBuilder.CreateTemplate(parent, InactiveColor, GateBuilder.Look.Texture, passClip);
+        var template = GateBuilder.CreateTemplate(parent, AheadColor, GateBuilder.Look.Texture, passClip);
         var course = BuildGates(placements, parent, name, template);
         course.root.SetActive(true);
         return course;

@@ -88,10 +88,17 @@ public static class GameSceneBuilder
         FlightRecordsBuilder.BuildGhost(start, drones.transform, root);
         (menu.redPlayback, menu.yellowPlayback, menu.bluePlayback) = (race.redPlayback, race.yellowPlayback, race.bluePlayback);
         var arrow = RaceBuilder.AttachArrow(myDrone);
+        if (UploadsAhead) MeshPreload.Queue(arrow.waypointArrow!.gameObject);
         yield return ++done / total;
 
         // the screens over the race; every course writes its lap time into them
         var raceUI = RaceUIBuilder.Build(root, settings);
+        if (UploadsAhead)
+        {
+            // shown first mid-race: the way to a gate out of view, the grey of a passed gate
+            foreach (var art in NextGateMarker.Artwork()) TexturePreload.Queue(art);
+            TexturePreload.Queue(PassedGateTexture.Get(), mipmaps: true);
+        }
         raceUI.waypointArrow = arrow.waypointArrow!.gameObject;
         foreach (var course in courses) course.track.lapTime_UI = raceUI.racingUI.totalTime;
 

@@ -19,8 +19,12 @@ public static class GateBuilder
 
     public enum Look { Texture = 0, Neon = 1 }
 
+    /// <summary>The frame panel of a gate still ahead, as built.</summary>
+    public static Texture2D AheadTexture => GateTextures.Inactive();
+
     /// <summary>
-    /// A gate object named "Gate" under <paramref name="parent"/>, lit in <paramref name="colour"/>.
+    /// A gate object named "Gate" under <paramref name="parent"/>, lit in <paramref name="colour"/>: the look
+    /// of a gate still ahead, which it keeps until the course makes it next, current or passed.
     /// <paramref name="passClip"/> is the chime played when the player passes it (the sound bank's gate chime when none).
     /// </summary>
     public static GameObject Create(Transform? parent, Color colour, Look look = Look.Texture, AudioClip? passClip = null)
@@ -37,7 +41,6 @@ public static class GateBuilder
         Anchor(gate.transform, "p0", new Vector3(0, 0, -12f));
         Anchor(gate.transform, "pm0", new Vector3(0, 0, -8f));
         Anchor(gate.transform, "p1", new Vector3(0, 0, 3f));
-        body.SetInactive();
         return gate;
     }
 
@@ -69,12 +72,13 @@ public static class GateBuilder
         AddBox(body, new Vector3(mid, 0, 0), new Vector3(Bar, Opening, FrameDepth));
 
         var manager = body.AddComponent<GateManager>();
-        manager.InactiveTex = GateTextures.Inactive();
+        // a gate leaves the course's play as passed: grey, unlike the blue of the gates still to come
+        manager.InactiveTex = PassedGateTexture.Get();
         manager.NextTex = GateTextures.Next();
         manager.ActiveTex = GateTextures.Active();
         manager.type = (int)look;
         // a neon gate keeps its painted frame; only its signal bars change
-        r.sharedMaterial.mainTexture = manager.InactiveTex;
+        r.sharedMaterial.mainTexture = AheadTexture;
         if (look == Look.Neon) manager.Neons = StatusNeons(body.transform);
         return manager;
     }

@@ -46,6 +46,9 @@ public static class RaceUIBuilder
         var panel = UiKit.Fill("RacePanel", root);
         ui.racePanel = panel.gameObject;
 
+        // under the rest of the HUD: the way to the next gate
+        BuildGateMarker(panel);
+
         // place, top left
         var badge = UiKit.Node("PositionBadge", panel, new Vector2(0, 1), new Vector2(28, -24), new Vector2(236, 80));
         UiKit.AddGlass(badge, 236, 80, 22);
@@ -55,6 +58,12 @@ public static class RaceUIBuilder
         UiKit.AddIcon(flag, UiArt.Icon.Flag, 40, UiPalette.Accent);
         var rank = UiKit.Fill("Rank", badge, left: 78, right: 12);
         ui.racingUI.rank = UiKit.AddText(rank, "Pos 1/4", 40, TextAnchor.MiddleLeft, Color.white, UiPalette.Shadow);
+
+        // gates passed, under the place; the course fills it when it starts
+        var gates = UiKit.Node("GateCounter", panel, new Vector2(0, 1), new Vector2(28, -112), new Vector2(236, 52));
+        UiKit.AddGlass(gates, 236, 52, 18);
+        var gateText = UiKit.Fill("Text", gates, left: 20, right: 12);
+        ui.gateCounter = UiKit.AddText(gateText, "", 28, TextAnchor.MiddleLeft, Color.white, UiPalette.Shadow);
 
         // running lap time, top centre; the course fills the text, the race screen shows it at "GO!"
         var time = UiKit.Node("TotalTime", panel, new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(330, 64));
@@ -80,6 +89,24 @@ public static class RaceUIBuilder
 
         var finished = UiKit.Node("FinishedText", panel, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(900, 140));
         ui.racingUI.finishedText = UiKit.AddText(finished, "", 96, TextAnchor.MiddleCenter, UiPalette.Gold, UiPalette.Shadow);
+    }
+
+    /// <summary>Brackets on the next gate, an arrow at the screen's edge towards it, and its distance.</summary>
+    private static void BuildGateMarker(Transform panel)
+    {
+        var area = UiKit.Fill("NextGateMarker", panel);
+        var marker = area.gameObject.AddComponent<NextGateMarker>();
+        marker.gateSize = GateBuilder.Opening + 2 * GateBuilder.Bar;
+        var centre = new Vector2(0.5f, 0.5f);
+
+        marker.brackets = UiKit.Node("Brackets", area, centre, Vector2.Zero, new Vector2(96, 96));
+        UiKit.AddImage(marker.brackets, GateMarkerArt.Brackets(), CourseBuilder.ActiveColor).raycastTarget = false;
+        marker.edgeArrow = UiKit.Node("EdgeArrow", area, centre, Vector2.Zero, new Vector2(64, 64));
+        UiKit.AddImage(marker.edgeArrow, GateMarkerArt.Arrowhead(), CourseBuilder.ActiveColor).raycastTarget = false;
+        var distance = UiKit.Node("Distance", area, centre, Vector2.Zero, new Vector2(140, 34));
+        marker.distance = UiKit.AddText(distance, "", 26, TextAnchor.MiddleCenter, Color.white, UiPalette.DeepShadow);
+        marker.distance.raycastTarget = false;
+        foreach (var part in new[] { marker.brackets, marker.edgeArrow, distance }) part.gameObject.SetActive(false);
     }
 
     /// <summary>

@@ -32,11 +32,12 @@ internal static class RaceRig
         CourseBuilder.BuildCourse(Enumerable.Range(0, 5)
             .Select(i => new CourseBuilder.GatePlacement(new Vector3(0, 5, 20 * i), 0f)).ToArray(), parent, name);
 
-    /// <summary>A race screen whose place text the tests read.</summary>
+    /// <summary>A race screen whose place and gate counter texts the tests read.</summary>
     public static RaceUI Screen()
     {
         var ui = new GameObject("RaceUI").AddComponent<RaceUI>();
         ui.racingUI.rank = new GameObject("Rank", typeof(RectTransform)).AddComponent<Text>();
+        ui.gateCounter = new GameObject("GateCounter", typeof(RectTransform)).AddComponent<Text>();
         return ui;
     }
 

@@ -57,7 +57,7 @@ public class TrackManagerTests
         Assert.Equal(5, c.Track.waypointArray.Length);
         AssertLook(c.Gate(0), CourseBuilder.ActiveColor, b => b.ActiveTex);
         AssertLook(c.Gate(1), CourseBuilder.NextColor, b => b.NextTex);
-        for (int i = 2; i < 5; i++) AssertLook(c.Gate(i), CourseBuilder.InactiveColor, b => b.InactiveTex);
+        for (int i = 2; i < 5; i++) AssertLook(c.Gate(i), CourseBuilder.AheadColor, _ => GateBuilder.AheadTexture);
         Assert.All(c.course.gates, g => Assert.True(g.Find("Detector")!.gameObject.activeSelf));
     }
 
@@ -98,6 +98,33 @@ public class TrackManagerTests
         Assert.Equal(lap, c.Track.lapTime);
         Assert.Equal(lap, c.Track.bestLapTime);
         Assert.Equal("2.00 sec", c.Track.bestLapTime_UI!.text);
+    }
+
+    // a: current, n: next, p: passed, -: ahead as built
+    [Theory]
+    [InlineData(0, "an---")]
+    [InlineData(1, "pan--")]
+    [InlineData(3, "pppan")]
+    [InlineData(4, "npppa")]
+    [InlineData(5, "anppp")]
+    public void Passed_gates_turn_grey_apart_from_the_gates_ahead_and_the_counter_counts_them(int passes, string looks)
+    {
+        using var c = new Course();
+        c.Pass(passes);
+        for (int i = 0; i < looks.Length; i++)
+        {
+            switch (looks[i])
+            {
+                case 'a': AssertLook(c.Gate(i), CourseBuilder.ActiveColor, b => b.ActiveTex); break;
+                case 'n': AssertLook(c.Gate(i), CourseBuilder.NextColor, b => b.NextTex); break;
+                case 'p': AssertLook(c.Gate(i), CourseBuilder.InactiveColor, b => b.InactiveTex); break;
+                default: AssertLook(c.Gate(i), CourseBuilder.AheadColor, _ => GateBuilder.AheadTexture); break;
+            }
+        }
+        Assert.NotEqual(CourseBuilder.AheadColor, CourseBuilder.InactiveColor);
+        Assert.NotSame(GateBuilder.AheadTexture, RaceRig.Body(c.Gate(0)).InactiveTex);
+        Assert.Equal(passes, c.Track.GatesPassed);
+        Assert.Equal($"Gate {passes}/5", c.ui.gateCounter!.text);
     }
 
     [Theory]
@@ -176,7 +203,7 @@ public class TrackManagerTests
         c.Track.WaypointSoundLevel();
         c.Pass();
         Assert.Equal(CourseBuilder.NextColor, RaceRig.NeonColour(c.Gate(2)));
-        Assert.Same(body.InactiveTex, body.GetComponent<MeshRenderer>()!.material.mainTexture);
+        Assert.Same(GateBuilder.AheadTexture, body.GetComponent<MeshRenderer>()!.material.mainTexture);
         Assert.DoesNotContain(c.world.Log.Entries, e => e.Type == LogType.Exception);
     }
 
