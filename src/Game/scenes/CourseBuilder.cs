@@ -51,9 +51,6 @@ public static class CourseBuilder
         return Build(data, parent, name ?? $"Track {index + 1}");
     }
 
-    /// <summary>The first track as the course object "TrackManager", switched on.</summary>
-    public static Course BuildFirstCourse(Transform? parent = null) => BuildTrack(0, parent, TrackName);
-
     /// <summary>The name the gate detectors look their course up by.</summary>
     public const string TrackName = "TrackManager";
 

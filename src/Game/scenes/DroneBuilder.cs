@@ -222,23 +222,6 @@ public static class DroneBuilder
         }
     }
 
-    /// <summary>A drone for show (menus): no physics; the display animator spins, bobs and wobbles it.</summary>
-    public static GameObject BuildDisplayModel(string name, Color color, Transform? parent = null)
-    {
-        var model = new GameObject(name);
-        if (parent is not null) model.transform.SetParent(parent, false);
-        model.transform.localScale = Vector3.One * ModelScale;
-        // the display animator stands the model at pitch 270, so it is built with z up
-        DroneModel.Build(model.transform, color, Quaternion.Euler(90, 0, 0));
-        var show = model.AddComponent<DroneAnimator>();
-        show.propSpeed = 1500f;
-        show.bobSpeed = 2f;
-        show.bobHeight = 0.08f;
-        show.wobble = 4f;
-        show.wobbleSpeed = 1.3f;
-        return model;
-    }
-
     /// <summary>The light sparks effect: a switched-off template whose particles fly out along its forward axis.</summary>
     public static GameObject BuildSparks(Transform? parent)
     {

@@ -44,14 +44,6 @@ public static class FlightButtonsBuilder
         return container.gameObject;
     }
 
-    /// <summary>A canvas of its own with the buttons on it, for scenes that have no HUD canvas yet.</summary>
-    public static GameObject BuildWithCanvas(string canvasName = "FlightControls", Transform? parent = null)
-    {
-        var canvas = UiKit.AddCanvas(canvasName, parent, sortingOrder: 5);
-        Build(canvas.transform);
-        return canvas.gameObject;
-    }
-
     private static void Button(Transform parent, string name, KeyCode key, string label, Vector2 anchor, Vector2 position)
     {
         var rt = UiKit.Node(name, parent);

@@ -35,7 +35,7 @@ public class CameraRigTests
             rig = UnsetRig();
             player.mainCamera = rig;
             rival.mainCamera = rig;
-            FlightButtonsBuilder.BuildWithCanvas();
+            TestBuilders.FlightButtonsWithCanvas();
         });
         world.Scenes.LoadNow("S");
         world.Input().Hold(KeyCode.W);

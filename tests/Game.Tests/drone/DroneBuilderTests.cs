@@ -20,7 +20,7 @@ public class DroneBuilderTests
             player = DroneBuilder.BuildPlayer(start, rotation);
             rivals = DroneBuilder.BuildRivals(start, rotation);
             rig = CameraRigBuilder.Build(player, rivals);
-            FlightButtonsBuilder.BuildWithCanvas();
+            TestBuilders.FlightButtonsWithCanvas();
             var ground = new GameObject("Ground");
             ground.AddComponent<BoxCollider>().size = new Vector3(400, 0.02f, 400);
         });
@@ -219,7 +219,7 @@ public class DroneBuilderTests
     {
         using var world = NewWorld();
         DroneAnimator show = null!;
-        world.Load(() => show = DroneBuilder.BuildDisplayModel("Showcase", DroneBuilder.PlayerColor).GetComponent<DroneAnimator>()!);
+        world.Load(() => show = TestBuilders.DisplayModel("Showcase", DroneBuilder.PlayerColor).GetComponent<DroneAnimator>()!);
         world.Step(10);
 
         Assert.All(show.Propellers, p => Assert.NotNull(p));

@@ -73,7 +73,7 @@ internal static class DroneTestKit
         {
             drone = BareDrone(mass: mass, yaw: yaw);
             rig = Rig(drone);
-            FlightButtonsBuilder.BuildWithCanvas();
+            TestBuilders.FlightButtonsWithCanvas();
         });
         return (drone, rig);
     }

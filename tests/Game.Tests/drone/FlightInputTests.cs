@@ -280,7 +280,7 @@ public class FlightInputTests
         {
             var player = BareDrone();
             Rig(player);
-            FlightButtonsBuilder.BuildWithCanvas();
+            TestBuilders.FlightButtonsWithCanvas();
             other = BareDrone("RedDrone", new Vector3(4, 0, 0));
             other.mainCamera = player.mainCamera;
             other.Hold("D");

@@ -22,7 +22,7 @@ public class GateContactTests
         {
             player = DroneBuilder.BuildPlayer(new Vector3(0, height, 0), Quaternion.Identity);
             CameraRigBuilder.Build(player);
-            FlightButtonsBuilder.BuildWithCanvas();
+            TestBuilders.FlightButtonsWithCanvas();
             CourseBuilder.BuildCourse([new CourseBuilder.GatePlacement(new Vector3(0, GateY, GateZ), 0f)]);
         });
         var keys = world.Input();

@@ -12,7 +12,7 @@ public class FirstCourseTests
     {
         using var world = RaceRig.NewWorld();
         CourseBuilder.Course course = null!;
-        world.Scenes.Register("Race", () => course = CourseBuilder.BuildFirstCourse());
+        world.Scenes.Register("Race", () => course = TestBuilders.FirstCourse());
         world.Scenes.LoadNow("Race");
         world.Step();
 
@@ -43,7 +43,7 @@ public class FirstCourseTests
     {
         using var world = RaceRig.NewWorld();
         CourseBuilder.Course course = null!;
-        world.Scenes.Register("Race", () => course = CourseBuilder.BuildFirstCourse());
+        world.Scenes.Register("Race", () => course = TestBuilders.FirstCourse());
         world.Scenes.LoadNow("Race");
         world.Step();
 
@@ -65,7 +65,7 @@ public class FirstCourseTests
         world.Scenes.Register("Race", () =>
         {
             RaceRig.Screen();
-            course = CourseBuilder.BuildFirstCourse();
+            course = TestBuilders.FirstCourse();
             race = RaceBuilder.BuildRaceManager();
             var drone = RaceRig.Drone("MyDrone", player: true);
             drone.transform.position = course.starts[0].position;

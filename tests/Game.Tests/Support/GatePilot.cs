@@ -1,8 +1,8 @@
-namespace DroneRacer.Game;
+namespace DroneRacer.Game.Tests;
 
 /// <summary>
 /// Flies its drone's kinematic body along a list of points at a steady speed once the race has
-/// started: a race flown without a player, for tests and benchmarks.
+/// started: a race flown without a player.
 /// </summary>
 public sealed class GatePilot : MonoBehaviour
 {
