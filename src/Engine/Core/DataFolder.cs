@@ -154,6 +154,19 @@ public static class DataFolder
     [DllImport("libSystem.Native", EntryPoint = "SystemNative_LStat", CharSet = CharSet.Ansi, SetLastError = true)]
     private static extern int LStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, ref NativeStatus status);
 
+    /// <summary>
+    /// Removes the temporary file of a write of <paramref name="path"/> that a crash interrupted;
+    /// called at start, before anything writes the file. True when there was one.
+    /// </summary>
+    public static bool RemoveStaleTemporary(string path)
+    {
+        string temporary = TemporaryOf(path);
+        if (KindOf(temporary) is Kind.Missing or Kind.Directory) return false;
+        try { File.Delete(temporary); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        return true;
+    }
+
     /// <summary>The temporary file a write of <paramref name="path"/> goes through, beside it.</summary>
     internal static string TemporaryOf(string path) => path + ".tmp";
 
