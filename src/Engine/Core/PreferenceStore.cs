@@ -278,6 +278,8 @@ internal sealed class PreferenceStore
     // again, what the failed writes held too, and the first that reaches the disk says so
     private bool failing;
 
+    public bool Written => !failing;
+
     private void TrySave()
     {
         try { Save(); }
