@@ -60,14 +60,21 @@ public static class DataFolder
     /// </summary>
     public static byte[] ReadCapped(string path, long maxBytes, string folder)
     {
-        string real = CheckRegular(path, folder);
-        using var stream = new FileStream(real, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
-        long length = stream.Length;
-        if (length > maxBytes) throw new NotARegularFileException(path, "it is larger than " + maxBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes");
-        var bytes = new byte[length];
+        using var stream = OpenCapped(path, maxBytes, folder);
+        var bytes = new byte[stream.Length];
         // a file that grows while read is cut where it was measured
         stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
         return bytes;
+    }
+
+    /// <summary>Opens for reading what <see cref="ReadCapped"/> would read, after the same checks.</summary>
+    public static FileStream OpenCapped(string path, long maxBytes, string folder)
+    {
+        string real = CheckRegular(path, folder);
+        var stream = new FileStream(real, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096);
+        if (stream.Length <= maxBytes) return stream;
+        stream.Dispose();
+        throw new NotARegularFileException(path, "it is larger than " + maxBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes");
     }
 
     /// <summary><see cref="ReadCapped"/> as UTF-8 text; a byte order mark is skipped, invalid bytes read as U+FFFD.</summary>

@@ -13,9 +13,6 @@ namespace SkyloggerPlugin;
 /// </summary>
 public static class GhostFile
 {
-    // ten minutes at 60 frames per second of the longest lines the writer makes
-    const long MaxBytes = 36_000L * 400;
-
     public static string Folder => Application.persistentDataPath + "/" + RecordFileNames.FolderName;
 
     public static string PathOf(string sceneName) => Folder + "/" + RecordFileNames.Ghost(sceneName);
@@ -74,7 +71,7 @@ public static class GhostFile
                 Debug.Log("Ghost: no best flight of " + sceneName + " yet");
                 return null;
             }
-            string text = DataFolder.ReadTextCapped(path, MaxBytes, Application.persistentDataPath);
+            string text = DataFolder.ReadTextCapped(path, FlightRecordCodec.MaxFileBytes, Application.persistentDataPath);
             // the writer ends every line, the last one too: text after the last line end was cut off
             if (text.Length == 0 || text[^1] != FlightRecordCodec.LineEnd)
                 return Ignore(path, text.Length == 0 ? "it is empty" : "it ends in the middle of a line");
