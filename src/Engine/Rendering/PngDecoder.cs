@@ -29,8 +29,8 @@ public static class PngDecoder
         return texture;
     }
 
-    /// <summary>Decodes a PNG image of at most <paramref name="maxPixels"/> pixels, by the size its header declares.</summary>
-    public static Texture2D Decode(ReadOnlySpan<byte> png, int maxPixels = MaxPixels)
+    /// <summary>Decodes a PNG image of at most <see cref="MaxPixels"/> pixels, by the size its header declares.</summary>
+    public static Texture2D Decode(ReadOnlySpan<byte> png)
     {
         if (png.Length < Signature.Length || !png[..Signature.Length].SequenceEqual(Signature))
             throw new InvalidDataException("not a PNG image (no PNG signature)");
@@ -61,7 +61,7 @@ public static class PngDecoder
                 colourType = data[9];
                 if (data[10] != 0 || data[11] != 0) throw new InvalidDataException("PNG uses an unknown compression or filter method");
                 if (data[12] != 0) throw new InvalidDataException("interlaced PNG images are not supported");
-                if (width <= 0 || height <= 0 || (long)width * height > maxPixels) throw new InvalidDataException($"PNG size {width}x{height} is out of range");
+                if (width <= 0 || height <= 0 || (long)width * height > MaxPixels) throw new InvalidDataException($"PNG size {width}x{height} is out of range");
                 if (Channels(colourType) == 0) throw new InvalidDataException("PNG colour type " + colourType + " is unknown");
                 if (bitDepth != 8 && !(bitDepth == 16 && colourType != 3))
                     throw new InvalidDataException("PNG bit depth " + bitDepth + " is not supported for colour type " + colourType);

@@ -24,9 +24,10 @@ public static class GhostFile
         PathOf(sceneName) + PairedMark + hundredths.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// Run when a race loads, before any ghost is written: removes what a crash left. A ghost whose
-    /// best was stored takes its place (<paramref name="storedBest"/> gives the stored best of a
-    /// track in hundredths); one whose best was not, and every temporary file, is removed.
+    /// Run when the game starts and when a race loads, before any ghost is written: sorts out what a
+    /// crash left. A ghost whose best was stored takes its place (<paramref name="storedBest"/> gives
+    /// the stored best of a track in hundredths); one whose best was not, and every temporary file,
+    /// is removed.
     /// </summary>
     public static void Settle(Func<string, long?> storedBest)
     {
