@@ -74,7 +74,7 @@ public static class DataFolder
         var stream = new FileStream(real, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096);
         if (stream.Length <= maxBytes) return stream;
         stream.Dispose();
-        throw new NotARegularFileException(path, "it is larger than " + maxBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes");
+        throw new NotARegularFileException("it is larger than " + maxBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes");
     }
 
     /// <summary><see cref="ReadCapped"/> as UTF-8 text; a byte order mark is skipped, invalid bytes read as U+FFFD.</summary>
@@ -87,11 +87,8 @@ public static class DataFolder
 
     public static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
-    /// <summary>Refused by <see cref="ReadCapped"/>: not a regular file of the folder, or too large.</summary>
-    public sealed class NotARegularFileException(string path, string why) : IOException(path + ": " + why)
-    {
-        public string Why { get; } = why;
-    }
+    /// <summary>Refused by <see cref="ReadCapped"/>: not a regular file of the folder, or too large. The message says why, not which file.</summary>
+    public sealed class NotARegularFileException(string why) : IOException(why);
 
     // the path to open: the file itself, or the final target of a link to a regular file in the folder
     private static string CheckRegular(string path, string folder)
@@ -102,13 +99,13 @@ public static class DataFolder
         {
             var target = File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName;
             if (target is null || KindOf(target) != Kind.Regular)
-                throw new NotARegularFileException(path, "it is a link to something that is not a regular file");
+                throw new NotARegularFileException("it is a link to something that is not a regular file");
             string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
             if (!Path.GetFullPath(target).StartsWith(root, StringComparison.Ordinal))
-                throw new NotARegularFileException(path, "it is a link to a file outside " + folder);
+                throw new NotARegularFileException("it is a link to a file outside " + folder);
             return target;
         }
-        if (kind != Kind.Regular) throw new NotARegularFileException(path, "it is " + kind switch
+        if (kind != Kind.Regular) throw new NotARegularFileException("it is " + kind switch
         {
             Kind.Directory => "a folder",
             Kind.Fifo => "a FIFO",

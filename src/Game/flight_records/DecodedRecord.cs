@@ -36,7 +36,7 @@ public sealed class DecodedRecord
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return Decode(path, e is DataFolder.NotARegularFileException n ? n.Why : e.Message, "");
+            return Decode(path, e.Message, "");
         }
     }
 

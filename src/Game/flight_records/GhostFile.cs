@@ -83,10 +83,6 @@ public static class GhostFile
             Debug.Log("Ghost: replaying the best flight of " + sceneName + ", " + frames.Length.ToString(CultureInfo.InvariantCulture) + " frames");
             return frames;
         }
-        catch (DataFolder.NotARegularFileException e)
-        {
-            return Ignore(path, e.Why);
-        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             return Ignore(path, e.Message);
