@@ -10,7 +10,8 @@ namespace DroneRacer;
 /// stops the count until the next start (the race's results are not racing frames).
 /// Times go into a fixed histogram, so a run of any length keeps the same small memory.
 /// The slowest frame of the whole run, warm-ups and loads included, is kept by number and scene,
-/// so a hitch can be found without instrumenting.
+/// so a hitch can be found without instrumenting. The memory line gives the peak resident size of
+/// the process (as the system counts it) and the peak managed heap seen at the end of a frame.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -29,6 +30,7 @@ internal sealed class FrameStats
     private double slowestMs = -1;
     private int slowestFrame;
     private string slowestScene = "", slowestLoaded = "";
+    private long peakManaged;
 
     /// <summary>Starts the measurement over (the warm-up too).</summary>
     public void SceneLoaded()
@@ -60,6 +62,8 @@ internal sealed class FrameStats
     public void Record(double ms, string scene, string loaded)
     {
         frames++;
+        long managed = GC.GetTotalMemory(false);
+        if (managed > peakManaged) peakManaged = managed;
         if (ms > slowestMs)
         {
             slowestMs = ms;
@@ -103,6 +107,13 @@ internal sealed class FrameStats
             string.Create(ci, $"median frame ms: {median:0.00}"),
             string.Create(ci, $"p99 frame ms: {p99:0.00}"),
             $"bytes per frame: {(count == 0 ? 0 : bytes / count)}",
-            frames == 0 ? "slowest frame: none" : string.Create(ci, $"slowest frame: {slowestFrame} ({SlowestScene}) {slowestMs:0.00} ms"));
+            frames == 0 ? "slowest frame: none" : string.Create(ci, $"slowest frame: {slowestFrame} ({SlowestScene}) {slowestMs:0.00} ms"),
+            string.Create(ci, $"memory: peak resident {PeakResident() / 1048576.0:0.0} MB, peak managed {peakManaged / 1048576.0:0.0} MB"));
+    }
+
+    private static long PeakResident()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.PeakWorkingSet64;
     }
 }

@@ -32,8 +32,10 @@ public sealed class FrameStatsTests
             GC.KeepAlive(new byte[1000]);
         }
 
+        var report = stats.Report().Split(Environment.NewLine);
         Assert.Equal(["frames: 200", "median frame ms: 2.00", "p99 frame ms: 2.00", "bytes per frame: 0", "slowest frame: 101 (Game) 30.00 ms"],
-            stats.Report().Split(Environment.NewLine));
+            report[..^1]);
+        Assert.Matches(@"^memory: peak resident \d+\.\d MB, peak managed \d+\.\d MB$", report[^1]);
 
         stats.SceneLoaded();
         for (int i = 0; i < 40; i++) stats.Record(5.0);

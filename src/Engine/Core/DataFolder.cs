@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
 namespace DroneRacer.Engine;
 
 /// <summary>
@@ -48,6 +51,126 @@ public static class DataFolder
         return free;
     }
 
+    /// <summary>
+    /// The bytes of the regular file at <paramref name="path"/>, at most <paramref name="maxBytes"/>
+    /// of them. Anything else is refused with a <see cref="NotARegularFileException"/> before a byte
+    /// is read: a FIFO, device or socket (whose open or read may never end), a file larger than the
+    /// cap, and a link whose target is not a regular file inside <paramref name="folder"/>. A missing
+    /// file throws as a file open does.
+    /// </summary>
+    public static byte[] ReadCapped(string path, long maxBytes, string folder)
+    {
+        using var stream = OpenCapped(path, maxBytes, folder);
+        var bytes = new byte[stream.Length];
+        // a file that grows while read is cut where it was measured
+        stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+        return bytes;
+    }
+
+    /// <summary>Opens for reading what <see cref="ReadCapped"/> would read, after the same checks.</summary>
+    public static FileStream OpenCapped(string path, long maxBytes, string folder)
+    {
+        string real = CheckRegular(path, folder);
+        var stream = new FileStream(real, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096);
+        if (stream.Length <= maxBytes) return stream;
+        stream.Dispose();
+        throw new NotARegularFileException("it is larger than " + maxBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes");
+    }
+
+    /// <summary><see cref="ReadCapped"/> as UTF-8 text; a byte order mark is skipped, invalid bytes read as U+FFFD.</summary>
+    public static string ReadTextCapped(string path, long maxBytes, string folder)
+    {
+        var bytes = ReadCapped(path, maxBytes, folder);
+        int start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+        return Encoding.UTF8.GetString(bytes, start, bytes.Length - start);
+    }
+
+    public static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>Refused by <see cref="ReadCapped"/>: not a regular file of the folder, or too large. The message says why, not which file.</summary>
+    public sealed class NotARegularFileException(string why) : IOException(why);
+
+    // the path to open: the file itself, or the final target of a link to a regular file in the folder
+    private static string CheckRegular(string path, string folder)
+    {
+        var kind = KindOf(path);
+        if (kind == Kind.Missing) throw new FileNotFoundException("Could not find file '" + path + "'", path);
+        if (kind == Kind.Link)
+        {
+            var target = File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName;
+            if (target is null || KindOf(target) != Kind.Regular)
+                throw new NotARegularFileException("it is a link to something that is not a regular file");
+            string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
+            if (!Path.GetFullPath(target).StartsWith(root, StringComparison.Ordinal))
+                throw new NotARegularFileException("it is a link to a file outside " + folder);
+            return target;
+        }
+        if (kind != Kind.Regular) throw new NotARegularFileException("it is " + kind switch
+        {
+            Kind.Directory => "a folder",
+            Kind.Fifo => "a FIFO",
+            Kind.Device => "a device",
+            Kind.Socket => "a socket",
+            _ => "not a regular file",
+        } + ", not a regular file");
+        return path;
+    }
+
+    private enum Kind { Missing, Regular, Directory, Link, Fifo, Device, Socket, Other }
+
+    // the file's own type, a link not followed, taken without opening it: an open of a FIFO waits for a writer
+    private static Kind KindOf(string path)
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            var status = new NativeStatus();
+            int result;
+            try { result = LStat(path, ref status); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { result = int.MinValue; }
+            if (result == 0)
+                return (status.Mode & 0xF000) switch
+                {
+                    0x8000 => Kind.Regular,
+                    0x4000 => Kind.Directory,
+                    0xA000 => Kind.Link,
+                    0x1000 => Kind.Fifo,
+                    0x2000 or 0x6000 => Kind.Device,
+                    0xC000 => Kind.Socket,
+                    _ => Kind.Other,
+                };
+            if (result != int.MinValue) return Kind.Missing;
+        }
+        var info = new FileInfo(path);
+        if (info.LinkTarget is not null) return Kind.Link;
+        if (Directory.Exists(path)) return Kind.Directory;
+        return info.Exists ? Kind.Regular : Kind.Missing;
+    }
+
+    // the runtime's own portable status call, which the file classes use: its mode carries the
+    // file type in the portable S_IFMT bits on every Unix. Room is left for fields added after the mode
+    [StructLayout(LayoutKind.Sequential, Size = 256)]
+    private struct NativeStatus
+    {
+        public int Flags;
+        public int Mode;
+    }
+
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_LStat", CharSet = CharSet.Ansi, SetLastError = true)]
+    private static extern int LStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, ref NativeStatus status);
+
+    /// <summary>
+    /// Removes the temporary file of a write of <paramref name="path"/> that a crash interrupted;
+    /// called at start, before anything writes the file. True when there was one.
+    /// </summary>
+    public static bool RemoveStaleTemporary(string path)
+    {
+        string temporary = TemporaryOf(path);
+        if (KindOf(temporary) is Kind.Missing or Kind.Directory) return false;
+        try { File.Delete(temporary); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        return true;
+    }
+
     /// <summary>The temporary file a write of <paramref name="path"/> goes through, beside it.</summary>
     internal static string TemporaryOf(string path) => path + ".tmp";
 
@@ -79,7 +202,13 @@ public static class DataFolder
         {
             this.path = path;
             temporary = TemporaryOf(path);
-            stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None);
+            // made new, never opened through what is there: a link left in its place is not written through
+            try { stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None); }
+            catch (IOException) when (KindOf(temporary) is Kind.Regular or Kind.Link or Kind.Fifo or Kind.Device or Kind.Socket)
+            {
+                File.Delete(temporary);
+                stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            }
         }
 
         public Stream Stream => stream;

@@ -7,25 +7,51 @@ public sealed class LogSink : IDisposable
 {
     // roomy from the start, so lines logged during a race do not regrow it
     private readonly List<LogEntry> entries = new(1024);
-    private readonly StreamWriter? file;
+    private readonly string path;
+    private Stream? file;
     private readonly bool echo;
     private readonly int kept;
+    // replacement, not an exception, for text that is not valid UTF-16 (a lone surrogate)
+    private static readonly UTF8Encoding Utf8 = new(false, false);
+    // one line encoded at a time into room kept from line to line; grown only by a longer line
+    private byte[] encoded = new byte[1024];
+    private int dropped;
+
+    /// <summary>The log of the run before this one, kept beside <c>Player.log</c> under this name.</summary>
+    public static string PreviousOf(string path) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-prev" + Path.GetExtension(path));
 
     /// <param name="kept">Lines kept in memory; 0 keeps them all. A long session keeps only the latest.</param>
-    public LogSink(string path, bool echo, int kept = 0)
+    public LogSink(string path, bool echo, int kept = 0) : this(Open(path), path, echo, kept) { }
+
+    /// <summary>A log whose file lines go to <paramref name="file"/>, which the log disposes of.</summary>
+    public LogSink(Stream file, bool echo, int kept = 0) : this(file, "the log file", echo, kept) { }
+
+    private LogSink(Stream? file, string path, bool echo, int kept)
     {
+        this.file = file;
+        this.path = path;
         this.echo = echo;
         this.kept = kept;
+    }
+
+    private static FileStream? Open(string path)
+    {
         try
         {
-            // replacement, not an exception, for text that is not valid UTF-16 (a lone surrogate)
-            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false, false)) { AutoFlush = true };
+            // the last run's log is kept, and whatever stands at the name (a link too) is moved, not written through
+            if (File.Exists(path) || new FileInfo(path).LinkTarget is not null) File.Move(path, PreviousOf(path), overwrite: true);
+            return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, 1);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Log file {path} not writable: {e.Message}");
+            return null;
         }
     }
+
+    /// <summary>Lines that could not be written to the file (a full disk), since the last one that could.</summary>
+    public int Dropped => dropped;
 
     public IReadOnlyList<LogEntry> Entries => entries;
     /// <summary>Error and exception lines written so far, whether still kept in memory or not.</summary>
@@ -51,10 +77,38 @@ public sealed class LogSink : IDisposable
             try { Console.Out.WriteLine(line); }
             catch (Exception e) when (e is IOException or EncoderFallbackException) { }
         }
-        try { file?.WriteLine(line); }
-        catch (Exception e) when (e is IOException or EncoderFallbackException or ObjectDisposedException) { }
+        WriteToFile(line);
         LineWritten?.Invoke(entry);
     }
 
-    public void Dispose() => file?.Dispose();
+    // a line the disk has no room for is dropped and counted; the first one written after says how many
+    private void WriteToFile(string line)
+    {
+        if (file is null) return;
+        if (dropped > 0 && Put($"Warning: {dropped} log lines could not be written to {path} (no room on the disk?) and are missing above")) dropped = 0;
+        if (!Put(line)) dropped++;
+    }
+
+    private bool Put(string line)
+    {
+        int n = Utf8.GetMaxByteCount(line.Length) + 1;
+        if (encoded.Length < n) encoded = new byte[Math.Max(n, encoded.Length * 2)];
+        int length = Utf8.GetBytes(line.AsSpan(), encoded);
+        encoded[length++] = (byte)'\n';
+        try
+        {
+            file!.Write(encoded, 0, length);
+            return true;
+        }
+        catch (IOException) { return false; }
+    }
+
+    /// <summary>Closes the file; never throws, and later lines still reach memory and standard output.</summary>
+    public void Dispose()
+    {
+        var f = file;
+        file = null;
+        try { f?.Dispose(); }
+        catch (IOException) { }
+    }
 }

@@ -17,6 +17,8 @@ public static class PlayerPrefs
     public static void SetString(string key, string value) => S.Set(key, value ?? "");
     public static void DeleteKey(string key) => S.Delete(key);
     public static void DeleteAll() => S.DeleteAll();
+    /// <summary>The last write reached the disk; false while the store cannot be written (its values are kept in memory).</summary>
+    public static bool Written => S.Written;
     /// <summary>Writes are already on disk; kept for callers that ask.</summary>
     public static void Save() { }
 }

@@ -27,9 +27,12 @@ internal sealed class PreferenceStore
     private void Load()
     {
         if (!File.Exists(path) && !RecoverTemporary()) return;
+        // a write a crash interrupted, its store still whole beside it
+        DataFolder.RemoveStaleTemporary(path);
         try
         {
-            Parse(File.ReadAllBytes(path), values);
+            if (Parse(ReadStore(path), values) is { } skipped)
+                log.Write(LogType.Warning, $"PlayerPrefs: {skipped} in {path} is a number no float holds; read as its default");
         }
         catch (Exception e) when (Unreadable(e))
         {
@@ -49,7 +52,7 @@ internal sealed class PreferenceStore
         if (!File.Exists(tmp)) return false;
         try
         {
-            Parse(File.ReadAllBytes(tmp), new Dictionary<string, object>());
+            Parse(ReadStore(tmp), new Dictionary<string, object>());
             File.Move(tmp, path);
         }
         catch (Exception e) when (Unreadable(e))
@@ -70,7 +73,7 @@ internal sealed class PreferenceStore
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
         try
         {
-            Parse(File.ReadAllBytes(Path.Combine(dataDir, FileName)), values);
+            Parse(DataFolder.ReadCapped(Path.Combine(dataDir, FileName), MaxBytes, dataDir), values);
         }
         catch (Exception e) when (Unreadable(e))
         {
@@ -86,27 +89,133 @@ internal sealed class PreferenceStore
 
     public const string FileName = "prefs.json";
 
-    private static void Parse(byte[] bytes, Dictionary<string, object> into)
+    // far above any store the game writes: a larger one is not read into memory
+    private const long MaxBytes = 4 << 20;
+
+    private byte[] ReadStore(string file) => DataFolder.ReadCapped(file, MaxBytes, Path.GetDirectoryName(Path.GetFullPath(file))!);
+
+    /// <summary>
+    /// Reads a store: an object whose "entries" object maps each key to its "type" and "value". A
+    /// key given twice at any level is refused, as any other damage is; a text with a lone
+    /// surrogate is read with U+FFFD in its place; a number too large for a float is left out, so
+    /// the key reads as its default. Returns what was left out, for the log.
+    /// </summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, object> into)
     {
-        ReadOnlyMemory<byte> json = bytes;
+        ReadOnlySpan<byte> json = bytes;
         // editors on some systems save UTF-8 with a byte order mark, which the JSON reader refuses
-        if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
-        using var doc = JsonDocument.Parse(json);
-        foreach (var prop in doc.RootElement.GetProperty("entries").EnumerateObject())
+        if (json.StartsWith(DataFolder.Utf8Bom)) json = json[DataFolder.Utf8Bom.Length..];
+        var r = new Utf8JsonReader(json);
+        Expect(ref r, JsonTokenType.StartObject);
+        string? skipped = null;
+        bool entries = false;
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        while (Name(ref r, names) is { } name)
         {
-            var type = prop.Value.GetProperty("type").GetString();
-            var v = prop.Value.GetProperty("value");
-            into[prop.Name] = type switch
+            r.Read();
+            if (name != "entries")
             {
-                "int" => v.GetInt32(),
-                "float" => v.ValueKind == JsonValueKind.String ? ParseNonFinite(v.GetString()) : v.GetSingle(),
-                "string" => v.GetString() ?? "",
-                _ => throw new FormatException($"unknown type {type}"),
-            };
+                r.Skip();
+                continue;
+            }
+            if (r.TokenType != JsonTokenType.StartObject) throw new FormatException("\"entries\" is not an object");
+            entries = true;
+            var keys = new HashSet<string>(StringComparer.Ordinal);
+            while (Name(ref r, keys) is { } key)
+            {
+                Expect(ref r, JsonTokenType.StartObject);
+                string? type = null;
+                object? value = null;
+                var fields = new HashSet<string>(StringComparer.Ordinal);
+                while (Name(ref r, fields) is { } field)
+                {
+                    r.Read();
+                    if (field == "type") type = r.TokenType == JsonTokenType.String ? Text(ref r) : throw new FormatException($"the type of {key} is not a text");
+                    else if (field == "value") value = Value(ref r);
+                    else r.Skip();
+                }
+                if (type is null || value is null) throw new KeyNotFoundException($"{key} has no {(type is null ? "type" : "value")}");
+                object typed = type switch
+                {
+                    "int" => value is decimal d && d == decimal.Truncate(d) && d is >= int.MinValue and <= int.MaxValue ? (int)d
+                        : throw new FormatException($"{key} is not an int"),
+                    "float" => value switch
+                    {
+                        string t => ParseNonFinite(t),
+                        double f => (float)f,
+                        decimal f => (float)f,
+                        _ => throw new FormatException($"{key} is not a float"),
+                    },
+                    "string" => value as string ?? throw new FormatException($"{key} is not a text"),
+                    _ => throw new FormatException($"unknown type {type}"),
+                };
+                // a number written as such that no float holds (1e39) is no value at all
+                if (typed is float g && !float.IsFinite(g) && value is not string)
+                {
+                    skipped = skipped is null ? key : skipped + ", " + key;
+                    continue;
+                }
+                into[key] = typed;
+            }
         }
+        if (!entries) throw new KeyNotFoundException("the store has no \"entries\"");
+        if (r.Read()) throw new FormatException("text after the store");
+        return skipped;
     }
 
-    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+    private static void Expect(ref Utf8JsonReader r, JsonTokenType type)
+    {
+        if (!r.Read() || r.TokenType != type) throw new FormatException($"{type} expected, {r.TokenType} found");
+    }
+
+    // the next property name of the object being read, refused when given before; null at its end
+    private static string? Name(ref Utf8JsonReader r, HashSet<string> seen)
+    {
+        if (!r.Read()) throw new FormatException("the store ends inside an object");
+        if (r.TokenType == JsonTokenType.EndObject) return null;
+        string name = Text(ref r);
+        if (!seen.Add(name)) throw new FormatException($"\"{name}\" is given twice");
+        return name;
+    }
+
+    // a number as decimal when it has one (exact for every int), else as double; a text as text
+    private static object Value(ref Utf8JsonReader r) => r.TokenType switch
+    {
+        JsonTokenType.Number => r.TryGetDecimal(out var d) ? d : r.GetDouble(),
+        JsonTokenType.String => Text(ref r),
+        _ => throw new FormatException($"a value of {r.TokenType}"),
+    };
+
+    // the reader refuses an escaped lone surrogate: such a text is unescaped here, with U+FFFD for it
+    private static string Text(ref Utf8JsonReader r)
+    {
+        try { return r.GetString() ?? ""; }
+        catch (InvalidOperationException)
+        {
+            var raw = System.Text.Encoding.UTF8.GetString(r.ValueSpan);
+            var sb = new System.Text.StringBuilder(raw.Length);
+            for (int i = 0; i < raw.Length; i++)
+            {
+                char c = raw[i];
+                if (c != '\\' || i + 1 >= raw.Length) { sb.Append(c); continue; }
+                char e = raw[++i];
+                if (e == 'u' && i + 4 < raw.Length && ushort.TryParse(raw.AsSpan(i + 1, 4), System.Globalization.NumberStyles.HexNumber, null, out var unit))
+                {
+                    sb.Append((char)unit);
+                    i += 4;
+                    continue;
+                }
+                sb.Append(e switch { 'n' => '\n', 't' => '\t', 'r' => '\r', 'b' => '\b', 'f' => '\f', _ => e });
+            }
+            var text = sb.ToString().ToCharArray();
+            for (int i = 0; i < text.Length; i++)
+            {
+                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+                else if (char.IsSurrogate(text[i])) text[i] = '\uFFFD';
+            }
+            return new string(text);
+        }
+    }
 
     private void Save() => DataFolder.WriteAtomically(path, stream =>
     {
@@ -165,12 +274,22 @@ internal sealed class PreferenceStore
         TrySave();
     }
 
+    // a store that could not be written is said once; every later change writes all the values
+    // again, what the failed writes held too, and the first that reaches the disk says so
+    private bool failing;
+
+    public bool Written => !failing;
+
     private void TrySave()
     {
         try { Save(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write(LogType.Error, $"PlayerPrefs: could not write {path}: {e.Message}");
+            if (!failing) log.Write(LogType.Error, $"PlayerPrefs: could not write {path}: {e.Message}; kept in memory and written with the next change");
+            failing = true;
+            return;
         }
+        if (failing) log.Write(LogType.Log, $"PlayerPrefs: {path} is written again, with every change since it could not be");
+        failing = false;
     }
 }

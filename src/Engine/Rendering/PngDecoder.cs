@@ -12,14 +12,24 @@ public static class PngDecoder
 {
     private static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
 
-    /// <summary>Loads the PNG file at <paramref name="path"/>; the texture is named after the file.</summary>
+    /// <summary>Pixels a picture may have (a 2048 by 2048 one): the size is checked before anything is inflated.</summary>
+    public const int MaxPixels = 1 << 22;
+
+    /// <summary>Bytes a PNG file may have; a larger one is not read.</summary>
+    public const long MaxFileBytes = 32 << 20;
+
+    /// <summary>
+    /// Loads the PNG file at <paramref name="path"/>, a regular file of its folder of at most
+    /// <see cref="MaxFileBytes"/>; the texture is named after the file.
+    /// </summary>
     public static Texture2D Load(string path)
     {
-        var texture = Decode(File.ReadAllBytes(path));
+        var texture = Decode(DataFolder.ReadCapped(path, MaxFileBytes, Path.GetDirectoryName(Path.GetFullPath(path))!));
         texture.name = Path.GetFileNameWithoutExtension(path);
         return texture;
     }
 
+    /// <summary>Decodes a PNG image of at most <see cref="MaxPixels"/> pixels, by the size its header declares.</summary>
     public static Texture2D Decode(ReadOnlySpan<byte> png)
     {
         if (png.Length < Signature.Length || !png[..Signature.Length].SequenceEqual(Signature))
@@ -51,7 +61,7 @@ public static class PngDecoder
                 colourType = data[9];
                 if (data[10] != 0 || data[11] != 0) throw new InvalidDataException("PNG uses an unknown compression or filter method");
                 if (data[12] != 0) throw new InvalidDataException("interlaced PNG images are not supported");
-                if (width <= 0 || height <= 0 || (long)width * height > 1 << 26) throw new InvalidDataException($"PNG size {width}x{height} is out of range");
+                if (width <= 0 || height <= 0 || (long)width * height > MaxPixels) throw new InvalidDataException($"PNG size {width}x{height} is out of range");
                 if (Channels(colourType) == 0) throw new InvalidDataException("PNG colour type " + colourType + " is unknown");
                 if (bitDepth != 8 && !(bitDepth == 16 && colourType != 3))
                     throw new InvalidDataException("PNG bit depth " + bitDepth + " is not supported for colour type " + colourType);

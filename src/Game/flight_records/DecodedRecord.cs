@@ -26,16 +26,18 @@ public sealed class DecodedRecord
         Frames = frames;
     }
 
-    /// <summary>Reads and decodes the record at <paramref name="path"/>.</summary>
+    /// <summary>Reads and decodes the record at <paramref name="path"/>: a regular file of its folder, capped.</summary>
     public static DecodedRecord Read(string path)
     {
-        // the installed data can only be read through a request on some platforms
-        var request = DataRequest.Get(path);
-        request.SendWebRequest();
-        while (!request.isDone)
-            Thread.Yield();
-        string text = request.text ?? "";
-        return Decode(path, request.succeeded ? null : request.error, text);
+        string file = path.StartsWith("file://", StringComparison.Ordinal) ? path["file://".Length..] : path;
+        try
+        {
+            return Decode(path, null, DataFolder.ReadTextCapped(file, FlightRecordCodec.MaxFileBytes, System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(file))!));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Decode(path, e.Message, "");
+        }
     }
 
     /// <summary>Decodes the text of a record that was read from <paramref name="path"/>.</summary>

@@ -19,6 +19,9 @@ public static partial class FlightRecordCodec
     // 23 numbers of at most 13 characters ("-1.234568E-38") plus 32 separators.
     const int MaxLineLength = 384;
 
+    /// <summary>Ten minutes at 60 frames per second of the longest lines the writer makes: no longer record file is read.</summary>
+    public const long MaxFileBytes = 36_000L * 400;
+
     // Shortest line that can decode ("0,0,0#" four times, eight "0#", "0,0,0"),
     // so no record holds more frames than its length over this.
     const int MinLineLength = 45;

@@ -7,15 +7,59 @@ namespace SkyloggerPlugin;
 /// The file of a track's best flight, in the record format, in the recorder's folder of the data
 /// folder. Reading never throws: a file that is missing, cut short or damaged is ignored with one
 /// log line. Writing goes through a temporary file and a rename, so a crash never leaves half a ghost.
+/// A ghost that makes a new best time is written whole under a name that carries that time
+/// ("Track1.ghost.best-1859"), then the best is stored, then the ghost takes its place: a crash at
+/// any moment leaves the old best and ghost or the new ones, sorted out by <see cref="Settle"/>.
 /// </summary>
 public static class GhostFile
 {
-    // ten minutes at 60 frames per second of the longest lines the writer makes
-    const long MaxBytes = 36_000L * 400;
-
     public static string Folder => Application.persistentDataPath + "/" + RecordFileNames.FolderName;
 
     public static string PathOf(string sceneName) => Folder + "/" + RecordFileNames.Ghost(sceneName);
+
+    const string PairedMark = ".best-";
+
+    /// <summary>Where the ghost of a new best of <paramref name="hundredths"/> waits until that best is stored.</summary>
+    public static string PairedPathOf(string sceneName, long hundredths) =>
+        PathOf(sceneName) + PairedMark + hundredths.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Run when the game starts and when a race loads, before any ghost is written: sorts out what a
+    /// crash left. A ghost whose best was stored takes its place (<paramref name="storedBest"/> gives
+    /// the stored best of a track in hundredths); one whose best was not, and every temporary file,
+    /// is removed.
+    /// </summary>
+    public static void Settle(Func<string, long?> storedBest)
+    {
+        try
+        {
+            if (!Directory.Exists(Folder)) return;
+            foreach (string path in Directory.EnumerateFiles(Folder, "*" + RecordFileNames.GhostExtension + ".*"))
+            {
+                string name = Path.GetFileName(path);
+                int ghost = name.IndexOf(RecordFileNames.GhostExtension + ".", StringComparison.Ordinal);
+                // the pattern also matches the ghosts themselves
+                if (ghost < 0) continue;
+                string scene = name[..ghost];
+                string rest = name[(ghost + RecordFileNames.GhostExtension.Length)..];
+                if (rest.StartsWith(PairedMark, StringComparison.Ordinal) && !rest.EndsWith(".tmp", StringComparison.Ordinal)
+                    && long.TryParse(rest.AsSpan(PairedMark.Length), NumberStyles.None, CultureInfo.InvariantCulture, out long best)
+                    && storedBest(scene) == best)
+                {
+                    File.Move(path, PathOf(scene), overwrite: true);
+                    Debug.Log("Ghost: the best flight of " + scene + " is put in place; its best time was stored before the game stopped");
+                }
+                else if (rest == ".tmp" || rest.StartsWith(PairedMark, StringComparison.Ordinal))
+                {
+                    File.Delete(path);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("Ghost: what an earlier run left in " + Folder + " could not be sorted out: " + e.Message);
+        }
+    }
 
     /// <summary>The frames of the track's best flight; null, with one log line, when there is none to replay.</summary>
     public static DataReadingStructure[]? Load(string sceneName)
@@ -23,15 +67,12 @@ public static class GhostFile
         string path = PathOf(sceneName);
         try
         {
-            var file = new FileInfo(path);
-            if (!file.Exists)
+            if (!Path.Exists(path) && new FileInfo(path).LinkTarget is null)
             {
                 Debug.Log("Ghost: no best flight of " + sceneName + " yet");
                 return null;
             }
-            if (file.Length > MaxBytes)
-                return Ignore(path, "it is larger than any flight the game keeps");
-            string text = File.ReadAllText(path, new UTF8Encoding(false));
+            string text = DataFolder.ReadTextCapped(path, FlightRecordCodec.MaxFileBytes, Application.persistentDataPath);
             // the writer ends every line, the last one too: text after the last line end was cut off
             if (text.Length == 0 || text[^1] != FlightRecordCodec.LineEnd)
                 return Ignore(path, text.Length == 0 ? "it is empty" : "it ends in the middle of a line");
@@ -70,24 +111,30 @@ public static class GhostFile
 
     /// <summary>
     /// Writes a take as the track's ghost a slice of frames at a time, so keeping a long flight never
-    /// stalls a frame; the finished file replaces the old ghost in one rename.
+    /// stalls a frame; the finished file replaces the old ghost in one rename. The ghost of a new
+    /// best, given as <paramref name="best"/> (hundredths), stores that best through
+    /// <see cref="PersonalBests.StoreWaiting"/> once it is whole, and only then takes the old one's place.
     /// </summary>
     public sealed class Writer
     {
         readonly string sceneName;
         readonly FlightTake take;
+        readonly string target;
+        readonly bool paired;
         DataFolder.AtomicFile? file;
         StreamWriter? stream;
         int written;
 
-        public Writer(string sceneName, FlightTake take)
+        public Writer(string sceneName, FlightTake take, long? best = null)
         {
             this.sceneName = sceneName;
             this.take = take;
+            paired = best is not null;
+            target = best is { } b ? PairedPathOf(sceneName, b) : PathOf(sceneName);
             try
             {
                 Directory.CreateDirectory(Folder);
-                file = new DataFolder.AtomicFile(PathOf(sceneName));
+                file = new DataFolder.AtomicFile(target);
                 stream = new StreamWriter(file.Stream, new UTF8Encoding(false), leaveOpen: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -115,6 +162,9 @@ public static class GhostFile
                 stream = null;
                 file!.Commit();
                 file = null;
+                // a best that could not be stored leaves its ghost waiting beside the old one, for Settle
+                if (paired && PersonalBests.StoreWaiting(sceneName))
+                    File.Move(target, PathOf(sceneName), overwrite: true);
                 Debug.Log("Ghost: the best flight of " + sceneName + " is kept, " + all.Length.ToString(CultureInfo.InvariantCulture) + " frames");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -134,8 +184,9 @@ public static class GhostFile
             stream = null;
             file?.Dispose();
             file = null;
-            // what is left there is a slower flight than the stored best
+            // what is left there is a slower flight than the best, which is stored without a ghost
             Delete(sceneName);
+            if (paired) PersonalBests.StoreWaiting(sceneName);
         }
     }
 }

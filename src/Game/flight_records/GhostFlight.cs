@@ -63,7 +63,12 @@ public class GhostFlight : MonoBehaviour
         {
             raceSeen = true;
             var recorder = Skylogger.Instance;
-            if (recorder && take is not null) recorder!.StartTake(take);
+            if (recorder && take is not null)
+            {
+                recorder!.StartTake(take);
+                // a new best of this race is stored with its ghost, not before it
+                PersonalBests.WaitForGhost(trackScene);
+            }
             if (loaded && ghostPlayback) ghostPlayback!.StartPlayback(() => Debug.Log("Ghost: finished"));
         }
         if (writer is not null && writer.Step(framesPerSaveStep)) writer = null;
@@ -74,6 +79,7 @@ public class GhostFlight : MonoBehaviour
         // the scene goes (an exit reloads it): what is left of a kept flight is written now
         writer?.Finish();
         writer = null;
+        PersonalBests.StoreWaiting(trackScene);
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
@@ -92,6 +98,7 @@ public class GhostFlight : MonoBehaviour
 
     void LoadGhost()
     {
+        GhostFile.Settle(PersonalBests.StoredHundredths);
         var frames = GhostFile.Load(trackScene);
         loaded = frames is not null && ghostPlayback;
         if (loaded)
@@ -113,17 +120,22 @@ public class GhostFlight : MonoBehaviour
     {
         var recorder = Skylogger.Instance;
         var done = recorder ? recorder!.StopTake() : null;
-        if (done is null) return;
         var ui = RaceUI.instance;
+        string? best = PersonalBests.Waiting(trackScene);
         // a finish that is not a new best leaves the ghost as it is
-        if (!ui || !ui!.newBestTime) return;
+        if (done is null || !ui || !ui!.newBestTime || best is null || !PersonalBests.TryReadTimeText(best, out long hundredths))
+        {
+            PersonalBests.StoreWaiting(trackScene);
+            return;
+        }
         if (done.Cut || done.Count == 0)
         {
             Debug.LogWarning("Ghost: the flight of " + trackScene + " is too long to keep; the best time is kept without it");
             GhostFile.Delete(trackScene);
+            PersonalBests.StoreWaiting(trackScene);
             return;
         }
         writer?.Finish();
-        writer = new GhostFile.Writer(trackScene, done);
+        writer = new GhostFile.Writer(trackScene, done, hundredths);
     }
 }

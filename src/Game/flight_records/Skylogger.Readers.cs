@@ -19,7 +19,8 @@ public partial class Skylogger
         }
         try
         {
-            using var reader = new StreamReader(saveFilePath, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
+            using var reader = new StreamReader(DataFolder.OpenCapped(saveFilePath, FlightRecordCodec.MaxFileBytes, Path.GetDirectoryName(Path.GetFullPath(saveFilePath))!),
+                new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
             if (FlightRecordCodec.DecodeFile(reader, out var frames, out string? error))
                 return frames;
             Debug.LogError("•The flight record '" + saveFilePath + "' does not decode: " + error, this);

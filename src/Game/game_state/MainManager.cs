@@ -33,6 +33,8 @@ public class MainManager : MonoBehaviour
             bPremium = true;
         }
         DoLocalization();
+        // what a crash left of keeping a best time and its ghost is sorted out before anything shows a best
+        SkyloggerPlugin.GhostFile.Settle(PersonalBests.StoredHundredths);
         // both networks start even when ad-free; only the requests are skipped
         QVAdMobManager.Instance.Init();
         QVNimboAdsManager.Instance.Setup();

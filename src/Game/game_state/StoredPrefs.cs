@@ -80,11 +80,10 @@ public static class StoredPrefs
     public static bool TiltControlOn => StringIs(PrefKeys.MobileControlType, Tilt);
 
     /// <summary>Best time text for the menu's track card.</summary>
-    public static string BestTimeText(string sceneName) => GetStringOr(PrefKeys.BestTime(sceneName), BestTimePlaceholder);
+    public static string BestTimeText(string sceneName) => PersonalBests.Text(sceneName) ?? BestTimePlaceholder;
 
     /// <summary>Best time text for the race screen's best lap line.</summary>
-    public static string BestLapText(string sceneName) =>
-        PlayerPrefs.HasKey(PrefKeys.BestTime(sceneName)) ? "Best " + PlayerPrefs.GetString(PrefKeys.BestTime(sceneName)) : BestLapPlaceholder;
+    public static string BestLapText(string sceneName) => PersonalBests.Text(sceneName) is { } best ? "Best " + best : BestLapPlaceholder;
 
     /// <summary>The ghost of the best flight is shown: on unless the player switched it off.</summary>
     public static bool GhostOn => PlayerPrefs.GetInt(PrefKeys.Ghost, 1) != 0;

@@ -126,9 +126,12 @@ public sealed class TrackData
         }
     }
 
+    // a track file is a few kilobytes: a larger one is not read
+    const long MaxBytes = 1 << 20;
+
     static TrackData Read(string path)
     {
-        var data = Parse(File.ReadAllText(path));
+        var data = Parse(DataFolder.ReadTextCapped(path, MaxBytes, Path.GetDirectoryName(Path.GetFullPath(path))!));
         Check(data);
         return data;
     }

@@ -51,3 +51,57 @@ public class DataFolderTests
         else Assert.True(Directory.Exists(blocker));
     }
 }
+
+public class DataFolderReadTests
+{
+    [Theory]
+    [InlineData(TempFolder.Special.Fifo)]
+    [InlineData(TempFolder.Special.LinkToDevice)]
+    [InlineData(TempFolder.Special.LinkOutside)]
+    [InlineData(TempFolder.Special.Folder)]
+    public void Only_a_regular_file_of_the_folder_is_read_and_anything_else_is_refused_before_a_byte_is_read(TempFolder.Special special)
+    {
+        using var folder = new TempFolder();
+        using var away = new TempFolder();
+        var secret = Path.Combine(away.Dir, "secret.txt");
+        File.WriteAllText(secret, "not the game's to read");
+        var path = Path.Combine(folder.Dir, "prefs.json");
+        if (!TempFolder.Make(special, path, secret)) return;
+
+        var refused = Assert.Throws<DataFolder.NotARegularFileException>(() => DataFolder.ReadCapped(path, 1 << 20, folder.Dir));
+
+        Assert.DoesNotContain("not the game", refused.Message);
+    }
+
+    [Fact]
+    public void A_regular_file_is_read_within_its_cap_also_through_a_link_inside_the_folder_and_a_larger_one_is_refused()
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Dir, "book.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, (byte)'o', (byte)'k']);
+        var link = Path.Combine(folder.Dir, "link.json");
+        File.CreateSymbolicLink(link, path);
+
+        Assert.Equal("ok", DataFolder.ReadTextCapped(path, 5, folder.Dir));
+        Assert.Equal(5, DataFolder.ReadCapped(link, 5, folder.Dir).Length);
+        Assert.Throws<DataFolder.NotARegularFileException>(() => DataFolder.ReadCapped(path, 4, folder.Dir));
+        Assert.Throws<FileNotFoundException>(() => DataFolder.ReadCapped(path + ".none", 4, folder.Dir));
+    }
+
+    [Fact]
+    public void A_link_left_in_place_of_the_temporary_file_is_replaced_not_written_through()
+    {
+        using var folder = new TempFolder();
+        using var away = new TempFolder();
+        var other = Path.Combine(away.Dir, "other.txt");
+        File.WriteAllText(other, "someone else's file");
+        var path = Path.Combine(folder.Dir, "prefs.json");
+        File.CreateSymbolicLink(path + ".tmp", other);
+
+        DataFolder.WriteAtomically(path, s => s.Write("new"u8));
+
+        Assert.Equal("someone else's file", File.ReadAllText(other));
+        Assert.Equal("new", File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFileSystemEntries(folder.Dir));
+    }
+}

@@ -58,3 +58,65 @@ public class DebugTests
         Assert.Equal(10, reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
     }
 }
+
+public class LogSinkTests
+{
+    /// <summary>A file on a disk that fills up and empties again on the test's word.</summary>
+    sealed class FillingDisk : MemoryStream
+    {
+        public bool Full;
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Full) throw new IOException("No space left on device");
+            base.Write(buffer, offset, count);
+        }
+        protected override void Dispose(bool disposing)
+        {
+            if (Full) throw new IOException("No space left on device");
+        }
+        public string[] Lines => System.Text.Encoding.UTF8.GetString(ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    [Fact]
+    public void Lines_a_full_disk_has_no_room_for_are_counted_and_one_warning_says_so_when_room_returns_and_closing_never_throws()
+    {
+        var disk = new FillingDisk();
+        var log = new LogSink(disk, echo: false);
+        log.Write(LogType.Log, "before");
+        disk.Full = true;
+        for (int i = 0; i < 3; i++) log.Write(LogType.Error, "lost " + i);
+        Assert.Equal(3, log.Dropped);
+        disk.Full = false;
+        log.Write(LogType.Log, "after");
+        log.Write(LogType.Log, "later");
+        disk.Full = true;
+
+        log.Dispose();
+        log.Write(LogType.Log, "closed");
+
+        Assert.Equal(0, log.Dropped);
+        Assert.Equal(["before", "Warning: 3 log lines could not be written to the log file (no room on the disk?) and are missing above", "after", "later"], disk.Lines);
+        Assert.Equal("closed", log.Entries[^1].Message);
+    }
+
+    [Fact]
+    public void The_last_runs_log_is_kept_as_the_previous_log_and_a_link_at_the_name_is_not_written_through()
+    {
+        using var folder = new TempFolder();
+        using var away = new TempFolder();
+        var path = Path.Combine(folder.Dir, "Player.log");
+        File.WriteAllText(path, "last run\n");
+        using (var log = new LogSink(path, echo: false)) log.Write(LogType.Log, "this run");
+        Assert.Equal("last run\n", File.ReadAllText(LogSink.PreviousOf(path)));
+        var other = Path.Combine(away.Dir, "other.txt");
+        File.WriteAllText(other, "someone else's");
+        File.Delete(path);
+        File.CreateSymbolicLink(path, other);
+
+        using (var log = new LogSink(path, echo: false)) log.Write(LogType.Log, "next run");
+
+        Assert.Equal("someone else's", File.ReadAllText(other));
+        Assert.Equal("next run\n", File.ReadAllText(path));
+        Assert.EndsWith("Player-prev.log", LogSink.PreviousOf(path));
+    }
+}

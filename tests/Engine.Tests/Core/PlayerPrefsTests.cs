@@ -50,6 +50,9 @@ public class PlayerPrefsTests
     [InlineData("{\"entries\": {\"a\": {\"type\": \"int\", \"value\": \"x\"}}}")]
     [InlineData("{\"entries\": {\"a\": {\"type\": \"colour\", \"value\": 1}}}")]
     [InlineData("{\"entries\": {\"a\": {\"type\": \"int\", \"value\": 99999999999}}}")]
+    [InlineData("{\"entries\": {\"a\": {\"type\": \"int\", \"value\": 1}}, \"entries\": {}}")]
+    [InlineData("{\"entries\": {\"a\": {\"type\": \"int\", \"value\": 1}, \"a\": {\"type\": \"int\", \"value\": 2}}}")]
+    [InlineData("{\"entries\": {\"a\": {\"type\": \"int\", \"value\": 1, \"value\": 2}}}")]
     public void A_corrupt_store_gives_defaults_is_moved_aside_and_logged(string content)
     {
         using var folder = new TempFolder();
@@ -179,5 +182,96 @@ public class PlayerPrefsTests
         Assert.False(File.Exists(file + ".tmp"));
         using var next = TestWorld.Create(dataDir: folder.Dir);
         Assert.Equal(3, PlayerPrefs.GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("\\ud83d name", "\uFFFD name")]
+    [InlineData("pair \\ud83d\\ude00 and tail \\ude00", "pair \U0001F600 and tail \uFFFD")]
+    [InlineData("line\\nnext \\\"q\\\" \\u00e9", "line\nnext \"q\" \u00e9")]
+    public void A_text_with_a_lone_surrogate_is_read_with_a_replacement_and_the_rest_of_the_store_is_kept(string escaped, string read)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Dir, "prefs.json"),
+            "{\"entries\":{\"PlayerName\":{\"type\":\"string\",\"value\":\"" + escaped + "\"},\"CURRENT_TRACK\":{\"type\":\"int\",\"value\":7}}}");
+
+        using var world = TestWorld.Create(dataDir: folder.Dir);
+
+        Assert.Equal(read, PlayerPrefs.GetString("PlayerName"));
+        Assert.Equal(7, PlayerPrefs.GetInt("CURRENT_TRACK"));
+        Assert.Empty(Directory.GetFiles(folder.Dir, "*.corrupt*"));
+    }
+
+    [Theory]
+    [InlineData("1e39")]
+    [InlineData("-1e39")]
+    public void A_float_number_no_float_holds_reads_as_the_keys_default_and_the_rest_is_kept(string number)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Dir, "prefs.json"),
+            "{\"entries\":{\"MasterVolume\":{\"type\":\"float\",\"value\":" + number + "},\"CURRENT_TRACK\":{\"type\":\"int\",\"value\":7}}}");
+
+        using var world = TestWorld.Create(dataDir: folder.Dir);
+
+        Assert.Equal(0.5f, PlayerPrefs.GetFloat("MasterVolume", 0.5f));
+        Assert.False(PlayerPrefs.HasKey("MasterVolume"));
+        Assert.Equal(7, PlayerPrefs.GetInt("CURRENT_TRACK"));
+        Assert.Single(world.Log.Entries, e => e.Type == LogType.Warning && e.Message.Contains("MasterVolume"));
+    }
+
+    [Theory]
+    [InlineData(TempFolder.Special.Fifo)]
+    [InlineData(TempFolder.Special.LinkToDevice)]
+    [InlineData(TempFolder.Special.LinkOutside)]
+    public void A_store_that_is_no_regular_file_of_the_folder_is_moved_aside_with_a_log_line_and_never_read(TempFolder.Special special)
+    {
+        using var folder = new TempFolder();
+        using var away = new TempFolder();
+        var outside = Path.Combine(away.Dir, "prefs.json");
+        File.WriteAllText(outside, "{\"entries\":{\"a\":{\"type\":\"int\",\"value\":3}}}");
+        var file = Path.Combine(folder.Dir, "prefs.json");
+        if (!TempFolder.Make(special, file, outside)) return;
+
+        Assert.False(PlayerPrefs.TryPeekInt(folder.Dir, "a", out _));
+        using var world = TestWorld.Create(dataDir: folder.Dir);
+        PlayerPrefs.SetInt("b", 1);
+
+        Assert.False(PlayerPrefs.HasKey("a"));
+        Assert.Single(world.Log.Entries, e => e.Type == LogType.Warning && e.Message.Contains("moved to"));
+        Assert.Single(Directory.GetFileSystemEntries(folder.Dir, "prefs.json.corrupt*"));
+        Assert.Contains("\"b\"", File.ReadAllText(file));
+        Assert.Contains("\"a\"", File.ReadAllText(outside));
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_written_is_logged_once_and_written_whole_with_the_next_change_that_can()
+    {
+        using var folder = new TempFolder();
+        var dir = folder.Dir;
+        using var world = TestWorld.Create(dataDir: dir);
+        var blocker = Path.Combine(dir, "prefs.json.tmp");
+        Directory.CreateDirectory(blocker);
+        for (int i = 1; i <= 5; i++) PlayerPrefs.SetInt("CURRENT_TRACK", i);
+        Directory.Delete(blocker);
+
+        PlayerPrefs.SetInt("later", 1);
+
+        Assert.Single(world.Log.Entries, e => e.Type == LogType.Error);
+        Assert.Contains(world.Log.Entries, e => e.Message.Contains("written again"));
+        using var next = TestWorld.Create(dataDir: dir);
+        Assert.Equal(5, PlayerPrefs.GetInt("CURRENT_TRACK"));
+    }
+
+    [Fact]
+    public void A_temporary_file_left_beside_a_whole_store_is_removed_at_start()
+    {
+        using var folder = new TempFolder();
+        var file = Path.Combine(folder.Dir, "prefs.json");
+        File.WriteAllText(file, "{\"entries\":{\"a\":{\"type\":\"int\",\"value\":3}}}");
+        File.WriteAllText(file + ".tmp", "{\"entries\":{\"a\":{\"ty");
+
+        using var world = TestWorld.Create(dataDir: folder.Dir);
+
+        Assert.Equal(3, PlayerPrefs.GetInt("a"));
+        Assert.Equal([file], Directory.GetFileSystemEntries(folder.Dir, "prefs*"));
     }
 }

@@ -140,4 +140,27 @@ public class PngDecoderTests
         var png = Encode(2, 2, 6, 8, RandomBytes(16, 3), interlaced: true);
         Assert.Contains("interlaced", Assert.Throws<InvalidDataException>(() => PngDecoder.Decode(png)).Message);
     }
+
+    [Theory]
+    [InlineData(2049, 2048)]
+    [InlineData(65535, 65535)]
+    [InlineData(1, int.MaxValue)]
+    public void A_picture_larger_than_the_cap_is_refused_by_its_declared_size_before_anything_is_inflated(int width, int height)
+    {
+        var png = new MemoryStream();
+        png.Write([137, 80, 78, 71, 13, 10, 26, 10]);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = 6;
+        Chunk(png, "IHDR", header);
+        // data that would inflate to far more than it holds, were it inflated
+        Chunk(png, "IDAT", new byte[64]);
+        Chunk(png, "IEND", []);
+
+        var e = Assert.Throws<InvalidDataException>(() => PngDecoder.Decode(png.ToArray()));
+
+        Assert.Contains("out of range", e.Message);
+    }
 }

@@ -43,6 +43,30 @@ public class GhostFlightTests
     }
 
     [Theory]
+    [InlineData(TempFolder.Special.Fifo, "a FIFO")]
+    [InlineData(TempFolder.Special.LinkToDevice, "not a regular file")]
+    [InlineData(TempFolder.Special.LinkOutside, "outside")]
+    [InlineData(TempFolder.Special.Folder, "a folder")]
+    public void A_ghost_that_is_no_regular_file_of_the_data_folder_is_ignored_with_one_log_line_before_it_is_read(TempFolder.Special special, string logged)
+    {
+        using var world = RecordRig.NewWorld();
+        using var away = new TempFolder();
+        var outside = Path.Combine(away.Dir, "Track1.ghost");
+        File.WriteAllText(outside, "secret words, not a flight\n");
+        Directory.CreateDirectory(RecordRig.RecordsFolder(world));
+        if (!TempFolder.Make(special, GhostRig.GhostPath(world), outside)) return;
+
+        GameLaunch.Race(world);
+        world.Step(2);
+
+        var line = Assert.Single(world.Log.Entries, e => e.Message.StartsWith("Ghost: ", StringComparison.Ordinal));
+        Assert.Contains(logged, line.Message);
+        Assert.DoesNotContain("secret", line.Message);
+        Assert.False(GhostFlight.Instance!.Loaded);
+        Assert.Empty(RecordRig.Errors(world));
+    }
+
+    [Theory]
     [InlineData(null, true)]
     [InlineData(1, true)]
     [InlineData(0, false)]

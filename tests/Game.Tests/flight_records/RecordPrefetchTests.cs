@@ -24,6 +24,8 @@ public class RecordPrefetchTests
     [InlineData("good")]
     [InlineData("undecodable")]
     [InlineData("missing")]
+    [InlineData("fifo")]
+    [InlineData("too large")]
     public void A_prefetched_record_loads_and_logs_as_one_read_at_once(string kind)
     {
         using var world = NewWorld();
@@ -31,6 +33,10 @@ public class RecordPrefetchTests
         string path = Path.Combine(world.DataDir, "Red1.txt");
         if (kind == "good") WriteRecord(world, "Red1.txt", Bytes(Lines(Vector3.One, Vector3.UnitX)));
         if (kind == "undecodable") WriteRecord(world, "Red1.txt", Bytes(Lines(Vector3.One) + "not a frame\n"));
+        // neither is read: a FIFO's open would wait for a writer, and the large one is refused by its size
+        if (kind == "fifo" && !TempFolder.MakeFifo(path)) return;
+        if (kind == "too large")
+            using (var big = File.Create(path)) big.SetLength(FlightRecordCodec.MaxFileBytes + 1);
 
         world.Log.Clear();
         rival.LoadFlight(path);

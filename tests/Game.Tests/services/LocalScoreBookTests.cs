@@ -25,6 +25,21 @@ public class LocalScoreBookTests
     }
 
     [Fact]
+    public void A_book_saved_with_a_byte_order_mark_is_read()
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Dir, "book.json");
+        File.WriteAllText(path, "{\"version\": 1, \"leaderboards\": {\"Leaderboard\": [{\"player\": \"A\", \"score\": 700, \"date\": \"2026-01-02T03:04:05.0000000Z\"}]}, \"achievements\": {\"BronzeCup\": 50}}",
+            new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        var book = new LocalScoreBook(path);
+
+        Assert.Equal([700L], book.Scores("Leaderboard").Select(e => e.Score));
+        Assert.Equal(50, book.Progress("BronzeCup"));
+        Assert.Equal([path], Directory.GetFiles(folder.Dir));
+    }
+
+    [Fact]
     public void A_write_that_fails_leaves_the_last_good_file_and_is_reported_as_failed()
     {
         using var folder = new TempFolder();

@@ -13,6 +13,9 @@ public sealed class LocalScoreBook
     /// <summary>Scores kept per leaderboard, best first.</summary>
     public const int Kept = 10;
 
+    // ten boards of ten scores and the achievements take a few kilobytes: a larger file is not read
+    private const long MaxBytes = 1 << 20;
+
     private readonly string path;
     private readonly Dictionary<string, List<ScoreEntry>> boards = new(StringComparer.Ordinal);
     private readonly Dictionary<string, double> achievements = new(StringComparer.Ordinal);
@@ -63,10 +66,14 @@ public sealed class LocalScoreBook
 
     private void Load()
     {
-        if (!File.Exists(path)) return;
+        if (!Path.Exists(path) && new FileInfo(path).LinkTarget is null) return;
+        DataFolder.RemoveStaleTemporary(path);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            ReadOnlyMemory<byte> json = DataFolder.ReadCapped(path, MaxBytes, Path.GetDirectoryName(Path.GetFullPath(path))!);
+            // a file saved again by an editor may start with a byte order mark
+            if (json.Span.StartsWith(DataFolder.Utf8Bom)) json = json[DataFolder.Utf8Bom.Length..];
+            using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
             foreach (var board in root.GetProperty("leaderboards").EnumerateObject())
             {
