@@ -13,6 +13,13 @@ public sealed class AudioSource : Behaviour
     public float spatialBlend;
     public float minDistance = 1f;
     public float maxDistance = 500f;
+    /// <summary>How strongly motion towards or away from the listener bends the pitch (0: not at all, 1: as in air).</summary>
+    public float dopplerLevel;
+    /// <summary>Seconds over which the main clip fades out when stopped, deactivated or destroyed; 0 stops it at once.</summary>
+    public float fadeOutSeconds;
+    public AudioBus bus = AudioBus.Effects;
+    internal Vector3 heardAt, heardVelocity;
+    internal int heardFrame = -1;
     internal AudioVoice? mainVoice;
     private bool paused;
 
@@ -34,7 +41,7 @@ public sealed class AudioSource : Behaviour
         // an inactive or disabled source stays silent
         if (clip is null || !isActiveAndEnabled) return;
         var audio = World.Current.Audio;
-        if (mainVoice is not null) audio.StopVoice(mainVoice);
+        if (mainVoice is not null) audio.LetGo(mainVoice);
         paused = false;
         mainVoice = audio.StartVoice(this, clip, 1f, oneShot: false);
     }
@@ -42,7 +49,7 @@ public sealed class AudioSource : Behaviour
     public void Stop()
     {
         var audio = World.Current.Audio;
-        if (mainVoice is not null) audio.StopVoice(mainVoice);
+        if (mainVoice is not null) audio.LetGo(mainVoice);
         audio.StopTails(this);
         mainVoice = null;
         paused = false;
