@@ -36,14 +36,17 @@ public sealed class AudioSource : Behaviour
         set { if (mainVoice is not null) mainVoice.PositionSeconds = value; }
     }
 
-    public void Play()
+    public void Play() => PlayFrom(0f);
+
+    /// <summary>Plays the clip from <paramref name="seconds"/> into it (a section of a piece of music).</summary>
+    public void PlayFrom(float seconds)
     {
         // an inactive or disabled source stays silent
         if (clip is null || !isActiveAndEnabled) return;
         var audio = World.Current.Audio;
         if (mainVoice is not null) audio.LetGo(mainVoice);
         paused = false;
-        mainVoice = audio.StartVoice(this, clip, 1f, oneShot: false);
+        mainVoice = audio.StartVoice(this, clip, 1f, oneShot: false, Math.Max(0f, seconds));
     }
 
     public void Stop()
@@ -58,10 +61,13 @@ public sealed class AudioSource : Behaviour
     public void Pause() => paused = mainVoice is not null;
     public void UnPause() => paused = false;
 
-    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f) => PlayOneShotFrom(oneShot, 0f, volumeScale);
+
+    /// <summary>A one-shot begun <paramref name="seconds"/> into its clip (the rest of one heard elsewhere).</summary>
+    public void PlayOneShotFrom(AudioClip? oneShot, float seconds, float volumeScale = 1f)
     {
         if (oneShot is null || !isActiveAndEnabled) return;
-        World.Current.Audio.StartVoice(this, oneShot, volumeScale, oneShot: true);
+        World.Current.Audio.StartVoice(this, oneShot, volumeScale, oneShot: true, Math.Max(0f, seconds));
     }
 
     internal bool Paused => paused;

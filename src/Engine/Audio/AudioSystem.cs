@@ -35,9 +35,9 @@ internal sealed class AudioSystem
     public IReadOnlyList<AudioVoice> Voices => voices;
 
     /// <summary>Starts a voice; null when a one-shot is refused because the same one began moments ago.</summary>
-    public AudioVoice? StartVoice(AudioSource source, AudioClip clip, float volumeScale, bool oneShot)
+    public AudioVoice? StartVoice(AudioSource source, AudioClip clip, float volumeScale, bool oneShot, double from = 0)
     {
-        double start = 0;
+        double start = from;
         if (oneShot)
         {
             AudioVoice? oldest = null;
@@ -59,7 +59,7 @@ internal sealed class AudioSystem
                 if (other.Tail && !other.OneShot && other.Source == source)
                 {
                     double past = other.PositionSeconds - other.Clip.length;
-                    if (past >= 0 && past < FollowOnWindow) start = Math.Max(start, past);
+                    if (past >= 0 && past < FollowOnWindow) start = Math.Max(start, from + past);
                 }
         }
         var v = NewVoice();
