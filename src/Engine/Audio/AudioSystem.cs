@@ -7,7 +7,7 @@ internal sealed class AudioSystem
 
     private readonly World world;
     private readonly IAudioOutput? output;
-    private readonly List<AudioVoice> voices = new();
+    private readonly List<AudioVoice> voices = new(VoicesMadeAhead);
     // stopped voices, kept for the next sounds: a hit or a chime mid-race makes no new one
     private readonly Stack<AudioVoice> idle = new();
     private readonly List<AudioListener> listenerBuffer = new();
@@ -23,7 +23,7 @@ internal sealed class AudioSystem
     private int frame;
 
     /// <summary>Voices made with the world: more than a race sounds at once.</summary>
-    private const int VoicesMadeAhead = 16;
+    private const int VoicesMadeAhead = 32;
 
     public AudioSystem(World world, IAudioOutput? output)
     {

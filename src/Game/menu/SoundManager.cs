@@ -100,6 +100,8 @@ public class SoundManager : MonoBehaviour
 
     protected override void Start()
     {
+        // every name known ahead, so a first ask mid-race makes nothing
+        foreach (var entry in additionalGameSounds) lastAsked.TryAdd(entry.soundName, float.NegativeInfinity);
         if (musicStart == MusicStart.Immediate) StartMusic();
     }
 
@@ -158,8 +160,10 @@ public class SoundManager : MonoBehaviour
     {
         if (audioSource == null) return;
         float now = Time.unscaledTime;
-        bool sustained = lastAsked.TryGetValue(name, out float last) && now - last < sustainedAskSeconds;
-        lastAsked[name] = now;
+        bool known = lastAsked.TryGetValue(name, out float last);
+        bool sustained = known && now - last < sustainedAskSeconds;
+        // a name no entry carries plays nothing and is not kept
+        if (known || Carries(name)) lastAsked[name] = now;
         bool fanfare = waitForEars.Contains(name);
         if (fanfare && AudioListener.pause)
         {
@@ -173,6 +177,13 @@ public class SoundManager : MonoBehaviour
                 audioSource.PlayOneShot(entry.sound, sustained ? sustainedAskVolume : 1f);
                 if (fanfare && entry.sound is not null) sounding.Add((entry.sound, now));
             }
+    }
+
+    private bool Carries(string name)
+    {
+        foreach (var entry in additionalGameSounds)
+            if (string.Equals(entry.soundName, name, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     // the fanfares that waited for an ad to close, or came over from the scene before
@@ -195,7 +206,7 @@ public class SoundManager : MonoBehaviour
         if (waiting.Count == 0) return;
         foreach (var name in waiting)
         {
-            lastAsked.Remove(name);
+            lastAsked[name] = float.NegativeInfinity;
             PlaySound(name, true);
         }
         waiting.Clear();

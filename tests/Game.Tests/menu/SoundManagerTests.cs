@@ -251,7 +251,7 @@ public class SoundManagerTests
     }
 
     [Fact]
-    public void The_game_scene_carries_the_named_effects_and_waits_with_its_music()
+    public void The_game_scene_carries_the_named_effects_and_its_music_begins_in_the_garage()
     {
         using var world = NewWorld();
         world.Scenes.Register(DroneRacer.Game.GameScenes.Game, DroneRacer.Game.GameSceneBuilder.Build);
@@ -261,15 +261,16 @@ public class SoundManagerTests
         var sm = SoundManager.instance!;
         Assert.NotNull(sm.defaultSounds.countdownSound);
         Assert.NotNull(sm.defaultSounds.startRaceSound);
-        Assert.Equal(new[] { "START", "WIN", "LOST", "Win", "HIT", "Button", "Select" }, sm.additionalGameSounds.Select(s => s.soundName));
+        Assert.Equal(new[] { "START", "WIN", "LOST", "Win", "HIT", "Button", "Select", "WRONG" }, sm.additionalGameSounds.Select(s => s.soundName));
         Assert.All(sm.additionalGameSounds, s => Assert.NotNull(s.sound));
         Assert.Equal(2, sm.backgroundMusic.Count);
-        Assert.Null(GameObject.Find("Background Music"));
-        // the drones hum and the race screen's start sound may play; the music waits
-        Assert.DoesNotContain(speaker.Started, v => sm.backgroundMusic.Contains(v.Clip));
+        // the menu and the race share the scene: the music the garage begins goes on into the race
+        Assert.NotNull(GameObject.Find("Background Music"));
+        Assert.Single(speaker.Started, v => sm.backgroundMusic.Contains(v.Clip));
+        Assert.Same(SoundBank.Music1, speaker.Started.Single(v => sm.backgroundMusic.Contains(v.Clip)).Clip);
         int before = speaker.Started.Count;
 
         sm.StartMusic();
-        Assert.Equal(before + 1, speaker.Started.Count);
+        Assert.Equal(before, speaker.Started.Count);
     }
 }
