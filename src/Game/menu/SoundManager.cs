@@ -149,7 +149,8 @@ public class SoundManager : MonoBehaviour
         AudioListener.effectsVolume = StoredVolume(PrefKeys.EffectsVolume);
     }
 
-    private static float StoredVolume(string key)
+    /// <summary>A stored volume within 0..1; 1 when it is missing or not a number.</summary>
+    public static float StoredVolume(string key)
     {
         float v = PlayerPrefs.GetFloat(key, 1f);
         return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
