@@ -35,13 +35,15 @@ public class DroneSounds : MonoBehaviour
         flight = GetComponent<DroneMovementScript>();
         body = GetComponent<Rigidbody>();
         motor = transform.Find("drone_sound")?.GetComponent<AudioSource>();
-        if (motor is null) return;
-        idleVolume = motor.volume;
-        if (motor.spatialBlend > 0f) motor.dopplerLevel = dopplerLevel;
+        if (motor is not null)
+        {
+            idleVolume = motor.volume;
+            if (motor.spatialBlend > 0f) motor.dopplerLevel = dopplerLevel;
+        }
         if (scrape is null) return;
         scrape.loop = true;
-        scrape.spatialBlend = motor.spatialBlend;
-        scrape.minDistance = motor.minDistance;
+        // heard from where the drone is, as its motor is
+        if (motor is not null) (scrape.spatialBlend, scrape.minDistance) = (motor.spatialBlend, motor.minDistance);
     }
 
     protected override void OnCollisionStay(Collision collision)
