@@ -11,7 +11,7 @@ public class DroneSounds : MonoBehaviour
     /// <summary>The grinding layer; played looping while a contact lasts.</summary>
     public AudioSource? scrape;
     /// <summary>Motor pitch at idle and at full thrust, before the speed's share.</summary>
-    public float idlePitch = 0.7f, fullPitch = 1.45f;
+    public float idlePitch = 0.62f, fullPitch = 1.3f;
     /// <summary>Motor level at full thrust against its level at idle (the source's volume as built).</summary>
     public float fullLevel = 2.2f;
     /// <summary>Seconds the motor takes to spool up, and down.</summary>
