@@ -194,6 +194,8 @@ public class SoundManager : MonoBehaviour
             if (Time.unscaledTime - sounding[i].At >= sounding[i].Clip.length) sounding.RemoveAt(i);
         if (AudioListener.pause || audioSource == null) return;
         var carried = carriedSlot.Value;
+        // a fanfare of this scene that waited for the ad (the cup's) is the one to hear, not the rest of the last
+        if (waiting.Count > 0) carried?.fanfares.Clear();
         if (carried is not null && carried.fanfares.Count > 0)
         {
             audioSource.spatialBlend = 0f;

@@ -354,6 +354,17 @@ public class SoundManagerTests
 
         Assert.Equal(new[] { "click", "cup", "cup" }, speaker.Names);
         Assert.InRange(speaker.Started[^1].From, 0.98, 1.1);
+
+        // cut short again, into a scene whose own fanfare waits for an ad: that one is heard, alone
+        AudioListener.pause = true;
+        var next = Load(world, Configure);
+        world.Step();
+        next.PlaySound("Win", true);
+        world.Step(30);
+        AudioListener.pause = false;
+        world.Step();
+        Assert.Equal(4, speaker.Names.Count());
+        Assert.Equal(0, speaker.Started[^1].From);
     }
 
     [Theory]
