@@ -13,7 +13,7 @@ public static class SettingsPanelBuilder
     public const string RootName = "SettingsUI";
     public const int NameLength = 16;
 
-    private const float LabelX = 56, WidgetX = 300, RowTop = -136, RowStep = 56;
+    private const float LabelX = 56, WidgetX = 300, RowTop = -124, RowStep = 48;
     // short enough, and raised, to stay clear of the ad banner along the bottom while paused
     private static readonly Vector2 CardSize = new(780, 610), CardPosition = new(0, 45);
 
@@ -34,31 +34,30 @@ public static class SettingsPanelBuilder
 
         // the music and the effects, each under the master
         Label(card, "MUSIC", 1);
-        menu.musicVolume = UiKit.MakeSlider("MusicVolume", card, new Vector2(0, 1), Row(1, 0), new Vector2(130, 36), new Vector2(0, 0.5f));
-        var effects = UiKit.Node("EFFECTS", card, new Vector2(0, 1), Row(1, 172), new Vector2(120, 40), new Vector2(0, 0.5f));
-        UiKit.AddText(effects, "EFFECTS", 24, TextAnchor.MiddleLeft, UiPalette.Caption, UiPalette.SoftShadow);
-        menu.effectsVolume = UiKit.MakeSlider("EffectsVolume", card, new Vector2(0, 1), Row(1, 300), new Vector2(130, 36), new Vector2(0, 0.5f));
+        menu.musicVolume = UiKit.MakeSlider("MusicVolume", card, new Vector2(0, 1), Row(1, 20), new Vector2(300, 36), new Vector2(0, 0.5f));
+        Label(card, "EFFECTS", 2);
+        menu.effectsVolume = UiKit.MakeSlider("EffectsVolume", card, new Vector2(0, 1), Row(2, 20), new Vector2(300, 36), new Vector2(0, 0.5f));
 
-        Label(card, "GRAPHICS", 2);
-        menu.graphicLevel = UiKit.MakeDropdown("Quality", card, new Vector2(0, 1), Row(2, 0), new Vector2(360, 52),
+        Label(card, "GRAPHICS", 3);
+        menu.graphicLevel = UiKit.MakeDropdown("Quality", card, new Vector2(0, 1), Row(3, 0), new Vector2(360, 44),
             QualitySettings.names.Select(n => n.ToUpperInvariant()), new Vector2(0, 0.5f));
 
-        Label(card, "PILOT NAME", 3);
-        menu.playerName = UiKit.MakeInputField("PlayerName", card, new Vector2(0, 1), Row(3, 0), new Vector2(360, 52), "Type your name",
+        Label(card, "PILOT NAME", 4);
+        menu.playerName = UiKit.MakeInputField("PlayerName", card, new Vector2(0, 1), Row(4, 0), new Vector2(360, 44), "Type your name",
             NameLength, new Vector2(0, 0.5f));
 
-        Label(card, "STEERING", 4);
-        var touch = menu.mobileTouchSteer = UiKit.MakeToggle("TouchSteer", card, new Vector2(0, 1), Row(4, 0), "TOUCH", 170, new Vector2(0, 0.5f));
-        var tilt = menu.mobileTiltSteer = UiKit.MakeToggle("TiltSteer", card, new Vector2(0, 1), Row(4, 190), "TILT", 170, new Vector2(0, 0.5f));
+        Label(card, "STEERING", 5);
+        var touch = menu.mobileTouchSteer = UiKit.MakeToggle("TouchSteer", card, new Vector2(0, 1), Row(5, 0), "TOUCH", 170, new Vector2(0, 0.5f));
+        var tilt = menu.mobileTiltSteer = UiKit.MakeToggle("TiltSteer", card, new Vector2(0, 1), Row(5, 190), "TILT", 170, new Vector2(0, 0.5f));
         touch.onValueChanged.AddListener(menu.ToggleTouchControl);
         tilt.onValueChanged.AddListener(menu.ToggleTiltControl);
 
-        Label(card, "AUTO-ACCELERATE", 5);
-        menu.mobileAutoAcceleration = UiKit.MakeToggle("AutoAcceleration", card, new Vector2(0, 1), Row(5, 0), "ON", 170, new Vector2(0, 0.5f));
+        Label(card, "AUTO-ACCELERATE", 6);
+        menu.mobileAutoAcceleration = UiKit.MakeToggle("AutoAcceleration", card, new Vector2(0, 1), Row(6, 0), "ON", 170, new Vector2(0, 0.5f));
 
-        Label(card, "GHOST RACER", 6);
+        Label(card, "GHOST RACER", 7);
         // the ghost of the best flight: on unless switched off, and at once in a running race
-        var ghost = UiKit.MakeToggle("Ghost", card, new Vector2(0, 1), Row(6, 0), "ON", 170, new Vector2(0, 0.5f));
+        var ghost = UiKit.MakeToggle("Ghost", card, new Vector2(0, 1), Row(7, 0), "ON", 170, new Vector2(0, 0.5f));
         ghost.SetIsOnWithoutNotify(StoredPrefs.GhostOn);
         ghost.onValueChanged.AddListener(GhostFlight.Switch);
 
