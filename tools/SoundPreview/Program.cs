@@ -13,6 +13,7 @@ if (args.Length != 1 || args[0] is "-h" or "--help")
     ("CountdownBeep", SoundSynth.CountdownBeep), ("StartRace", SoundSynth.StartRace), ("Start", SoundSynth.Start),
     ("Win", SoundSynth.Win), ("Lost", SoundSynth.Lost), ("CupWin", SoundSynth.CupWin), ("Hit", SoundSynth.Hit),
     ("Button", SoundSynth.Button), ("Select", SoundSynth.Select), ("GatePass", SoundSynth.GatePass),
+    ("WrongGate", SoundSynth.WrongGate), ("Scrape", SoundSynth.Scrape),
     ("MotorLoop", SoundSynth.MotorLoop), ("MotorLoop1", () => SoundSynth.MotorLoop(1)), ("MotorLoop2", () => SoundSynth.MotorLoop(2)),
     ("MotorLoop3", () => SoundSynth.MotorLoop(3)), ("Music1", SoundSynth.Music1), ("Music2", SoundSynth.Music2),
 ];

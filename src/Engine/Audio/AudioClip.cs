@@ -12,9 +12,12 @@ public sealed class AudioClip : Object
     public readonly int frequency;
     /// <summary>Frames at the end that ring out past <see cref="length"/>.</summary>
     public readonly int tailSamples;
+    /// <summary>Seconds where the clip's sections begin (a piece of music's phrases), rising; empty for most clips.</summary>
+    public readonly float[] sections;
 
-    private AudioClip(string name, float[] data, int channels, int frequency, int tailSamples)
+    private AudioClip(string name, float[] data, int channels, int frequency, int tailSamples, float[]? sections)
     {
+        this.sections = sections is null ? [] : sections.Where(t => t >= 0).Order().ToArray();
         this.name = name;
         this.data = data;
         this.channels = Math.Max(1, channels);
@@ -23,10 +26,21 @@ public sealed class AudioClip : Object
     }
 
     public static AudioClip Create(string name, float[] samples, int channels, int frequency) =>
-        new(name, samples, channels, frequency, 0);
+        new(name, samples, channels, frequency, 0, null);
 
-    public static AudioClip Create(string name, float[] samples, int channels, int frequency, int tailSamples) =>
-        new(name, samples, channels, frequency, tailSamples);
+    public static AudioClip Create(string name, float[] samples, int channels, int frequency, int tailSamples, float[]? sections = null) =>
+        new(name, samples, channels, frequency, tailSamples, sections);
+
+    /// <summary>
+    /// Where to pick the clip up again after it was left at <paramref name="leftAt"/> seconds: the first
+    /// section that begins after it, or the top when none does.
+    /// </summary>
+    public float ResumeAfter(float leftAt)
+    {
+        foreach (float t in sections)
+            if (t > leftAt && t < length) return t;
+        return 0f;
+    }
 
     /// <summary>Sample frames (per channel), the tail included.</summary>
     public int samples => data.Length / channels;

@@ -27,6 +27,10 @@ public sealed class AudioVoice
     internal bool Tail;
     /// <summary>Audio clock when the voice began.</summary>
     internal double StartedAt;
+    /// <summary>Let go by its source and fading out: seconds of the whole fade, and what is left of it (1 to 0).</summary>
+    internal float FadeSeconds, FadeLeft;
+    internal float FadeFrom;
+    internal bool Fading => FadeSeconds > 0f;
 
     /// <summary>Back to a fresh voice with a new id, for the next sound it plays.</summary>
     internal void Renew()
@@ -44,5 +48,6 @@ public sealed class AudioVoice
         OneShot = false;
         Tail = false;
         StartedAt = 0;
+        FadeSeconds = FadeLeft = FadeFrom = 0f;
     }
 }

@@ -33,14 +33,15 @@ public static class RaceStartMix
             gates = new[] { FirstGate, SecondGate }.Select(_ => GateBuilder.Create(null, Color.white).transform.Find("sound")!.GetComponent<AudioSource>()!).ToArray();
         });
         world.Scenes.LoadNow("Mix");
-        // the flight is scripted here, so physics, the flight model and its contacts stay out of it;
-        // the motor pitch follows speed as the flight model sets it
+        // the flight is scripted here, so physics, the flight model, its contacts and its thrust stay
+        // out of it; the motor pitch follows speed as the flight model sets it
         var drones = rivals.Prepend(player).ToArray();
         foreach (var d in drones)
         {
             d.GetComponent<Rigidbody>()!.isKinematic = true;
             foreach (var flight in d.GetComponents<DroneMovementScript>()) flight.enabled = false;
             foreach (var contact in d.GetComponentsInChildren<DroneCollision>(true)) contact.enabled = false;
+            foreach (var motor in d.GetComponents<DroneSounds>()) motor.enabled = false;
         }
         var motors = drones.Select(d => d.transform.Find("drone_sound")!.GetComponent<AudioSource>()!).ToArray();
         var starts = drones.Select(d => d.transform.position).ToArray();

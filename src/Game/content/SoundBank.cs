@@ -5,9 +5,9 @@
 public static class SoundBank
 {
     /// <summary>How a clip is made: its name, its samples and the tail that rings past its length.</summary>
-    sealed class Recipe(string name, Func<float[]> synthesize, int tailSamples)
+    sealed class Recipe(string name, Func<float[]> synthesize, int tailSamples, float[]? sections)
     {
-        public AudioClip Render() => AudioClip.Create(name, synthesize(), 1, SoundSynth.SampleRate, tailSamples);
+        public AudioClip Render() => AudioClip.Create(name, synthesize(), 1, SoundSynth.SampleRate, tailSamples, sections);
     }
 
     static readonly AssetCache<Recipe, AudioClip> clips = AssetCache<Recipe, AudioClip>.ForProcess();
@@ -25,10 +25,12 @@ public static class SoundBank
     static readonly Recipe button = Clip(nameof(Button), SoundSynth.Button);
     static readonly Recipe select = Clip(nameof(Select), SoundSynth.Select);
     static readonly Recipe gatePass = Clip(nameof(GatePass), SoundSynth.GatePass);
+    static readonly Recipe wrongGate = Clip(nameof(WrongGate), SoundSynth.WrongGate);
+    static readonly Recipe scrape = Clip(nameof(Scrape), SoundSynth.Scrape);
     static readonly Recipe[] motors = Enumerable.Range(0, SoundSynth.MotorVariants)
         .Select(v => Clip(v == 0 ? nameof(MotorLoop) : nameof(MotorLoop) + v, () => SoundSynth.MotorLoop(v))).ToArray();
-    static readonly Recipe music1 = Clip(nameof(Music1), SoundSynth.Music1, SoundSynth.MusicTailSamples);
-    static readonly Recipe music2 = Clip(nameof(Music2), SoundSynth.Music2, SoundSynth.MusicTailSamples);
+    static readonly Recipe music1 = Clip(nameof(Music1), SoundSynth.Music1, SoundSynth.MusicTailSamples, SoundSynth.Music1Sections());
+    static readonly Recipe music2 = Clip(nameof(Music2), SoundSynth.Music2, SoundSynth.MusicTailSamples, SoundSynth.Music2Sections());
 
     /// <summary>"3, 2, 1" beep of the race countdown.</summary>
     public static AudioClip CountdownBeep => Made(countdownBeep);
@@ -50,6 +52,10 @@ public static class SoundBank
     public static AudioClip Select => Made(select);
     /// <summary>Chime of a counted gate passage.</summary>
     public static AudioClip GatePass => Made(gatePass);
+    /// <summary>Short low buzz of a gate passed out of order.</summary>
+    public static AudioClip WrongGate => Made(wrongGate);
+    /// <summary>Seamless grinding noise of a drone scraping along something, for a looping source.</summary>
+    public static AudioClip Scrape => Made(scrape);
     /// <summary>Seamless motor sound for a looping source; its pitch follows the drone's speed.</summary>
     public static AudioClip MotorLoop => Made(motors[0]);
     /// <summary>The motor of drone <paramref name="index"/> of a race (0 the player): each drone sounds its own.</summary>
@@ -61,9 +67,9 @@ public static class SoundBank
 
     static AudioClip Made(Recipe recipe) => clips.GetOrAdd(recipe, static r => r.Render());
 
-    static Recipe Clip(string name, Func<float[]> synthesize, int tailSamples = 0)
+    static Recipe Clip(string name, Func<float[]> synthesize, int tailSamples = 0, float[]? sections = null)
     {
-        var recipe = new Recipe(name, synthesize, tailSamples);
+        var recipe = new Recipe(name, synthesize, tailSamples, sections);
         all.Add(recipe);
         return recipe;
     }

@@ -12,6 +12,14 @@ public static partial class SoundSynth
     /// <summary>Frames at the end of each track that ring past its last bar (see the clip's tail).</summary>
     public static int MusicTailSamples => Samples(Song.TailSeconds);
 
+    /// <summary>Seconds where the first track's sections begin: intro, verse, melody, busy chorus, breakdown.</summary>
+    public static float[] Music1Sections() => BarTimes(0, 4, 12, 20, 28);
+
+    /// <summary>Seconds where the second track's sections begin: intro, melody, chorus, breakdown, build, last chorus.</summary>
+    public static float[] Music2Sections() => BarTimes(0, 8, 16, 24, 28, 32);
+
+    static float[] BarTimes(params int[] bars) => bars.Select(b => (float)(b * 4 * 60 / MusicBpm)).ToArray();
+
     /// <summary>First background track: synthwave in A minor, 32 bars (about 59 s) and a ringing tail.</summary>
     public static float[] Music1()
     {

@@ -229,6 +229,53 @@ public static partial class SoundSynth
         return Finish(buf, EffectLoudness);
     }
 
+    /// <summary>Gate out of order: two short low buzzes, the second a step lower, a "no" without a word.</summary>
+    public static float[] WrongGate()
+    {
+        var buf = new float[Samples(0.42)];
+        var buzz = new Patch
+        {
+            Square = 0.8f, Saw = 0.4f, Unison = 2, Detune = 12,
+            Attack = 0.004, DecayTime = 0.08, Sustain = 0.6, Release = 0.04,
+            Cutoff = 900, FilterEnv = 1400, FilterDecay = 0.05, Q = 0.8,
+        };
+        Mix(buf, Voice(buzz, Hz(50), 0.1, 80), 0, 0.8f);
+        Mix(buf, Voice(buzz, Hz(46), 0.16, 81), 0.15, 0.8f);
+        return Finish(buf, EffectLoudness);
+    }
+
+    /// <summary>
+    /// A second and a half of grinding, seamless when looped: bright noise through two bands, its grain
+    /// chopped at a rough, uneven rate. Every chop repeats a whole number of times round the loop, and the
+    /// filters run round it once before they are heard, so the end meets the start.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float[] Scrape()
+    {
+        int n = Samples(1.5);
+        var rng = new Noise(91);
+        var noise = new float[n];
+        for (int i = 0; i < n; i++) noise[i] = rng.Next();
+        var buf = new float[n];
+        var low = new Svf();
+        low.Set(700, 1.2);
+        var high = new Svf();
+        high.Set(2900, 2.2);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var grit = new Phasor(57.0 / n, 0);
+            var rasp = new Phasor(41.0 / n, 0.3);
+            var swell = new Phasor(2.0 / n, 0.1);
+            for (int i = 0; i < n; i++)
+            {
+                double x = low.Band(noise[i]) * 0.6 + high.Band(noise[i]) * 0.8;
+                double chop = 0.55 + 0.25 * grit.Next() + 0.2 * rasp.Next();
+                if (pass == 1) buf[i] = (float)(x * chop * (0.85 + 0.15 * swell.Next()));
+            }
+        }
+        return Loud(buf, EffectLoudness);
+    }
+
     /// <summary>Variants of the motor sound: one per drone of a race, so that four drones never drone in unison.</summary>
     public const int MotorVariants = 4;
 

@@ -16,6 +16,9 @@ public static class PrefKeys
     public const string Review = "REVIEW";
     // float: settings slider value, applied as the listener volume
     public const string MasterVolume = "MasterVolume";
+    // float: settings sliders beside the master, applied to the listener's music and effects buses
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
     // int: graphics quality level index
     public const string GraphicLevel = "GraphicLevel";
     public const string PlayerName = "PlayerName";

@@ -49,6 +49,8 @@ public partial class MenuManager
     public int selectedUpgradeID = -1;
     public InputField? playerName;
     public Slider? masterVolume;
+    public Slider? musicVolume;
+    public Slider? effectsVolume;
     public Dropdown? graphicLevel;
     public Toggle? mobileTouchSteer;
     public Toggle? mobileTiltSteer;
@@ -71,6 +73,8 @@ public partial class MenuManager
     partial void LoadSettingsWidgets()
     {
         if (masterVolume) masterVolume!.SetValueWithoutNotify(StoredPrefs.MasterVolume);
+        if (musicVolume) musicVolume!.SetValueWithoutNotify(SoundManager.StoredVolume(PrefKeys.MusicVolume));
+        if (effectsVolume) effectsVolume!.SetValueWithoutNotify(SoundManager.StoredVolume(PrefKeys.EffectsVolume));
         if (StoredPrefs.TryGetInt(PrefKeys.GraphicLevel, out int level)) SetGraphicsQuality(level);
         if (StoredPrefs.TryGetString(PrefKeys.PlayerName, out string name) && playerName) playerName!.SetTextWithoutNotify(name);
         if (mobileAutoAcceleration) mobileAutoAcceleration!.SetIsOnWithoutNotify(StoredPrefs.AutoAccelerationOn);
@@ -83,6 +87,8 @@ public partial class MenuManager
     partial void AttachSettingsListeners()
     {
         if (masterVolume) masterVolume!.onValueChanged.AddListener(_ => SetMasterVolFromSlider());
+        if (musicVolume) musicVolume!.onValueChanged.AddListener(v => StoreVolume(PrefKeys.MusicVolume, v));
+        if (effectsVolume) effectsVolume!.onValueChanged.AddListener(v => StoreVolume(PrefKeys.EffectsVolume, v));
         if (playerName) playerName!.onEndEdit.AddListener(_ => SetPlayerNameFromInputField());
         if (graphicLevel)
         {
@@ -112,6 +118,12 @@ public partial class MenuManager
     private void ShowKeyRamp()
     {
         if (keyRampText) keyRampText!.text = StoredPrefs.KeyRampSeconds.ToString("0.00 s", CultureInfo.InvariantCulture);
+    }
+
+    private static void StoreVolume(string key, float value)
+    {
+        PlayerPrefs.SetFloat(key, value);
+        if (SoundManager.instance) SoundManager.instance!.SetVolume();
     }
 
     public void SetPlayerNameFromInputField()

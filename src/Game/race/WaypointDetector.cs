@@ -59,6 +59,7 @@ public class WaypointDetector : MonoBehaviour
             if (gateId != race!.drone_pos[0] + 1)
             {
                 Debug.Log("Wrong Gate!");
+                if (SoundManager.instance && gateId != race.drone_pos[0]) SoundManager.instance!.PlaySound(SoundManager.WrongGateSound, true);
                 return;
             }
             if (!trackManager) trackManager = FindCourse(out _);

@@ -155,6 +155,10 @@ public static class DroneBuilder
         effects.sparks = sparks;
         // a rival's body is moved by its record and meets nothing but the player's drone: fewer kept
         if (!player) effects.sparksKept = 10;
+        var scrape = Child(root.transform, "scrape_sound").gameObject.AddComponent<AudioSource>();
+        scrape.playOnAwake = false;
+        scrape.clip = SoundBank.Scrape;
+        root.AddComponent<DroneSounds>().scrape = scrape;
         return root;
     }
 

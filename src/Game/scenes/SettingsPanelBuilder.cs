@@ -4,7 +4,7 @@ namespace DroneRacer.Game;
 
 /// <summary>
 /// The settings screen, on its own canvas over both the menu and the race so the garage and the
-/// pause screen can both open it: volume, graphics quality, the pilot's name, touch or tilt
+/// pause screen can both open it: volume (the master, then music and effects), graphics quality, the pilot's name, touch or tilt
 /// steering, auto-acceleration, the ghost of the best flight, the flight keys' smoothing. The widgets are the menu's; their stored values and listeners are
 /// the menu's work, the two steering toggles are bound here.
 /// </summary>
@@ -13,7 +13,7 @@ public static class SettingsPanelBuilder
     public const string RootName = "SettingsUI";
     public const int NameLength = 16;
 
-    private const float LabelX = 56, WidgetX = 300, RowTop = -130, RowStep = 56;
+    private const float LabelX = 56, WidgetX = 300, RowTop = -116, RowStep = 43;
     // short enough, and raised, to stay clear of the ad banner along the bottom while paused
     private static readonly Vector2 CardSize = new(780, 610), CardPosition = new(0, 45);
 
@@ -32,34 +32,40 @@ public static class SettingsPanelBuilder
         screen.volumeText = UiKit.AddText(percent, "100%", 24, TextAnchor.MiddleLeft, UiPalette.Accent, Color.clear);
         screen.volume = volume;
 
-        Label(card, "GRAPHICS", 1);
-        menu.graphicLevel = UiKit.MakeDropdown("Quality", card, new Vector2(0, 1), Row(1, 0), new Vector2(360, 52),
+        // the music and the effects, each under the master
+        Label(card, "MUSIC", 1);
+        menu.musicVolume = UiKit.MakeSlider("MusicVolume", card, new Vector2(0, 1), Row(1, 20), new Vector2(300, 36), new Vector2(0, 0.5f));
+        Label(card, "EFFECTS", 2);
+        menu.effectsVolume = UiKit.MakeSlider("EffectsVolume", card, new Vector2(0, 1), Row(2, 20), new Vector2(300, 36), new Vector2(0, 0.5f));
+
+        Label(card, "GRAPHICS", 3);
+        menu.graphicLevel = UiKit.MakeDropdown("Quality", card, new Vector2(0, 1), Row(3, 0), new Vector2(360, 44),
             QualitySettings.names.Select(n => n.ToUpperInvariant()), new Vector2(0, 0.5f));
 
-        Label(card, "PILOT NAME", 2);
-        menu.playerName = UiKit.MakeInputField("PlayerName", card, new Vector2(0, 1), Row(2, 0), new Vector2(360, 52), "Type your name",
+        Label(card, "PILOT NAME", 4);
+        menu.playerName = UiKit.MakeInputField("PlayerName", card, new Vector2(0, 1), Row(4, 0), new Vector2(360, 44), "Type your name",
             NameLength, new Vector2(0, 0.5f));
 
-        Label(card, "STEERING", 3);
-        var touch = menu.mobileTouchSteer = UiKit.MakeToggle("TouchSteer", card, new Vector2(0, 1), Row(3, 0), "TOUCH", 170, new Vector2(0, 0.5f));
-        var tilt = menu.mobileTiltSteer = UiKit.MakeToggle("TiltSteer", card, new Vector2(0, 1), Row(3, 190), "TILT", 170, new Vector2(0, 0.5f));
+        Label(card, "STEERING", 5);
+        var touch = menu.mobileTouchSteer = UiKit.MakeToggle("TouchSteer", card, new Vector2(0, 1), Row(5, 0), "TOUCH", 170, new Vector2(0, 0.5f));
+        var tilt = menu.mobileTiltSteer = UiKit.MakeToggle("TiltSteer", card, new Vector2(0, 1), Row(5, 190), "TILT", 170, new Vector2(0, 0.5f));
         touch.onValueChanged.AddListener(menu.ToggleTouchControl);
         tilt.onValueChanged.AddListener(menu.ToggleTiltControl);
 
-        Label(card, "AUTO-ACCELERATE", 4);
-        menu.mobileAutoAcceleration = UiKit.MakeToggle("AutoAcceleration", card, new Vector2(0, 1), Row(4, 0), "ON", 170, new Vector2(0, 0.5f));
+        Label(card, "AUTO-ACCELERATE", 6);
+        menu.mobileAutoAcceleration = UiKit.MakeToggle("AutoAcceleration", card, new Vector2(0, 1), Row(6, 0), "ON", 170, new Vector2(0, 0.5f));
 
-        Label(card, "GHOST RACER", 5);
+        Label(card, "GHOST RACER", 7);
         // the ghost of the best flight: on unless switched off, and at once in a running race
-        var ghost = UiKit.MakeToggle("Ghost", card, new Vector2(0, 1), Row(5, 0), "ON", 170, new Vector2(0, 0.5f));
+        var ghost = UiKit.MakeToggle("Ghost", card, new Vector2(0, 1), Row(7, 0), "ON", 170, new Vector2(0, 0.5f));
         ghost.SetIsOnWithoutNotify(StoredPrefs.GhostOn);
         ghost.onValueChanged.AddListener(GhostFlight.Switch);
 
-        Label(card, "KEY SMOOTHING", 6);
+        Label(card, "KEY SMOOTHING", 8);
         // how long a flight key takes to ease in; it eases out in half that
-        var ramp = menu.keyRamp = UiKit.MakeSlider("KeyRamp", card, new Vector2(0, 1), Row(6, 20), new Vector2(300, 36), new Vector2(0, 0.5f));
+        var ramp = menu.keyRamp = UiKit.MakeSlider("KeyRamp", card, new Vector2(0, 1), Row(8, 20), new Vector2(300, 36), new Vector2(0, 0.5f));
         ramp.maxValue = KeyRamp.MaxSeconds;
-        var rampText = UiKit.Node("KeyRampText", card, new Vector2(0, 1), Row(6, 346), new Vector2(100, 40), new Vector2(0, 0.5f));
+        var rampText = UiKit.Node("KeyRampText", card, new Vector2(0, 1), Row(8, 346), new Vector2(100, 40), new Vector2(0, 0.5f));
         menu.keyRampText = UiKit.AddText(rampText, "", 24, TextAnchor.MiddleLeft, UiPalette.Accent, Color.clear);
 
         UiKit.MakeButton("DoneButton", card, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(280, 64),

@@ -23,12 +23,15 @@ public static class SoundManagerBuilder
             new("HIT", SoundBank.Hit),
             new("Button", SoundBank.Button),
             new("Select", SoundBank.Select),
+            new(SoundManager.WrongGateSound, SoundBank.WrongGate),
         };
+        sounds.waitForEars = new() { "WIN", "LOST", "Win" };
         sounds.backgroundMusic = new() { SoundBank.Music1, SoundBank.Music2 };
-        // the race controller starts it at "GO!"; the menu stays quiet
-        sounds.musicStart = SoundManager.MusicStart.AfterCountdown;
-        sounds.playMode = SoundManager.PlayMode.Random;
-        // about 8 LU under the effects and above the motors
+        // the menu and the race share the scene: the garage's music goes on into the race, and each
+        // reload picks the first track up at its next section, so the whole of it is heard over the races
+        sounds.musicStart = SoundManager.MusicStart.Immediate;
+        sounds.playMode = SoundManager.PlayMode.Order;
+        // about 8 LU under the effects; the player's motor leads it in flight, where it is ducked
         sounds.musicVolume = 0.5f;
         return sounds;
     }

@@ -85,8 +85,8 @@ public class ScreenNavigationTests
     [InlineData(Screen.Quit, false, "StayButton", "Right:QuitButton Left:StayButton")]
     [InlineData(Screen.Quit, true, "StayButton", "Right:QuitButton Left:StayButton")]
     [InlineData(Screen.Settings, false, "Volume",
-        "Down:Quality Down:PlayerName Down:TouchSteer Right:TiltSteer Down:AutoAcceleration Down:Ghost Down:KeyRamp Down:DoneButton Up:KeyRamp Up:Ghost Up:AutoAcceleration Up:TouchSteer")]
-    [InlineData(Screen.Settings, true, "Volume", "Down:Quality Down:PlayerName Down:TouchSteer Right:TiltSteer Up:PlayerName")]
+        "Down:MusicVolume Down:EffectsVolume Down:Quality Down:PlayerName Down:TouchSteer Right:TiltSteer Down:AutoAcceleration Down:Ghost Down:KeyRamp Down:DoneButton Up:KeyRamp Up:Ghost Up:AutoAcceleration Up:TouchSteer")]
+    [InlineData(Screen.Settings, true, "Volume", "Down:MusicVolume Down:EffectsVolume Down:Quality Down:PlayerName Down:TouchSteer Right:TiltSteer Up:PlayerName Up:Quality Up:EffectsVolume Up:MusicVolume")]
     [InlineData(Screen.Customise, false, "Swatch STOCK",
         "Right:Swatch STRIPES Right:Swatch CARBON Down:Swatch GOLD Left:Swatch GUNMETAL Up:Swatch STRIPES Right:Swatch CARBON Right:Swatch SUNSET " +
         "Enter:Swatch SUNSET Down:Swatch NEON Down:BuyButton Left:BackButton Up:Swatch STOCK")]

@@ -251,7 +251,7 @@ public class SoundManagerTests
     }
 
     [Fact]
-    public void The_game_scene_carries_the_named_effects_and_waits_with_its_music()
+    public void The_game_scene_carries_the_named_effects_and_its_music_begins_in_the_garage()
     {
         using var world = NewWorld();
         world.Scenes.Register(DroneRacer.Game.GameScenes.Game, DroneRacer.Game.GameSceneBuilder.Build);
@@ -261,15 +261,124 @@ public class SoundManagerTests
         var sm = SoundManager.instance!;
         Assert.NotNull(sm.defaultSounds.countdownSound);
         Assert.NotNull(sm.defaultSounds.startRaceSound);
-        Assert.Equal(new[] { "START", "WIN", "LOST", "Win", "HIT", "Button", "Select" }, sm.additionalGameSounds.Select(s => s.soundName));
+        Assert.Equal(new[] { "START", "WIN", "LOST", "Win", "HIT", "Button", "Select", "WRONG" }, sm.additionalGameSounds.Select(s => s.soundName));
         Assert.All(sm.additionalGameSounds, s => Assert.NotNull(s.sound));
         Assert.Equal(2, sm.backgroundMusic.Count);
-        Assert.Null(GameObject.Find("Background Music"));
-        // the drones hum and the race screen's start sound may play; the music waits
-        Assert.DoesNotContain(speaker.Started, v => sm.backgroundMusic.Contains(v.Clip));
+        // the menu and the race share the scene: the music the garage begins goes on into the race
+        Assert.NotNull(GameObject.Find("Background Music"));
+        Assert.Single(speaker.Started, v => sm.backgroundMusic.Contains(v.Clip));
+        Assert.Same(SoundBank.Music1, speaker.Started.Single(v => sm.backgroundMusic.Contains(v.Clip)).Clip);
         int before = speaker.Started.Count;
 
         sm.StartMusic();
-        Assert.Equal(before + 1, speaker.Started.Count);
+        Assert.Equal(before, speaker.Started.Count);
+    }
+
+    private static AudioSource MusicSource => GameObject.Find("Background Music")!.GetComponent<AudioSource>()!;
+
+    [Theory]
+    [InlineData(6, 0.2f)]   // left at 0.08 s: the next section, 0.2 s
+    [InlineData(33, 0.8f)]  // left at 0.53 s: 0.8 s
+    [InlineData(54, 0f)]    // left at 0.88 s, past the last section: the top
+    public void A_reloaded_scene_picks_the_music_up_at_the_section_after_where_it_was_left(int frames, float expected)
+    {
+        using var world = NewWorld();
+        var song = AudioClip.Create("M-song", new float[8000], 1, 8000, 0, [0f, 0.2f, 0.5f, 0.8f]);
+        Load(world, m => m.backgroundMusic = new() { song });
+        world.Step(frames);
+
+        var again = Load(world, m => m.backgroundMusic = new() { song });
+        world.Step();
+
+        Assert.Equal(expected, speaker.Started[^1].From, 3);
+        Assert.Equal(2, speaker.Music.Count);
+        Assert.Equal(AudioBus.Music, MusicSource.bus);
+        Assert.Equal(again.musicFadeSeconds, MusicSource.fadeOutSeconds);
+    }
+
+    [Fact]
+    public void The_music_sits_lower_in_the_race_and_lower_still_under_the_pause_card_where_clicks_still_sound()
+    {
+        using var world = NewWorld();
+        RaceManager race = null!;
+        var sm = Load(world, m =>
+        {
+            m.backgroundMusic = Music(1, 5f);
+            m.additionalGameSounds = new() { new("Button", Clip("click")) };
+            race = new GameObject("RaceManager").AddComponent<RaceManager>();
+            race.enabled = false;
+        });
+        world.Step(5);
+        Assert.Equal(sm.musicVolume, MusicSource.volume);
+
+        race.raceStarted = true;
+        world.Step(60);
+        Assert.Equal(sm.musicVolume * sm.flightDuck, MusicSource.volume, 4);
+
+        Time.timeScale = 0f;
+        world.Step(60);
+        Assert.Equal(sm.musicVolume * sm.pauseDuck, MusicSource.volume, 4);
+        sm.PlaySound("Button", true);
+        Assert.Equal("click", speaker.Names.Last());
+
+        race.raceCompleted = true;
+        Time.timeScale = 1f;
+        world.Step(60);
+        Assert.Equal(sm.musicVolume, MusicSource.volume, 4);
+    }
+
+    [Fact]
+    public void A_fanfare_asked_for_under_an_ad_waits_for_it_and_one_cut_by_a_scene_change_goes_on_in_the_next()
+    {
+        using var world = NewWorld();
+        var cup = Clip("cup", 3f);
+        void Configure(SoundManager m)
+        {
+            m.additionalGameSounds = new() { new("Win", cup), new("Button", Clip("click")) };
+            m.waitForEars = new() { "Win" };
+        }
+        var sm = Load(world, Configure);
+
+        AudioListener.pause = true;
+        sm.PlaySound("Win", true);
+        sm.PlaySound("Button", true); // a click under the ad is not kept for later
+        world.Step(30);
+        Assert.Equal(new[] { "click" }, speaker.Names);
+        AudioListener.pause = false;
+        world.Step();
+        Assert.Equal(new[] { "click", "cup" }, speaker.Names);
+
+        world.Step(59); // a second into the fanfare, the scene reloads
+        Load(world, Configure);
+        world.Step();
+
+        Assert.Equal(new[] { "click", "cup", "cup" }, speaker.Names);
+        Assert.InRange(speaker.Started[^1].From, 0.98, 1.1);
+
+        // cut short again, into a scene whose own fanfare waits for an ad: that one is heard, alone
+        AudioListener.pause = true;
+        var next = Load(world, Configure);
+        world.Step();
+        next.PlaySound("Win", true);
+        world.Step(30);
+        AudioListener.pause = false;
+        world.Step();
+        Assert.Equal(4, speaker.Names.Count());
+        Assert.Equal(0, speaker.Started[^1].From);
+    }
+
+    [Theory]
+    [InlineData(null, null, 1f, 1f)]
+    [InlineData(0.3f, 0.8f, 0.3f, 0.8f)]
+    [InlineData(float.NaN, 2f, 1f, 1f)]
+    public void The_listener_takes_the_stored_music_and_effects_volumes(float? music, float? effects, float heardMusic, float heardEffects)
+    {
+        using var world = NewWorld();
+        if (music is float m) PlayerPrefs.SetFloat(PrefKeys.MusicVolume, m);
+        if (effects is float e) PlayerPrefs.SetFloat(PrefKeys.EffectsVolume, e);
+
+        Load(world, _ => { });
+
+        Assert.Equal((heardMusic, heardEffects), (AudioListener.musicVolume, AudioListener.effectsVolume));
     }
 }

@@ -7,14 +7,16 @@ public class WaypointDetectorTests
     /// <summary>A five-gate course with a race controller, a race screen, the player and the red rival.</summary>
     private sealed class Race : IDisposable
     {
-        public readonly World world = RaceRig.NewWorld();
+        public readonly World world;
         public readonly CourseBuilder.Course course;
         public readonly RaceManager race;
         public readonly RaceUI ui;
         public readonly GameObject player, red, yellow;
 
-        public Race()
+        /// <param name="heard">Where the sound goes; with one, the scene has the game's sound manager.</param>
+        public Race(IAudioOutput? heard = null)
         {
+            world = heard is null ? RaceRig.NewWorld() : new World(new WorldOptions { EchoLog = false, FixedFrameTime = 0.02f, Audio = heard });
             CourseBuilder.Course c = null!;
             RaceManager r = null!;
             RaceUI u = null!;
@@ -28,6 +30,7 @@ public class WaypointDetectorTests
                 p = RaceRig.Drone("MyDrone", player: true);
                 rd = RaceRig.Drone("RedDrone");
                 y = RaceRig.Drone("YellowDrone");
+                if (heard is not null) SoundManagerBuilder.Build();
             });
             world.Scenes.LoadNow("Race");
             world.Step();
@@ -90,6 +93,25 @@ public class WaypointDetectorTests
         Assert.Equal(3, r.world.Log.Count("Wrong Gate!"));
         Assert.Equal(1100, r.race.drone_point[0]);
         Assert.Equal(2, r.WaypointCounter);
+    }
+
+    [Fact]
+    public void A_gate_out_of_order_buzzes_but_the_gate_just_counted_met_again_does_not()
+    {
+        var speaker = new Menu.Speaker();
+        using var r = new Race(speaker);
+        int Buzzes() => speaker.Started.Count(v => v.Clip == SoundBank.WrongGate);
+
+        r.Fly(r.player, 1);
+        Assert.Equal(1, Buzzes());
+        r.Fly(r.player, 0);
+        r.world.Step(30);
+        r.Fly(r.player, 0); // a second collider, or turning back through it: not a wrong turn
+        Assert.Equal(1, Buzzes());
+        r.world.Step(30);
+        r.Fly(r.player, 3);
+        Assert.Equal(2, Buzzes());
+        Assert.Equal(3, r.world.Log.Count("Wrong Gate!"));
     }
 
     [Fact]

@@ -26,6 +26,17 @@ public class SettingsScreensTests
         Assert.Equal(0.9f, PlayerPrefs.GetFloat(PrefKeys.MasterVolume), 3);
         Assert.Equal(0.9f, AudioListener.volume, 3);
 
+        // the music and the effects, each on its own row under the master
+        Tap(world, KeyCode.DownArrow);
+        Tap(world, KeyCode.LeftArrow);
+        Tap(world, KeyCode.LeftArrow);
+        Assert.Equal(0.8f, PlayerPrefs.GetFloat(PrefKeys.MusicVolume), 3);
+        Assert.Equal(0.8f, AudioListener.musicVolume, 3);
+        Tap(world, KeyCode.DownArrow);
+        Tap(world, KeyCode.LeftArrow);
+        Assert.Equal(0.9f, PlayerPrefs.GetFloat(PrefKeys.EffectsVolume), 3);
+        Assert.Equal(0.9f, AudioListener.effectsVolume, 3);
+
         Tap(world, KeyCode.DownArrow);
         Tap(world, KeyCode.LeftArrow);
         Assert.Equal(2, QualitySettings.GetQualityLevel());
@@ -65,7 +76,7 @@ public class SettingsScreensTests
         Tap(world, KeyCode.S);
         Assert.Equal("0.30 s", menu.keyRampText!.text);
 
-        for (int i = 0; i < 6; i++) Tap(world, KeyCode.DownArrow);
+        for (int i = 0; i < 8; i++) Tap(world, KeyCode.DownArrow);
         Tap(world, KeyCode.LeftArrow);
         Tap(world, KeyCode.LeftArrow);
 
