@@ -94,6 +94,7 @@ public static class GameSceneBuilder
         var raceUI = RaceUIBuilder.Build(root, settings);
         raceUI.waypointArrow = arrow.waypointArrow!.gameObject;
         foreach (var course in courses) course.track.lapTime_UI = raceUI.racingUI.totalTime;
+        TimeTrialBuilder.Build(root, raceUI, myDrone);
 
         // the tilt scheme of the settings leans the player's drone with the mouse or the stick
         var tilt = myDrone.AddComponent<TiltSteering>();
