@@ -345,8 +345,10 @@ public static class MenuBuilder
             "START", UiArt.Icon.Play, UiKit.ButtonStyle.Go, menu.StartRace, radius: 42, iconSize: 32, pivot: new Vector2(0.5f, 0));
         Transitions.AddAttentionAnimator(start.gameObject, period: 1.1f, pulse: 0.07f, turns: 0f);
         menu.startButton = start.gameObject;
-        var trial = UiKit.MakeButton("TimeTrialButton", column, new Vector2(0.5f, 0), new Vector2(cardX + 290, 22), new Vector2(236, 72),
-            "TIME TRIAL", UiArt.Icon.Stopwatch, UiKit.ButtonStyle.Secondary, menu.StartTimeTrial, radius: 36, iconSize: 26, pivot: new Vector2(0.5f, 0));
+        // beside the start button against the column's edge, its label a size down to fit
+        var trial = UiKit.MakeButton("TimeTrialButton", column, new Vector2(1, 0), new Vector2(-8, 22), new Vector2(250, 72),
+            "TIME TRIAL", UiArt.Icon.Stopwatch, UiKit.ButtonStyle.Secondary, menu.StartTimeTrial, radius: 36, iconSize: 22, pivot: new Vector2(1, 0));
+        trial.transform.Find("Label")!.GetComponent<Text>()!.fontSize = 24;
         menu.timeTrialButton = trial.gameObject;
 
         UiKit.MakeButton("BackButton", panel, new Vector2(0, 0), new Vector2(48, 56), new Vector2(196, 72),
