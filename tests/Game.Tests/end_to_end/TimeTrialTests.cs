@@ -84,10 +84,10 @@ public class TimeTrialTests
         Assert.Equal(0, PlayerPrefs.GetInt("CURRENT_TRACK", 0));
         Assert.Equal(0, MainManager.Instance.iCurrentTrack);
 
-        // Restart runs the trial again at once, twice over, and no ad shows before, between or after
-        for (int restart = 0; restart < 2; restart++)
+        // Restart (Enter on its button, then R) runs the trial again at once, and no ad shows before, between or after
+        foreach (var key in new[] { KeyCode.Return, KeyCode.R })
         {
-            GameLaunch.Tap(world, KeyCode.Return);
+            GameLaunch.Tap(world, key);
             Assert.False(GameLaunch.CloseFullScreenAd(world, 2f));
             RunTrial(world);
         }
