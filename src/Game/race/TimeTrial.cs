@@ -1,4 +1,5 @@
 using System.Globalization;
+using SkyloggerPlugin;
 using Vekt;
 
 namespace DroneRacer.Game;
@@ -87,6 +88,12 @@ public sealed class TimeTrial : MonoBehaviour
         // the ghost keeps the flight of a first lap that set the best, as a race's finish does
         var ui = RaceUI.instance;
         if (ui && lapsDone == 1) ui!.newBestTime = LastLapNewBest;
+        else if (LastLapNewBest)
+        {
+            // the ghost replays a flight from the grid: a later lap's best has none, and the old flight is no longer the best
+            Debug.Log("Ghost: the best of " + trackScene + " is now lap " + Count(lapsDone) + " of a time trial, which has no flight from the grid; the old ghost is removed");
+            GhostFile.Delete(trackScene);
+        }
         Debug.Log("Time trial: lap " + Count(lapsDone) + " " + RaceManager.TimeText(lapTime) + (LastLapNewBest ? ", a new best" : ""));
         if (!Finished)
         {

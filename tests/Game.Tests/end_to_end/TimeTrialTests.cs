@@ -7,7 +7,7 @@ namespace DroneRacer.Game.Tests.EndToEnd;
 public class TimeTrialTests
 {
     /// <summary>The player's body flown through the gates of both laps, the first gate again between them.</summary>
-    private static void FlyTwoLaps(float speed)
+    private static GatePilot FlyTwoLaps(float speed)
     {
         var pilot = GatePilot.FlyPlayer();
         pilot.speed = speed;
@@ -18,11 +18,13 @@ public class TimeTrialTests
             pilot.route.Add(gate.position - gate.forward * 5f);
             pilot.route.Add(gate.position + gate.forward * 5f);
         }
+        return pilot;
     }
 
     private static List<string> Since(World world, int logged) => world.Log.Messages.Skip(logged).ToList();
 
-    private static void RunTrial(World world)
+    /// <summary>Flies a trial to its results; <paramref name="secondLap"/> is the pilot's speed from the end of the first lap.</summary>
+    private static void RunTrial(World world, float secondLap = 40f)
     {
         int logged = world.Log.Entries.Count;
         Assert.True(world.StepUntil(() => RaceManager.instance && RaceManager.instance!.raceStarted, 60 * 10));
@@ -31,7 +33,9 @@ public class TimeTrialTests
         RaceUI.instance!.OnPauseClick();
         world.Step(30);
         RaceUI.instance!.OnResumeClick();
-        FlyTwoLaps(40f);
+        var pilot = FlyTwoLaps(40f);
+        Assert.True(world.StepUntil(() => Since(world, logged).Any(m => m.StartsWith("Time trial: lap 1", StringComparison.Ordinal)), 60 * 120));
+        pilot.speed = secondLap;
         Assert.True(world.StepUntil(() => Since(world, logged).Any(m => m.StartsWith("Time trial: finished", StringComparison.Ordinal)), 60 * 120));
         // the reports' completions arrive after the services' latency
         world.Step(30);
@@ -51,13 +55,19 @@ public class TimeTrialTests
 
         int logged = world.Log.Entries.Count;
         GameLaunch.Tap(world, KeyCode.T);
-        RunTrial(world);
+        // the second lap quicker: it takes the best from the first
+        RunTrial(world, secondLap: 55f);
         var lines = Since(world, logged);
         Assert.Contains("Time trial: Track1, 2 laps", lines);
         Assert.Equal(2, lines.Count(m => m == "Lap started!"));
         var laps = lines.Where(m => m.StartsWith("Time trial: lap ", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, laps.Count);
         Assert.EndsWith(", a new best", laps[0]);
+        Assert.EndsWith(", a new best", laps[1]);
+        // the first lap's flight from the grid was kept as the ghost, then removed: it is no longer the best, and a later lap has no flight from the grid
+        Assert.Contains("Ghost: the best flight of Track1 is kept, ", string.Join("\n", lines));
+        Assert.Contains("Ghost: the best of Track1 is now lap 2 of a time trial, which has no flight from the grid; the old ghost is removed", lines);
+        Assert.False(File.Exists(SkyloggerPlugin.GhostFile.PathOf("Track1")));
 
         // alone: no rival flew, the place gave way to the lap
         foreach (var (name, _) in DroneBuilder.Rivals) Assert.Null(GameObject.Find(name));
