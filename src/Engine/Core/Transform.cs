@@ -237,6 +237,13 @@ public class Transform : Component, IEnumerable<Transform>
 
     public int GetSiblingIndex() => parentField?.children.IndexOf(this) ?? World.Current.Scenes.RootIndex(gameObject);
 
+    public void SetSiblingIndex(int index)
+    {
+        if (parentField is null) return;
+        parentField.children.Remove(this);
+        parentField.children.Insert(Math.Clamp(index, 0, parentField.children.Count), this);
+    }
+
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t is not null; t = t.parentField)

@@ -20,6 +20,8 @@ public class DroneCollision : MonoBehaviour
     public float sparkSeconds = 1f;
     /// <summary>Sparks kept made: what a long scrape shows at once, a second of physics steps and the one that meets its end.</summary>
     public int sparksKept = 52;
+    /// <summary>Physics steps spent in contact so far: a lap with none is a clean lap.</summary>
+    public int contactSteps;
 
     // oldest first, as they were shown
     private readonly List<Spark> shown = new(64);
@@ -45,6 +47,7 @@ public class DroneCollision : MonoBehaviour
     protected override void OnCollisionStay(Collision collision)
     {
         if (collision.transform is null || collision.contactCount == 0) return;
+        contactSteps++;
         var contact = collision.contacts[0];
         var rotation = Quaternion.FromToRotation(Vector3.up, contact.normal) * Quaternion.Euler(-90f, 0f, 0f);
         if (!sparks)

@@ -18,6 +18,8 @@ public class MainManager : MonoBehaviour
     public bool bIgnoreSetup;
     public bool bIgnoreCarSelect;
     public bool bWinCup;
+    /// <summary>The race launched is a time trial; kept through its restarts, cleared when the menu opens otherwise.</summary>
+    public bool bTimeTrial;
     public bool isVideoCompleted;
     public bool isVideoFailed;
 
@@ -58,13 +60,13 @@ public class MainManager : MonoBehaviour
 
     public void ShowRectangleAd()
     {
-        if (bPremium) return;
+        if (bPremium || bTimeTrial) return;
         QVAdMobManager.Instance.ShowBannerAd();
     }
 
     public void ShowFullAd()
     {
-        if (bPremium) return;
+        if (bPremium || bTimeTrial) return;
         QVAdMobManager.Instance.ShowInterstitialAd();
     }
 

@@ -58,6 +58,12 @@ public static class PrefKeys
     /// <summary>Best time text of a track, keyed by its scene name.</summary>
     public static string BestTime(string sceneName) => "BestTime" + sceneName;
 
+    /// <summary>Gate times of a track's best lap in hundredths, comma-separated, kept beside its best time.</summary>
+    public static string Splits(string sceneName) => "Splits" + sceneName;
+
+    /// <summary>The last step of an achievement reported to the game services (int).</summary>
+    public static string AchievementStep(string achievementGID) => "Achievement" + achievementGID;
+
     // plain decimal digits whatever the machine's culture
     private static string Digits(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -4,7 +4,8 @@ using Vekt;
 /// <summary>
 /// The menu's own keys beside the screens' navigation: on the garage and the track selection, left
 /// and right (and A and D) step through the drones or the tracks; from the garage, C (the pad's X)
-/// opens the customise screen and S (the pad's Y) the settings.
+/// opens the customise screen and S (the pad's Y) the settings; L opens the leaderboard from both, and
+/// T starts the time trial of the shown track.
 /// </summary>
 public class MenuKeyboard : MonoBehaviour
 {
@@ -24,6 +25,13 @@ public class MenuKeyboard : MonoBehaviour
         int step = Input.GetKeyDown(KeyBindings.MenuPrevious) ? -1 : Input.GetKeyDown(KeyBindings.MenuNext) ? 1 : ui.MoveX;
         if (step < 0) menu!.Prev();
         else if (step > 0) menu!.Next();
+        if (Pressed(KeyBindings.MenuLeaderboard))
+        {
+            ServiceControls.ShowLeaderboards();
+            return;
+        }
+        if (top == tracks && Pressed(KeyBindings.MenuTimeTrial) && menu!.timeTrialButton && menu.timeTrialButton!.activeInHierarchy)
+            menu.StartTimeTrial();
         if (top != garage) return;
         if (Pressed(KeyBindings.GarageCustomize) && customize) customize!.Open();
         else if (Pressed(KeyBindings.GarageSettings) && settings) settings!.Open(menu!.garage_panel);

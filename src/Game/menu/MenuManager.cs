@@ -92,6 +92,8 @@ public partial class MenuManager : MonoBehaviour
     public Text? cupName;
     public GameObject? selectButton;
     public GameObject? startButton;
+    /// <summary>Beside the start button: the time trial of the shown track, on tracks already unlocked.</summary>
+    public GameObject? timeTrialButton;
     public GameObject? lockImage;
     public GameObject? doneImage;
     public GameObject? confetti;
@@ -131,11 +133,13 @@ public partial class MenuManager : MonoBehaviour
         AttachSettingsListeners();
         Transitions.Attention(selectButton);
 
+        // a time trial runs on through its restarts; any other way into the menu ends it
+        if (!main.bIgnoreSetup) main.bTimeTrial = false;
         // each flag is cleared as soon as it is read, so a failed launch never repeats on the next load
         if (main.bIgnoreSetup)
         {
             main.bIgnoreSetup = false;
-            trackIndex = RestartTrack(main);
+            trackIndex = main.bTimeTrial ? Math.Clamp(main.iSelectedTrack, 0, CupTrackCount - 1) : RestartTrack(main);
             StartRace();
         }
         if (main.bIgnoreCarSelect)
@@ -210,11 +214,13 @@ public partial class MenuManager : MonoBehaviour
         {
             Show(lockImage, true);
             Show(startButton, false);
+            Show(timeTrialButton, false);
         }
         else
         {
             if (main.IsTrackCompleted(trackIndex)) Show(doneImage, true);
             Show(startButton, true);
+            Show(timeTrialButton, true);
             Transitions.Attention(startButton);
             // decoded while the card shows, so the launch does not decode three records in its frame
             RecordPrefetch.Start(Array.ConvertAll(RivalColours, colour => RivalFlightPath(colour, trackIndex)));
@@ -482,6 +488,15 @@ public partial class MenuManager : MonoBehaviour
             rival!.UnloadFlight();
             rival.LoadFlight(RivalFlightPath(RivalColours[i], trackIndex));
         }
+    }
+
+    /// <summary>The time trial of the shown track: the race launch with the game state's time-trial flag on.</summary>
+    public void StartTimeTrial()
+    {
+        Main.bTimeTrial = true;
+        StartRace();
+        // a launch that found no track leaves the menu as it was
+        if (!gameRoot || !gameRoot!.activeSelf) Main.bTimeTrial = false;
     }
 
     /// <summary>Where a rival's record of a track lies: the colour word, the track number (index + 1), ".txt".</summary>

@@ -27,7 +27,8 @@ public static class PlatformServices
 
     public static IGameServices GameServices
     {
-        get => gameServices.Value ??= new LocalGameServices();
+        // the desktop account signs in when the game asks, as the game's start does
+        get => gameServices.Value ??= new LocalGameServices(new LocalServicesConfig { SignedIn = false });
         set => gameServices.Value = value;
     }
 

@@ -8,9 +8,6 @@ public static class ServiceDialogs
 {
     public const int DialogOrder = 1100;
 
-    // the local player's rows on the leaderboard
-    private static readonly Color Mine = new(0.2f, 0.85f, 1f, 0.16f);
-
     /// <summary>A message with one button; closing calls <paramref name="onClosed"/> with the button's label.</summary>
     public static GameObject Alert(Transform host, string title, string message, string button, Action<string> onClosed)
     {
@@ -52,48 +49,56 @@ public static class ServiceDialogs
         return root;
     }
 
-    /// <summary>The best scores of a leaderboard, the local player's rows lit; Close calls <paramref name="onClosed"/>.</summary>
-    public static GameObject Leaderboard(Transform host, string leaderboardGID, IReadOnlyList<ScoreEntry> entries, string player, Action onClosed)
+    /// <summary>The leaderboard view's card with its ten rows, empty; <see cref="LeaderboardView"/> fills it. Close calls <paramref name="onClosed"/>.</summary>
+    public static LeaderboardView Leaderboard(Transform host, Action onClosed)
     {
-        // as tall as its rows, from one (or the empty note) to the ten kept
-        int rows = Math.Clamp(entries.Count, 2, LocalScoreBook.Kept);
-        var root = Dialog("Leaderboard View", host, new Vector2(700, 270 + rows * 40), "Leaderboard", out var card);
+        int rows = LocalScoreBook.Kept;
+        var root = Dialog("Leaderboard View", host, new Vector2(780, 270 + rows * 38), "Leaderboard", out var card);
+        var view = root.AddComponent<LeaderboardView>();
         var scope = Node("Scope", card);
-        scope.Place(new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(600, 30), new Vector2(0.5f, 1));
-        AddText(scope, leaderboardGID + " - all time", 20, TextAnchor.MiddleCenter, UiPalette.Muted, Color.clear);
-        if (entries.Count == 0) Body(card, "No scores yet.", -150, 60);
-        for (int i = 0; i < entries.Count && i < LocalScoreBook.Kept; i++)
+        scope.Place(new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(520, 30), new Vector2(0.5f, 1));
+        view.scope = AddText(scope, "", 20, TextAnchor.MiddleCenter, UiPalette.Muted, Color.clear);
+        var prev = MakeButton("PrevPage", card, new Vector2(0.5f, 1), new Vector2(-300, -94), new Vector2(44, 44), null,
+            UiArt.Icon.Left, ButtonStyle.Secondary, () => view.Turn(-1), radius: 22, iconSize: 22, pivot: new Vector2(0.5f, 1));
+        var next = MakeButton("NextPage", card, new Vector2(0.5f, 1), new Vector2(300, -94), new Vector2(44, 44), null,
+            UiArt.Icon.Right, ButtonStyle.Secondary, () => view.Turn(1), radius: 22, iconSize: 22, pivot: new Vector2(0.5f, 1));
+        prev.takesFocus = next.takesFocus = false;
+        var empty = Node("Empty", card);
+        empty.Place(new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(600, 60), new Vector2(0.5f, 1));
+        view.empty = AddText(empty, "No scores yet.", 26, TextAnchor.MiddleCenter, UiPalette.Muted, Color.clear);
+        (view.rows, view.backs, view.ranks, view.names, view.scores, view.dates) =
+            (new GameObject?[rows], new Image?[rows], new Text?[rows], new Text?[rows], new Text?[rows], new Text?[rows]);
+        for (int i = 0; i < rows; i++)
         {
-            var e = entries[i];
             var row = Node("Row" + (i + 1), card);
-            row.Place(new Vector2(0.5f, 1), new Vector2(0, -146 - i * 40), new Vector2(600, 36), new Vector2(0.5f, 1));
-            bool mine = e.Player == player;
-            AddImage(row, null, mine ? Mine : new Color(1, 1, 1, i % 2 == 0 ? 0.04f : 0f)).cornerRadius = 8;
-            Cell(row, "Rank", (i + 1).ToString(CultureInfo.InvariantCulture), 14, 50, TextAnchor.MiddleLeft, i < 3 ? UiPalette.Gold : UiPalette.Muted);
-            Cell(row, "Name", e.Player, 70, 300, TextAnchor.MiddleLeft, Color.white);
-            Cell(row, "Score", e.Score.ToString("N0", CultureInfo.InvariantCulture), 380, 206, TextAnchor.MiddleRight, mine ? UiPalette.Gold : Color.white);
+            row.Place(new Vector2(0.5f, 1), new Vector2(0, -146 - i * 38), new Vector2(700, 34), new Vector2(0.5f, 1));
+            view.rows[i] = row.gameObject;
+            view.backs[i] = AddImage(row, null, Color.clear);
+            view.backs[i]!.cornerRadius = 8;
+            view.ranks[i] = Cell(row, "Rank", 14, 50, TextAnchor.MiddleLeft, i < 3 ? UiPalette.Gold : UiPalette.Muted);
+            view.names[i] = Cell(row, "Name", 70, 280, TextAnchor.MiddleLeft, Color.white);
+            view.scores[i] = Cell(row, "Score", 350, 170, TextAnchor.MiddleRight, Color.white);
+            view.dates[i] = Cell(row, "Date", 540, 146, TextAnchor.MiddleRight, UiPalette.Muted);
+            row.gameObject.SetActive(false);
         }
         void Close() => CloseThen(root, onClosed);
         var close = MakeButton("Close", card, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(200, 62), "Close",
             UiArt.Icon.Home, ButtonStyle.Primary, Close, pivot: new Vector2(0.5f, 0));
         Keys(root, close, Close);
-        return root;
+        view.screen = root.GetComponent<NavigationScreen>();
+        view.screen!.leftRightMoveFocus = false;
+        return view;
     }
 
     /// <summary>
-    /// Builds every dialog once under <paramref name="host"/>, the leaderboard at each height it takes,
-    /// and destroys them again: their artwork, tens of milliseconds a card to draw, is then in the
+    /// Builds every dialog once under <paramref name="host"/> and destroys them again: their artwork, tens of milliseconds a card to draw, is then in the
     /// shared caches, so the frame that first opens one does not draw it.
     /// </summary>
     public static void DrawArtwork(Transform host)
     {
         Object.Destroy(Alert(host, "", "", "", _ => { }));
         Object.Destroy(Review(host, "", _ => { }));
-        for (int rows = 0; rows <= LocalScoreBook.Kept; rows++)
-        {
-            var entries = Enumerable.Repeat(new ScoreEntry("", 0, default), rows).ToList();
-            Object.Destroy(Leaderboard(host, "", entries, "", () => { }));
-        }
+        Object.Destroy(Leaderboard(host, () => { }).gameObject);
     }
 
     private static GameObject Dialog(string name, Transform host, Vector2 size, string title, out RectTransform card)
@@ -114,11 +119,11 @@ public static class ServiceDialogs
         text.wrap = true;
     }
 
-    private static void Cell(RectTransform row, string name, string value, float x, float width, TextAnchor alignment, Color color)
+    private static Text Cell(RectTransform row, string name, float x, float width, TextAnchor alignment, Color color)
     {
         var cell = Node(name, row);
-        cell.Place(new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(width, 36), new Vector2(0, 0.5f));
-        AddText(cell, value, 22, alignment, color, Color.clear);
+        cell.Place(new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(width, 34), new Vector2(0, 0.5f));
+        return AddText(cell, "", 22, alignment, color, Color.clear);
     }
 
     // the dialog takes the keys from what is under it: Enter presses its button, back answers as that button does

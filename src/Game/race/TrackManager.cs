@@ -34,6 +34,16 @@ public class TrackManager : MonoBehaviour
 
     private static readonly WorldSlot<TrackManagerStatus> finished = new();
 
+    public delegate void GatePassage(int gate, float lapTime);
+    private static readonly WorldSlot<GatePassage> gatePassed = new();
+
+    /// <summary>Raised for each in-order passage of the player, before the lap clock reacts: the gate's position and the lap time there.</summary>
+    public static event GatePassage? GatePassed
+    {
+        add => gatePassed.Value += value;
+        remove => gatePassed.Value -= value;
+    }
+
     /// <summary>Raised when the lap ends; handlers belong to the world that added them.</summary>
     public static event TrackManagerStatus? onTrackManagerFinished
     {
@@ -106,6 +116,7 @@ public class TrackManager : MonoBehaviour
     /// <summary>The player passed the current gate in order; the argument is not needed, the course knows where it is.</summary>
     public void PassedThroughThisPoint(Transform? _waypoint)
     {
+        gatePassed.Value?.Invoke(waypointCounter, lapTime);
         DeactivateCurrentWayPoint();
         if (waypointCounter >= waypointArray.Length - 1) waypointCounter = 0;
         else waypointCounter++;
@@ -131,7 +142,9 @@ public class TrackManager : MonoBehaviour
         else if (waypointCounter == 0)
         {
             Debug.Log("Lap ended");
-            if (RaceUI.instance) RaceUI.instance!.ShowRaceResults();
+            // a time trial goes on to its next lap, and shows its own results after the last
+            if (TimeTrial.Current is { } trial) trial.LapEnded(lapTime);
+            else if (RaceUI.instance) RaceUI.instance!.ShowRaceResults();
             finished.Value?.Invoke();
             lapRunning = false;
             if (lapTime < bestLapTime)

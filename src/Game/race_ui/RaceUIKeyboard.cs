@@ -5,7 +5,7 @@ namespace Vekt;
 /// <summary>
 /// The race's own keys beside its screens' navigation: Escape pauses, in the countdown too (on the
 /// pause screen the screen's back resumes), and R or the pad's Back runs the race again at once, as
-/// the Restart button does, from the race, the pause screen and the results.
+/// the Restart button does, from the race, the pause screen and the results (a time trial's too).
 /// </summary>
 public class RaceUIKeyboard : MonoBehaviour
 {
@@ -19,7 +19,8 @@ public class RaceUIKeyboard : MonoBehaviour
         var top = World.Current.UI.TopScreen;
         var over = top ? top!.gameObject : null;
         if (!over && Input.GetKeyDown(KeyBindings.Pause)) ui!.OnPauseClick();
-        else if (Pressed(KeyBindings.QuickRetry) && (!over || over == ui!.pausePanel || over == ui.endPanel && Shown(ui.restartButton)))
+        else if (Pressed(KeyBindings.QuickRetry) && (!over || over == ui!.pausePanel || over == ui.endPanel && Shown(ui.restartButton)
+                     || TimeTrial.Current is { } trial && over == trial.resultsPanel))
             ui!.OnRestartClick();
     }
 

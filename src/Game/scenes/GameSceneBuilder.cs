@@ -101,6 +101,7 @@ public static class GameSceneBuilder
         }
         raceUI.waypointArrow = arrow.waypointArrow!.gameObject;
         foreach (var course in courses) course.track.lapTime_UI = raceUI.racingUI.totalTime;
+        TimeTrialBuilder.Build(root, raceUI, myDrone);
 
         // the tilt scheme of the settings leans the player's drone with the mouse or the stick
         var tilt = myDrone.AddComponent<TiltSteering>();

@@ -47,6 +47,7 @@ public static class MenuBuilder
         var root = new GameObject(RootName);
         if (parent) root.transform.SetParent(parent, false);
         var menu = built.menu = root.AddComponent<MenuManager>();
+        root.AddComponent<ServiceControls>();
         menu.menuRoot = root;
 
         int step = 0;
@@ -220,6 +221,7 @@ public static class MenuBuilder
 
         UiKit.MakeButton("QuitButton", panel, new Vector2(0, 0), new Vector2(48, 56), new Vector2(196, 72),
             "QUIT", UiArt.Icon.Power, UiKit.ButtonStyle.Secondary, prompt.Open, radius: 36, iconSize: 28);
+        LeaderboardButton(panel);
 
         var paint = UiKit.MakeButton("CustomizeButton", panel, new Vector2(1, 0), new Vector2(-56, 172), new Vector2(300, 68),
             "CUSTOMISE", UiArt.Icon.Paint, UiKit.ButtonStyle.Secondary, customize.Open, radius: 34, iconSize: 28, pivot: new Vector2(1, 0));
@@ -227,7 +229,7 @@ public static class MenuBuilder
         UiKit.MakeButton("SettingsButton", panel, new Vector2(1, 1), new Vector2(-56, -82), new Vector2(72, 72),
             null, UiArt.Icon.Gear, UiKit.ButtonStyle.Secondary, () => settings.Open(menu.garage_panel), radius: 36, iconSize: 36, pivot: new Vector2(1, 1));
 
-        Hint(panel, "\u2190\u2192 choose   ENTER select   C customise   S settings   ESC quit");
+        Hint(panel, "\u2190\u2192 choose   ENTER select   C customise   S settings   L leaderboard   ESC quit");
 
         // left and right step the drones; the arrows are for the pointer
         prev.takesFocus = next.takesFocus = false;
@@ -343,11 +345,17 @@ public static class MenuBuilder
             "START", UiArt.Icon.Play, UiKit.ButtonStyle.Go, menu.StartRace, radius: 42, iconSize: 32, pivot: new Vector2(0.5f, 0));
         Transitions.AddAttentionAnimator(start.gameObject, period: 1.1f, pulse: 0.07f, turns: 0f);
         menu.startButton = start.gameObject;
+        // beside the start button against the column's edge, its label a size down to fit
+        var trial = UiKit.MakeButton("TimeTrialButton", column, new Vector2(1, 0), new Vector2(-8, 22), new Vector2(250, 72),
+            "TIME TRIAL", UiArt.Icon.Stopwatch, UiKit.ButtonStyle.Secondary, menu.StartTimeTrial, radius: 36, iconSize: 22, pivot: new Vector2(1, 0));
+        trial.transform.Find("Label")!.GetComponent<Text>()!.fontSize = 24;
+        menu.timeTrialButton = trial.gameObject;
 
         UiKit.MakeButton("BackButton", panel, new Vector2(0, 0), new Vector2(48, 56), new Vector2(196, 72),
             "BACK", UiArt.Icon.Back, UiKit.ButtonStyle.Secondary, menu.GoBack, radius: 36, iconSize: 28);
+        LeaderboardButton(panel);
 
-        Hint(panel, "\u2190 \u2192  choose     ENTER  start     ESC  garage");
+        Hint(panel, "\u2190 \u2192  choose     ENTER  start     T  time trial     L  leaderboard     ESC  garage");
 
         prev.takesFocus = next.takesFocus = false;
         var screen = panel.gameObject.AddComponent<NavigationScreen>();
@@ -475,6 +483,11 @@ public static class MenuBuilder
         line.Place(new Vector2(0, 1), new Vector2(56, -126), new Vector2(200, 4));
         UiKit.AddImage(line, UiArt.Streak(200, 4, UiPalette.Accent), Color.white).raycastTarget = false;
     }
+
+    /// <summary>Beside the bottom left button of a screen, level with it so the screen's up and down walk stays as it was: the leaderboard.</summary>
+    private static void LeaderboardButton(Transform panel) =>
+        UiKit.MakeButton("LeaderboardButton", panel, new Vector2(0, 0), new Vector2(258, 56), new Vector2(72, 72),
+            null, UiArt.Icon.Trophy, UiKit.ButtonStyle.Secondary, ServiceControls.ShowLeaderboards, radius: 36, iconSize: 34);
 
     private static Button Arrow(Transform parent, string name, UiArt.Icon icon, Vector2 anchor, Vector2 position, Action onClick) =>
         UiKit.MakeButton(name, parent, anchor, position, new Vector2(92, 92), null, icon, UiKit.ButtonStyle.Secondary, onClick,

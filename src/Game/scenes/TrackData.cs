@@ -19,6 +19,8 @@ public sealed class TrackData
     public StartData start = new();
     /// <summary>The gates lean on stands down to the ground unless the track floats.</summary>
     public bool stands = true;
+    /// <summary>Laps of the track's time trial, 1 to 5; a cup race is always one.</summary>
+    public int laps = TimeTrial.DefaultLaps;
     public GateData[] gates = [];
     public PieceData[] pieces = [];
 

@@ -18,6 +18,8 @@ public class RacingAllocationTests
         Autoplay,
         /// <summary>The autoplay flying with the eight flight keys alone, eased in and out.</summary>
         AutoplayKeys,
+        /// <summary>Through the gates as <see cref="ThroughTheGates"/>, against a stored best: a split delta shows at every gate.</summary>
+        AgainstABest,
     }
 
     private sealed record RacingFrame(int Frame, long Bytes, bool PassedGate, bool Collected);
@@ -59,9 +61,14 @@ public class RacingAllocationTests
     private static List<RacingFrame> FlyARace(Flight flight)
     {
         using var world = NewWorld();
+        if (flight == Flight.AgainstABest)
+        {
+            PlayerPrefs.SetString("BestTimeTrack1", "00:30:00");
+            PlayerPrefs.SetString("SplitsTrack1", "300,600,900,1200,1500,1800,2100,2400,3000");
+        }
         GameLaunch.Race(world);
         // the autoplay takes its seat during the countdown, as it does in the game
-        if (flight == Flight.ThroughTheGates) GatePilot.FlyPlayer();
+        if (flight is Flight.ThroughTheGates or Flight.AgainstABest) GatePilot.FlyPlayer();
         else AutoplayPlayer.Begin(world, 1f, keys: flight == Flight.AutoplayKeys);
         StartRacing(world);
 
@@ -75,6 +82,7 @@ public class RacingAllocationTests
         Assert.True(world.Log.Contains("Lap ended"), "the flight did not finish the lap");
         Assert.Contains("End Race: 1", world.Log.Messages);
         Assert.DoesNotContain(world.Log.Entries, e => e.Type is LogType.Error or LogType.Exception);
+        if (flight == Flight.AgainstABest) Assert.NotEqual(0, SplitTimer.Instance!.display!.LastDelta);
         return frames;
     }
 
@@ -120,10 +128,12 @@ public class RacingAllocationTests
     [InlineData(Flight.ThroughTheGates)]
     [InlineData(Flight.Autoplay)]
     [InlineData(Flight.AutoplayKeys)]
+    [InlineData(Flight.AgainstABest)]
     public async Task A_flown_race_allocates_nothing_from_the_first_racing_frame_to_the_results(Flight flight)
     {
-        // the lap clock's texts, as the loading screen has them made
+        // the lap clock's and the split deltas' texts, as the loading screen and the race's start have them made
         await LapClockTexts.Prepare();
+        await SplitBook.Prepare();
         // once through first: types and tables made on first use belong to the process, not to a frame
         FlyARace(flight);
 

@@ -18,7 +18,7 @@ public class PlatformArtTests
         [
             ServiceDialogs.Alert(host, "Offline", "No connection.", "OK", _ => { }),
             ServiceDialogs.Review(host, "Enjoying the races?", _ => { }),
-            ServiceDialogs.Leaderboard(host, "Track1", scores, "Pilot 3", () => { }),
+            LeaderboardView.Open(host, [new LeaderboardView.Page("Track1", scores, true)], "Pilot 3", () => { }).gameObject,
             HouseAdScreens.Banner(host, AdSize.MediumRectangle, AdPosition.TopRight, () => { }),
             HouseAdScreens.Interstitial(host, 3f, _ => { }, () => { }).gameObject,
             HouseAdScreens.Video(host, "Watch to the end for your reward", 5f, 2f, _ => { }).gameObject,

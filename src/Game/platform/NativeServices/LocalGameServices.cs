@@ -20,7 +20,7 @@ public sealed class LocalGameServices : IGameServices
     public ILocalPlayer LocalPlayer => player;
 
     /// <summary>The book, read from the data folder on first use.</summary>
-    public LocalScoreBook Book => book ??= new LocalScoreBook(Path.Combine(Application.persistentDataPath, Config.FileName));
+    public LocalScoreBook Book => book ??= new LocalScoreBook(Path.Combine(Application.persistentDataPath, Config.FileName), Config.TimeBoards.Contains);
 
     public bool IsAvailable() => Config.Available;
 
@@ -31,7 +31,7 @@ public sealed class LocalGameServices : IGameServices
             Clock.After(0f, () => onClosed(error));
             return;
         }
-        ServiceDialogs.Leaderboard(Clock.Host, leaderboardGID, Book.Scores(leaderboardGID), player.Name, () => onClosed(null));
+        LeaderboardView.Open(Clock.Host, Pages(leaderboardGID), player.Name, () => onClosed(null));
     }
 
     public void ReportScore(string leaderboardGID, long score, Action<bool, string?> onCompletion)
@@ -50,6 +50,20 @@ public sealed class LocalGameServices : IGameServices
             : !double.IsFinite(percentageCompleted) ? "Percentage is not a number"
             : Book.SetProgress(achievementGID, percentageCompleted);
         Clock.After(Config.Latency, () => onCompletion(error is null, error));
+    }
+
+    /// <summary>
+    /// The view's pages: the leaderboard asked for when it holds scores (or when there is nothing
+    /// else), then a page per time board; it opens on the page with the latest score.
+    /// </summary>
+    private List<LeaderboardView.Page> Pages(string leaderboardGID)
+    {
+        var pages = new List<LeaderboardView.Page>();
+        var asked = Book.Scores(leaderboardGID);
+        if (asked.Count > 0 || Config.TimeBoards.Count == 0) pages.Add(new LeaderboardView.Page(leaderboardGID, asked, false));
+        foreach (var board in Config.TimeBoards)
+            if (board != leaderboardGID) pages.Add(new LeaderboardView.Page(board, Book.Scores(board), true));
+        return pages;
     }
 
     private bool Ready(out string? error)

@@ -17,12 +17,15 @@ public sealed class LocalScoreBook
     private const long MaxBytes = 1 << 20;
 
     private readonly string path;
+    private readonly Func<string, bool> lowerIsBetter;
     private readonly Dictionary<string, List<ScoreEntry>> boards = new(StringComparer.Ordinal);
     private readonly Dictionary<string, double> achievements = new(StringComparer.Ordinal);
 
-    public LocalScoreBook(string path)
+    /// <param name="lowerIsBetter">Says of a leaderboard that its lowest score is the best (times); the others keep the highest first.</param>
+    public LocalScoreBook(string path, Func<string, bool>? lowerIsBetter = null)
     {
         this.path = path;
+        this.lowerIsBetter = lowerIsBetter ?? (_ => false);
         Load();
     }
 
@@ -41,7 +44,8 @@ public sealed class LocalScoreBook
         var before = list.ToList();
         list.Add(entry);
         // best first; an equal score keeps the one reached first
-        list.Sort((a, b) => b.Score != a.Score ? b.Score.CompareTo(a.Score) : a.ReportedUtc.CompareTo(b.ReportedUtc));
+        int better = lowerIsBetter(leaderboardGID) ? 1 : -1;
+        list.Sort((a, b) => b.Score != a.Score ? better * a.Score.CompareTo(b.Score) : a.ReportedUtc.CompareTo(b.ReportedUtc));
         if (list.Count > Kept) list.RemoveRange(Kept, list.Count - Kept);
         boards[leaderboardGID] = list;
         var error = Save();

@@ -21,5 +21,12 @@ public sealed class LocalServicesConfig
         ["BronzeCup"] = 4,
         ["SilverCup"] = 4,
         ["GoldCup"] = 4,
+        ["CleanLap"] = 1,
+        ["AllTracks"] = 12,
     };
+    /// <summary>
+    /// Leaderboards of times, one per track ("Track1" to "Track12"): the lowest score is the best,
+    /// and the leaderboard view shows them as times, a page each.
+    /// </summary>
+    public List<string> TimeBoards = Enumerable.Range(0, MainManager.TrackCount).Select(PersonalBests.SceneName).ToList();
 }
