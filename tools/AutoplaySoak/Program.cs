@@ -51,7 +51,7 @@ bool Done() => wholeGame ? player.Awards == 3 && MenuShowsTracks() : player.Race
 bool MenuShowsTracks()
 {
     var menu = Object.FindObjectOfType<MenuManager>();
-    return menu && menu!.track_selection && menu.track_selection!.activeInHierarchy;
+    return menu && menu.track_selection && menu.track_selection.activeInHierarchy;
 }
 
 // a race ends on its results screen: measure there, after a full collection

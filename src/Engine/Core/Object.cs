@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace DroneRacer.Engine;
 
 /// <summary>
@@ -23,9 +25,9 @@ public class Object
     }
 
     /// <summary>True when the reference is set and the object has not been destroyed.</summary>
-    public static bool IsAlive(Object? o) => o is not null && !o.destroyed;
+    public static bool IsAlive([NotNullWhen(true)] Object? o) => o is not null && !o.destroyed;
 
-    public static implicit operator bool(Object? o) => IsAlive(o);
+    public static implicit operator bool([NotNullWhen(true)] Object? o) => IsAlive(o);
 
     public static bool operator ==(Object? a, Object? b)
     {

@@ -278,7 +278,7 @@ internal sealed class StaticBatch
     public Fit Check(int index, MeshRenderer mr)
     {
         var mesh = mr.mesh;
-        if (!ReferenceEquals(mr, Sources[index]) || !ReferenceEquals(mesh, Meshes[index]) || mesh!.version != MeshVersions[index] || mr.gameObject.layer != Layer)
+        if (!ReferenceEquals(mr, Sources[index]) || !ReferenceEquals(mesh, Meshes[index]) || mesh.version != MeshVersions[index] || mr.gameObject.layer != Layer)
             return Fit.Changed;
         if (PoseIn(mr.transform, Root) != Poses[index]) return Fit.Changed;
         var mats = mr.sharedMaterials;

@@ -72,7 +72,7 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
     protected override void Update()
     {
         var ui = RaceUI.instance;
-        bool inRace = ui && ui!.gameObject.activeInHierarchy;
+        bool inRace = ui && ui.gameObject.activeInHierarchy;
         if (inRace && Shown(ui!.endPanel)) Finished(ui);
         else if (inRace && gaveUp == ui)
         {
@@ -96,10 +96,10 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
     {
         // found once per load of the game scene, not searched for every frame
         if (!menu) menu = FindObjectOfType<MenuManager>();
-        if (!menu || countedAward == menu || !Shown(menu!.winPanel)) return;
+        if (!menu || countedAward == menu || !Shown(menu.winPanel)) return;
         countedAward = menu;
         Awards++;
-        Debug.Log("Autoplay: cup award " + Awards.ToString(CultureInfo.InvariantCulture) + ": " + (menu.winText ? menu.winText!.text : ""));
+        Debug.Log("Autoplay: cup award " + Awards.ToString(CultureInfo.InvariantCulture) + ": " + (menu.winText ? menu.winText.text : ""));
     }
 
     /// <summary>
@@ -117,15 +117,15 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
             if (!drone || !course) return;
             float racePace = Math.Clamp(skill * (1f + spread * (2f * (float)pace.NextDouble() - 1f)), 0.05f, 1f);
             progressionAtStart = MainManager.Instance.iCurrentTrack;
-            pilot = Autopilot.Attach(drone!, course!.transform, AutopilotSkill.Best.At("Autoplay", racePace));
+            pilot = Autopilot.Attach(drone!, course.transform, AutopilotSkill.Best.At("Autoplay", racePace));
             pilot.feedsFlightModel = false;
             pilot.flying = false;
             tookOff = false;
             Debug.Log("Autoplay: flying track " + Track() + " at pace " + racePace.ToString("0.00", CultureInfo.InvariantCulture));
         }
-        if (tookOff || !race!.raceStarted) return;
+        if (tookOff || !race.raceStarted) return;
         tookOff = true;
-        pilot!.flying = true;
+        pilot.flying = true;
         lastGate = race.drone_pos[0];
         sinceGate = 0f;
     }
@@ -133,8 +133,8 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
     private void WatchProgress(RaceUI ui)
     {
         var race = RaceManager.instance;
-        if (!pilot || !pilot!.flying || !race) return;
-        if (race!.drone_pos[0] != lastGate)
+        if (!pilot || !pilot.flying || !race) return;
+        if (race.drone_pos[0] != lastGate)
         {
             lastGate = race.drone_pos[0];
             sinceGate = 0f;
@@ -143,7 +143,7 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
         sinceGate += Time.deltaTime;
         if (sinceGate < giveUpSeconds) return;
         gaveUp = ui;
-        pilot!.flying = false;
+        pilot.flying = false;
         target = null;
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "Autoplay: no gate passed in {0:0} s on track {1}, restarting", giveUpSeconds, Track()));
     }
@@ -153,7 +153,7 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
     {
         var focused = World.Current.UI.Selected;
         var key = !Shown(ui.pausePanel) ? KeyBindings.Pause
-            : focused && focused!.gameObject.name == RestartButtonName && focused.gameObject.activeInHierarchy ? KeyCode.Return
+            : focused && focused.gameObject.name == RestartButtonName && focused.gameObject.activeInHierarchy ? KeyCode.Return
             : KeyCode.Tab;
         if (++shownFor < reactionFrames) return;
         shownFor = 0;
@@ -174,14 +174,14 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
         var main = MainManager.Instance;
         if (won && main.iSelectedTrack == progressionAtStart && progressionAtStart < MainManager.TrackCount) Progressions++;
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "Autoplay: race {0} on track {1}: {2}, {3}, {4}",
-            Races, Track(), ui.rankText ? ui.rankText!.text : "", won ? "won" : "lost", ui.timeText ? ui.timeText!.text : ""));
+            Races, Track(), ui.rankText ? ui.rankText.text : "", won ? "won" : "lost", ui.timeText ? ui.timeText.text : ""));
     }
 
     /// <summary>Enter on the focused button once it has shown for the reaction time, then again if it stays.</summary>
     private void PressFocusedButton(Transform? notUnder)
     {
         var focused = World.Current.UI.Selected;
-        if (!focused || !focused!.IsInteractable() || !focused.gameObject.activeInHierarchy || focused.transform.root == notUnder)
+        if (!focused || !focused.IsInteractable() || !focused.gameObject.activeInHierarchy || focused.transform.root == notUnder)
         {
             target = null;
             return;
@@ -208,7 +208,7 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
         }
         tap = KeyCode.None;
 
-        if (!pilot || !pilot!.flying)
+        if (!pilot || !pilot.flying)
         {
             keys?.Clear();
             return;
@@ -240,5 +240,5 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
 
     private static string Track() => (MainManager.Instance.iSelectedTrack + 1).ToString(CultureInfo.InvariantCulture);
 
-    private static bool Shown(GameObject? panel) => panel && panel!.activeInHierarchy;
+    private static bool Shown(GameObject? panel) => panel && panel.activeInHierarchy;
 }

@@ -49,15 +49,15 @@ public static class RaceSessionMix
             world.Step();
             int at = mix.Count / 2;
             var race = RaceManager.instance;
-            bool nowRacing = race && race!.raceStarted && !race.raceCompleted;
+            bool nowRacing = race && race.raceStarted && !race.raceCompleted;
             if (nowRacing && !racing)
             {
                 heard.Go.Add(at);
-                heard.MusicAtGo.Add(SoundManager.instance ? SoundManager.instance!.MusicTime : 0f);
+                heard.MusicAtGo.Add(SoundManager.instance ? SoundManager.instance.MusicTime : 0f);
             }
             racing = nowRacing;
             var ui = RaceUI.instance;
-            bool nowResults = ui && ui!.endPanel && ui.endPanel!.activeInHierarchy;
+            bool nowResults = ui && ui.endPanel && ui.endPanel.activeInHierarchy;
             if (nowResults && !results) heard.Results.Add(at);
             // the scene was loaded again at the end of this frame: what it stopped fades in the block to come
             // (the old manager reads as gone by now, so it is compared as a plain reference)
@@ -85,7 +85,7 @@ public static class RaceSessionMix
         if (s.name == SoundManager.MusicObjectName) return Layer.Music;
         if (s.GetComponent<SoundManager>()) return Layer.Effects;
         var root = s.transform.parent;
-        bool player = root && root!.name == "MyDrone";
+        bool player = root && root.name == "MyDrone";
         return s.name switch
         {
             "drone_sound" => player ? Layer.PlayerMotor : Layer.RivalMotors,

@@ -68,7 +68,7 @@ public sealed class Autopilot : MonoBehaviour
     }
 
     /// <summary>The gate to fly through next, from the race's own standings of this drone.</summary>
-    int NextGate => RaceManager.instance ? RaceManager.instance!.drone_pos[0] + 1 : 0;
+    int NextGate => RaceManager.instance ? RaceManager.instance.drone_pos[0] + 1 : 0;
 
     Feed Steer()
     {

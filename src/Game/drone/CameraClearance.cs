@@ -80,8 +80,8 @@ public sealed class CameraClearance : MonoBehaviour
     /// <summary>The chased drone, or null in first person or with none picked.</summary>
     private Transform? Chased()
     {
-        if (!rig || rig!.FPS || !rig.pickedMyDrone || !rig.ourDrone) return null;
-        return rig.ourDrone!.transform;
+        if (!rig || rig.FPS || !rig.pickedMyDrone || !rig.ourDrone) return null;
+        return rig.ourDrone.transform;
     }
 
     /// <summary>Puts the camera back where the rig left it, unless something else has moved it since.</summary>

@@ -89,7 +89,7 @@ public class CameraScript : MonoBehaviour
     {
         var model = FlightModelOf(ourDrone)?.animatedGameObject;
         if (!model) return;
-        if (transform.parent is null) transform.SetParent(model!.transform, true);
+        if (transform.parent is null) transform.SetParent(model.transform, true);
         SetView(fpsViewMask, fpsFieldOfView);
         transform.localPosition = positionInsideDrone;
         transform.localEulerAngles = rotationInsideDrone;
@@ -149,7 +149,7 @@ public class CameraScript : MonoBehaviour
         }
         else if (pickedMyDrone && ourDrone)
         {
-            transform.rotation = Quaternion.Euler(BasePitch + cameraYVelocity, ourDrone!.transform.eulerAngles.Y, 0f);
+            transform.rotation = Quaternion.Euler(BasePitch + cameraYVelocity, ourDrone.transform.eulerAngles.Y, 0f);
         }
         else if (pickedMyDrone)
         {
@@ -230,7 +230,7 @@ public class CameraScript : MonoBehaviour
     {
         if (objects is null) return;
         foreach (var o in objects)
-            if (o) o!.SetActive(active);
+            if (o) o.SetActive(active);
     }
 
     public void Select()
@@ -274,7 +274,7 @@ public class CameraScript : MonoBehaviour
     }
 
     private static DroneMovementScript? FlightModelOf(GameObject? drone) =>
-        drone ? drone!.GetComponent<DroneMovementScript>() : null;
+        drone ? drone.GetComponent<DroneMovementScript>() : null;
 
     /// <summary>Index of the candidate on the pick screen, for tests and tools.</summary>
     public int CandidateIndex => counterToControl;

@@ -14,6 +14,6 @@ public class CameraViewToggle : MonoBehaviour
 
     protected override void Update()
     {
-        if (rig && Input.GetKeyDown(key)) rig!.FPS = !rig.FPS;
+        if (rig && Input.GetKeyDown(key)) rig.FPS = !rig.FPS;
     }
 }

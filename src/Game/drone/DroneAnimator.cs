@@ -27,7 +27,7 @@ public class DroneAnimator : MonoBehaviour
         if (trans is null) return;
         float t = Time.time, dt = Time.deltaTime;
         foreach (var prop in Props)
-            if (prop) prop!.Rotate(0f, 0f, propSpeed * dt, Space.Self);
+            if (prop) prop.Rotate(0f, 0f, propSpeed * dt, Space.Self);
         var p = trans.localPosition;
         trans.localPosition = new Vector3(p.X, MathF.Sin(t * bobSpeed) * bobHeight, p.Z);
         // the model is built lying on its back (z up), hence the 270

@@ -72,7 +72,7 @@ public class DroneCollision : MonoBehaviour
         spark.obj.SetActive(true);
         shown.Add(spark);
 
-        if (SoundManager.instance) SoundManager.instance!.PlaySound("HIT", true);
+        if (SoundManager.instance) SoundManager.instance.PlaySound("HIT", true);
     }
 
     protected override void OnDestroy()

@@ -25,7 +25,7 @@ public class DroneMovement : DroneMovementScript
         RotationUpdateLoop_TrickRotation();
         Animations();
         DroneSound();
-        if (RaceManager.instance && !RaceManager.instance!.raceStarted) return;
+        if (RaceManager.instance && !RaceManager.instance.raceStarted) return;
         CameraCorrectPickAndTranslatingInputToWSAD();
     }
 

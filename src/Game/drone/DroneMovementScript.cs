@@ -141,21 +141,21 @@ public partial class DroneMovementScript : MonoBehaviour
 
     /// <summary>True when the camera rig has picked this very drone.</summary>
     protected bool IsControlledDrone =>
-        mainCamera && mainCamera!.pickedMyDrone && mainCamera.ourDrone && mainCamera.ourDrone!.transform == transform;
+        mainCamera && mainCamera.pickedMyDrone && mainCamera.ourDrone && mainCamera.ourDrone.transform == transform;
 
     // ---------------- physics step ----------------
 
     public void GetVelocity()
     {
         if (!ourDrone) return;
-        velocity = ourDrone!.velocity.magnitude;
+        velocity = ourDrone.velocity.magnitude;
     }
 
     /// <summary>Soft speed limit while a horizontal key is held, braking to a standstill otherwise; on the full velocity.</summary>
     public void ClampingSpeedValues()
     {
         if (!ourDrone) return;
-        var v = ourDrone!.velocity;
+        var v = ourDrone.velocity;
         float dt = Time.deltaTime;
         if (W || S)
             ourDrone.velocity = Mathf.ClampMagnitude(v, Mathf.Lerp(v.magnitude, maxForwardSpeed, dt * 5f));
@@ -169,7 +169,7 @@ public partial class DroneMovementScript : MonoBehaviour
     public void MovementUpDown()
     {
         if (!ourDrone) return;
-        float m = ourDrone!.mass;
+        float m = ourDrone.mass;
         bool forwardKeys = W || S, sideKeys = A || D, yawKeys = J || L;
 
         if (forwardKeys || sideKeys)
@@ -215,12 +215,12 @@ public partial class DroneMovementScript : MonoBehaviour
         if (!ourDrone) return;
         if (A)
         {
-            ourDrone!.AddRelativeForce(Vector3.right * Horizontal_A * sideMovementAmount);
+            ourDrone.AddRelativeForce(Vector3.right * Horizontal_A * sideMovementAmount);
             tiltAmountSideways = Mathf.SmoothDamp(tiltAmountSideways, -wantedSideTilt * Horizontal_A, ref tiltVelocitySideways, tiltMovementSpeed);
         }
         if (D)
         {
-            ourDrone!.AddRelativeForce(Vector3.right * Horizontal_D * sideMovementAmount);
+            ourDrone.AddRelativeForce(Vector3.right * Horizontal_D * sideMovementAmount);
             tiltAmountSideways = Mathf.SmoothDamp(tiltAmountSideways, -wantedSideTilt * Horizontal_D, ref tiltVelocitySideways, tiltMovementSpeed);
         }
         if (!A && !D)
@@ -254,12 +254,12 @@ public partial class DroneMovementScript : MonoBehaviour
         if (!ourDrone) return;
         if (W)
         {
-            ourDrone!.AddRelativeForce(Vector3.forward * Vertical_W * movementForwardSpeed);
+            ourDrone.AddRelativeForce(Vector3.forward * Vertical_W * movementForwardSpeed);
             tiltAmountForward = Mathf.SmoothDamp(tiltAmountForward, wantedForwardTilt * Vertical_W, ref tiltVelocityForward, tiltMovementSpeed);
         }
         if (S)
         {
-            ourDrone!.AddRelativeForce(Vector3.forward * Vertical_S * movementForwardSpeed);
+            ourDrone.AddRelativeForce(Vector3.forward * Vertical_S * movementForwardSpeed);
             tiltAmountForward = Mathf.SmoothDamp(tiltAmountForward, wantedForwardTilt * Vertical_S, ref tiltVelocityForward, tiltMovementSpeed);
         }
         if (!W && !S)
@@ -270,10 +270,10 @@ public partial class DroneMovementScript : MonoBehaviour
     public void BasicDroneHoverAndRotation()
     {
         if (!ourDrone) return;
-        ourDrone!.AddRelativeForce(Vector3.up * upForce, ForceMode.Force);
+        ourDrone.AddRelativeForce(Vector3.up * upForce, ForceMode.Force);
         ourDrone.rotation = Quaternion.Euler(0f, currentYRotation, 0f);
         ourDrone.angularVelocity = Vector3.zero;
-        if (droneObject) droneObject!.localRotation = Quaternion.Euler(tiltAmountForward, 0f, tiltAmountSideways);
+        if (droneObject) droneObject.localRotation = Quaternion.Euler(tiltAmountForward, 0f, tiltAmountSideways);
     }
 
     // ---------------- frame ----------------
@@ -292,7 +292,7 @@ public partial class DroneMovementScript : MonoBehaviour
     public void Animations()
     {
         if (!animatedGameObject) return;
-        animatedGameObject!.SetBool("idle", idle);
+        animatedGameObject.SetBool("idle", idle);
         if (Input.GetKeyDown(barrelRollLeft) || (Input.GetKeyDown(joystick_barrelRollLeft) && !idle))
             StartCoroutine(Twirl_left_Method());
         if (Input.GetKeyDown(barrelRollRight) || (Input.GetKeyDown(joystick_barrelRollRight) && !idle))
@@ -312,14 +312,14 @@ public partial class DroneMovementScript : MonoBehaviour
     {
         animatedGameObject!.SetBool(parameter, true);
         yield return new WaitForSeconds(0.5f);
-        if (animatedGameObject) animatedGameObject!.SetBool(parameter, false);
+        if (animatedGameObject) animatedGameObject.SetBool(parameter, false);
     }
 
     /// <summary>Engine pitch rises with speed.</summary>
     public void DroneSound()
     {
         if (!droneSound) return;
-        droneSound!.pitch = 1f + velocity / 100f * droneSoundAmplifier;
+        droneSound.pitch = 1f + velocity / 100f * droneSoundAmplifier;
     }
 
     public void ResetDroneObjectRotation()

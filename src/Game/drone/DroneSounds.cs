@@ -49,7 +49,7 @@ public class DroneSounds : MonoBehaviour
     protected override void OnCollisionStay(Collision collision)
     {
         lastContact = Time.time;
-        contactSpeed = body ? body!.velocity.Length() : 0f;
+        contactSpeed = body ? body.velocity.Length() : 0f;
     }
 
     // after the flight model has set the pitch for the speed
@@ -70,7 +70,7 @@ public class DroneSounds : MonoBehaviour
             float load = Thrust(flight!);
             spool = Mathf.MoveTowards(spool, load, dt / (load > spool ? spoolUp : spoolDown));
             // the flight model's pitch is 1 at rest and rises with speed
-            if (motor!.pitch != pitchSet) pitchBySpeed = motor.pitch;
+            if (motor.pitch != pitchSet) pitchBySpeed = motor.pitch;
             motor.pitch = pitchSet = Mathf.Lerp(idlePitch, fullPitch, spool) * pitchBySpeed;
             motor.volume = idleVolume * Mathf.Lerp(1f, fullLevel, spool);
         }
@@ -79,7 +79,7 @@ public class DroneSounds : MonoBehaviour
         bool touching = Time.time - lastContact < 0.1f;
         float want = touching ? Mathf.Clamp01(contactSpeed / scrapeFullSpeed) : 0f;
         scrapeLevel = Mathf.MoveTowards(scrapeLevel, want, dt / (want > scrapeLevel ? 0.03f : 0.15f));
-        scrape!.volume = scrapeVolume * scrapeLevel;
+        scrape.volume = scrapeVolume * scrapeLevel;
         if (scrapeLevel > 0f && !scrape.isPlaying && scrape.clip) scrape.Play();
         else if (scrapeLevel == 0f && scrape.isPlaying) scrape.Stop();
     }
@@ -99,7 +99,7 @@ public class DroneSounds : MonoBehaviour
     private static void Hold(AudioSource? s, bool pause)
     {
         if (!s) return;
-        if (pause) s!.Pause();
-        else s!.UnPause();
+        if (pause) s.Pause();
+        else s.UnPause();
     }
 }

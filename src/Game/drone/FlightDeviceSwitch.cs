@@ -16,7 +16,7 @@ public class FlightDeviceSwitch : MonoBehaviour
 
     protected override void Update()
     {
-        if (!flight || flight!.customFeed || flight.mobile_turned_on) return;
+        if (!flight || flight.customFeed || flight.mobile_turned_on) return;
         // held buttons win, so a drifting stick never takes the keys away
         if (ButtonsUsed()) flight.joystick_turned_on = false;
         else if (GamepadUsed(flight)) flight.joystick_turned_on = true;

@@ -15,7 +15,7 @@ public class PlayerDroneLook : MonoBehaviour
     {
         if (!menu) return;
         int car = MainManager.Instance.iSelectedCar;
-        var vehicles = menu!.menuVehicles;
+        var vehicles = menu.menuVehicles;
         if (car < 0 || car >= vehicles.Length) return;
         Dress(body, vehicles[car].vehicleBody);
         Dress(rims, vehicles[car].VehicleRims);
@@ -23,8 +23,8 @@ public class PlayerDroneLook : MonoBehaviour
 
     private static void Dress(Material? part, Material? garage)
     {
-        if (!part || !garage || !garage!.mainTexture) return;
-        part!.mainTexture = garage.mainTexture;
+        if (!part || !garage || !garage.mainTexture) return;
+        part.mainTexture = garage.mainTexture;
         part.color = garage.color;
     }
 }

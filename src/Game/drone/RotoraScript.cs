@@ -38,7 +38,7 @@ public class RotoraScript : MonoBehaviour
             var prop = rotora[i];
             if (!prop) continue;
             float y = spinDifference && i % 2 == 1 ? -currentYRotation : currentYRotation;
-            prop!.transform.localRotation = Quaternion.Euler(rotoraAngle, y, z);
+            prop.transform.localRotation = Quaternion.Euler(rotoraAngle, y, z);
         }
     }
 

@@ -41,13 +41,13 @@ public sealed class StartClimb : MonoBehaviour
         if (done || !flight || !body) return;
         if (!started)
         {
-            if (!RaceManager.instance || !RaceManager.instance!.raceStarted) return;
+            if (!RaceManager.instance || !RaceManager.instance.raceStarted) return;
             started = true;
-            target = body!.position.Y + height;
+            target = body.position.Y + height;
             until = Time.time + seconds;
         }
-        float y = body!.position.Y;
-        if (flight!.I || flight.K || y >= target - 0.05f || Time.time > until)
+        float y = body.position.Y;
+        if (flight.I || flight.K || y >= target - 0.05f || Time.time > until)
         {
             done = true;
             return;

@@ -28,8 +28,8 @@ public class TiltSteering : MonoBehaviour
     {
         tilt &= (bool)drone;
         foreach (var b in leanButtons)
-            if (b) b!.SetActive(!tilt);
-        if (drone && tilt != On) drone!.customFeed = tilt;
+            if (b) b.SetActive(!tilt);
+        if (drone && tilt != On) drone.customFeed = tilt;
         On = tilt;
     }
 
@@ -39,7 +39,7 @@ public class TiltSteering : MonoBehaviour
         if (StoredPrefs.TiltControlOn != On) Switch(!On);
         if (!On || !drone) return;
         // like every other scheme the drone waits for "GO!": until then the feed holds nothing and it hovers
-        bool racing = !RaceManager.instance || RaceManager.instance!.raceStarted;
+        bool racing = !RaceManager.instance || RaceManager.instance.raceStarted;
         var lean = racing ? Lean() : Vector2.Zero;
         var d = drone!;
         d.customFeed_backward = Math.Max(0f, -lean.Y);

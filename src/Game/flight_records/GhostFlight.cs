@@ -59,17 +59,17 @@ public class GhostFlight : MonoBehaviour
     protected override void LateUpdate()
     {
         var race = RaceManager.instance;
-        if (!raceSeen && race && race!.raceStarted)
+        if (!raceSeen && race && race.raceStarted)
         {
             raceSeen = true;
             var recorder = Skylogger.Instance;
             if (recorder && take is not null)
             {
-                recorder!.StartTake(take);
+                recorder.StartTake(take);
                 // a new best of this race is stored with its ghost, not before it
                 PersonalBests.WaitForGhost(trackScene);
             }
-            if (loaded && ghostPlayback) ghostPlayback!.StartPlayback(() => Debug.Log("Ghost: finished"));
+            if (loaded && ghostPlayback) ghostPlayback.StartPlayback(() => Debug.Log("Ghost: finished"));
         }
         if (writer is not null && writer.Step(framesPerSaveStep)) writer = null;
     }
@@ -87,13 +87,13 @@ public class GhostFlight : MonoBehaviour
     public static void Switch(bool on)
     {
         StoredPrefs.SetGhostOn(on);
-        if (Instance) Instance!.Show(on);
+        if (Instance) Instance.Show(on);
     }
 
     /// <summary>Shows or hides the ghost drone; it flies on hidden, so showing it again finds it where it is.</summary>
     public void Show(bool shown)
     {
-        if (ghostDrone) ghostDrone!.SetActive(shown && loaded);
+        if (ghostDrone) ghostDrone.SetActive(shown && loaded);
     }
 
     void LoadGhost()
@@ -119,11 +119,11 @@ public class GhostFlight : MonoBehaviour
     void OnFinished()
     {
         var recorder = Skylogger.Instance;
-        var done = recorder ? recorder!.StopTake() : null;
+        var done = recorder ? recorder.StopTake() : null;
         var ui = RaceUI.instance;
         string? best = PersonalBests.Waiting(trackScene);
         // a finish that is not a new best leaves the ghost as it is
-        if (done is null || !ui || !ui!.newBestTime || best is null || !PersonalBests.TryReadTimeText(best, out long hundredths))
+        if (done is null || !ui || !ui.newBestTime || best is null || !PersonalBests.TryReadTimeText(best, out long hundredths))
         {
             PersonalBests.StoreWaiting(trackScene);
             return;

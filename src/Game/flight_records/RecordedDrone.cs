@@ -19,7 +19,7 @@ sealed class RecordedDrone
     {
         if (!controls)
             return null;
-        var body = controls!.GetComponent<Rigidbody>();
+        var body = controls.GetComponent<Rigidbody>();
         var flight = controls.droneMovement ? controls.droneMovement : controls.GetComponent<DroneMovement>();
         return body is not null && flight ? new RecordedDrone(controls, body, flight!) : null;
     }
@@ -33,9 +33,9 @@ sealed class RecordedDrone
         var animated = flight.animatedGameObject;
         return new TakeFrame(
             body.position,
-            fixedPart ? fixedPart!.localEulerAngles : Vector3.Zero,
+            fixedPart ? fixedPart.localEulerAngles : Vector3.Zero,
             body.rotation.eulerAngles,
-            animated ? animated!.transform.localEulerAngles : Vector3.Zero,
+            animated ? animated.transform.localEulerAngles : Vector3.Zero,
             controls.Vertical_W, controls.Vertical_S, controls.Horizontal_A, controls.Horizontal_D,
             controls.Vertical_I, controls.Vertical_K, controls.Horizontal_J, controls.Horizontal_L,
             body.velocity);

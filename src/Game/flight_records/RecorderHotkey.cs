@@ -13,7 +13,7 @@ public class RecorderHotkey : MonoBehaviour
         var recorder = Skylogger.Instance;
         if (!recorder)
             return;
-        if (recorder!.Recording)
+        if (recorder.Recording)
             recorder.StopRecording();
         else
             recorder.StartRecording();

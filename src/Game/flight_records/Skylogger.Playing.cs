@@ -17,23 +17,23 @@ public partial class Skylogger
     {
         Debug.Log("•Started playing playback");
         var drone = playback.droneMovement;
-        var body = drone ? drone!.ourDrone : null;
+        var body = drone ? drone.ourDrone : null;
         if (!drone || !body)
         {
             Debug.LogError("•Playback has no drone to move: '" + playback.name + "' has no flight model with a rigid body.", playback);
             yield break;
         }
-        var fixedPart = drone!.droneObject;
-        var animated = drone.animatedGameObject ? drone.animatedGameObject!.transform : null;
+        var fixedPart = drone.droneObject;
+        var animated = drone.animatedGameObject ? drone.animatedGameObject.transform : null;
 
         int n = flight.Length;
         if (n > 0)
         {
             var first = flight[0];
-            body!.position = first.Position;
-            if (fixedPart) fixedPart!.localRotation = Quaternion.Euler(first.RotationFixed);
+            body.position = first.Position;
+            if (fixedPart) fixedPart.localRotation = Quaternion.Euler(first.RotationFixed);
             body.rotation = Quaternion.Euler(first.Rotation);
-            if (animated) animated!.localRotation = Quaternion.Euler(first.RotationAnimated);
+            if (animated) animated.localRotation = Quaternion.Euler(first.RotationAnimated);
         }
 
         int i = 0;
@@ -46,10 +46,10 @@ public partial class Skylogger
                 continue;
 
             var frame = flight[i];
-            body!.position = Vector3.Lerp(body.position, frame.Position, MathF.Min(PositionEasing * Time.deltaTime, 1f));
-            if (fixedPart) fixedPart!.localRotation = Quaternion.Euler(frame.RotationFixed);
+            body.position = Vector3.Lerp(body.position, frame.Position, MathF.Min(PositionEasing * Time.deltaTime, 1f));
+            if (fixedPart) fixedPart.localRotation = Quaternion.Euler(frame.RotationFixed);
             body.rotation = Quaternion.Euler(frame.Rotation);
-            if (animated) animated!.localRotation = Quaternion.Euler(frame.RotationAnimated);
+            if (animated) animated.localRotation = Quaternion.Euler(frame.RotationAnimated);
 
             playback.Vertical_W = frame.Vertical_W;
             playback.Vertical_S = frame.Vertical_S;
@@ -72,6 +72,6 @@ public partial class Skylogger
     {
         if (Time.timeScale == 0f) return true;
         var ui = RaceUI.instance;
-        return ui && ui!.pausePanel && ui.pausePanel!.activeSelf;
+        return ui && ui.pausePanel && ui.pausePanel.activeSelf;
     }
 }

@@ -84,7 +84,7 @@ public partial class Skylogger : MonoBehaviour
             StopCoroutine(c_Recording);
         c_Recording = StartCoroutine(RecordingRoutine());
         if (_loadFlightStructure._saveFileNameButton)
-            _loadFlightStructure._saveFileNameButton!.onClick.RemoveAllListeners();
+            _loadFlightStructure._saveFileNameButton.onClick.RemoveAllListeners();
         if (inputToggled && gameObject.activeInHierarchy)
             StartCoroutine(SlideOut());
     }
@@ -133,7 +133,7 @@ public partial class Skylogger : MonoBehaviour
             StartCoroutine(SlideIn());
         string folder = _folderPath;
         if (_loadFlightStructure._saveFileNameButton)
-            _loadFlightStructure._saveFileNameButton!.onClick.AddListener(() => ConfirmFileName(path, folder));
+            _loadFlightStructure._saveFileNameButton.onClick.AddListener(() => ConfirmFileName(path, folder));
         Debug.Log("•Flight saved to: '" + path + "'");
     }
 
@@ -163,7 +163,7 @@ public partial class Skylogger : MonoBehaviour
     /// <summary>The save button: give the record just written the typed name, then slide the panel out.</summary>
     void ConfirmFileName(string path, string folder)
     {
-        string text = _loadFlightStructure._fileNameInput ? _loadFlightStructure._fileNameInput!.text : "";
+        string text = _loadFlightStructure._fileNameInput ? _loadFlightStructure._fileNameInput.text : "";
         if (text.Length != 0)
         {
             if (!RecordFileNames.IsPlainName(text))
@@ -202,7 +202,7 @@ public partial class Skylogger : MonoBehaviour
         var panel = _loadFlightStructure._saveFileContent;
         if (!panel)
             yield break;
-        Vector2 start = panel!.anchoredPosition;
+        Vector2 start = panel.anchoredPosition;
         Vector2 target = start + new Vector2(0f, offset);
         while (timer <= 1f)
         {

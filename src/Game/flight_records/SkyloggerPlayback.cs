@@ -24,14 +24,14 @@ public class SkyloggerPlayback : MonoBehaviour, ISkylogger<DroneMovement>
     {
         if (obj.ourDrone)
         {
-            obj.ourDrone!.isKinematic = true;
+            obj.ourDrone.isKinematic = true;
             obj.ourDrone.useGravity = false;
         }
         obj.inputEditorSelection = 0;
         obj.customFeed = true;
         obj.SkyloggerOverride = true;
         if (obj.animatedGameObject)
-            obj.animatedGameObject!.enabled = false;
+            obj.animatedGameObject.enabled = false;
     }
 
     protected override void Awake()
@@ -110,7 +110,7 @@ public class SkyloggerPlayback : MonoBehaviour, ISkylogger<DroneMovement>
             Debug.LogError("•No recorder in the scene to run the playback on.", this);
             return;
         }
-        recorder!.StartPlayingPlayback(dataFromSaveFile, this, () => _callback());
+        recorder.StartPlayingPlayback(dataFromSaveFile, this, () => _callback());
     }
 
     DataReadingStructure[] DecodeSavedFile(string path)
@@ -124,7 +124,7 @@ public class SkyloggerPlayback : MonoBehaviour, ISkylogger<DroneMovement>
             if (record.ReadError is not null)
                 Debug.LogError("•The flight record '" + path + "' cannot be read: " + record.ReadError, this);
             Debug.Log("fileContents:" + record.TextLength.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            return recorder!.ReadRecodedFile2(record);
+            return recorder.ReadRecodedFile2(record);
         }
 
         Debug.Log("DecodeSavedFile: " + path);

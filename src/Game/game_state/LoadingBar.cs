@@ -7,6 +7,6 @@ public class LoadingBar : MonoBehaviour
     protected override void LateUpdate()
     {
         if (!manager || !fill) return;
-        fill!.fillAmount = manager!.Progress;
+        fill.fillAmount = manager.Progress;
     }
 }

@@ -27,7 +27,7 @@ public class QVLoadingManager : MonoBehaviour
 
     public void ShowText()
     {
-        if (textObject) textObject!.SetActive(true);
+        if (textObject) textObject.SetActive(true);
         else Debug.LogWarning("QVLoadingManager: no text object to show");
     }
 
@@ -47,7 +47,7 @@ public class QVLoadingManager : MonoBehaviour
 
     private void PlayPanel(string state)
     {
-        if (logoAnimator) logoAnimator!.Play(state);
+        if (logoAnimator) logoAnimator.Play(state);
         else Debug.LogWarning("QVLoadingManager: no logo animator for " + state);
     }
 }

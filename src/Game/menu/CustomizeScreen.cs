@@ -22,11 +22,11 @@ public class CustomizeScreen : MonoBehaviour
     {
         if (!menu) return;
         var m = menu!;
-        if (m.garage_panel) m.garage_panel!.SetActive(false);
+        if (m.garage_panel) m.garage_panel.SetActive(false);
         m.Customize();
         Fill(colourSwatches, m.bodyColors, m.vehicleIndex);
         Fill(rimSwatches, m.rims, m.vehicleIndex);
-        if (droneName && m.vehicleIndex >= 0 && m.vehicleIndex < m.menuVehicles.Length) droneName!.text = m.menuVehicles[m.vehicleIndex].name;
+        if (droneName && m.vehicleIndex >= 0 && m.vehicleIndex < m.menuVehicles.Length) droneName.text = m.menuVehicles[m.vehicleIndex].name;
     }
 
     protected override void LateUpdate()
@@ -34,7 +34,7 @@ public class CustomizeScreen : MonoBehaviour
         if (!menu) return;
         var m = menu!;
         bool open = m.state == MenuManager.State.Customize;
-        if (wasOpen && !open && m.garage_panel) m.garage_panel!.SetActive(true);
+        if (wasOpen && !open && m.garage_panel) m.garage_panel.SetActive(true);
         wasOpen = open;
         if (!open) return;
         Rings(colourRings, m.selectedColorID >= 0 ? m.selectedColorID : Stored(PrefKeys.CurrentBodyColor(Name(m))));

@@ -27,7 +27,7 @@ public class GarageStand : MonoBehaviour
 
     protected override void Start()
     {
-        if (hover) hoverRest = hover!.localPosition;
+        if (hover) hoverRest = hover.localPosition;
     }
 
     protected override void Update()
@@ -36,8 +36,8 @@ public class GarageStand : MonoBehaviour
         clock += dt;
         angle = (angle + turnSpeed * dt) % 360f;
         spin = (spin + propSpeed * dt) % 360f;
-        if (turntable) turntable!.localRotation = Quaternion.Euler(0, angle, 0);
-        if (hover) hover!.localPosition = hoverRest + new Vector3(0, bobHeight * MathF.Sin(clock * MathF.Tau / bobPeriod), 0);
+        if (turntable) turntable.localRotation = Quaternion.Euler(0, angle, 0);
+        if (hover) hover.localPosition = hoverRest + new Vector3(0, bobHeight * MathF.Sin(clock * MathF.Tau / bobPeriod), 0);
         for (int i = 0; i < propellers.Length; i++)
         {
             var p = propellers[i];

@@ -20,7 +20,7 @@ public class MenuCamera : MonoBehaviour
 
     protected override void LateUpdate()
     {
-        float target = menu && menu!.state is MenuManager.State.TrackSelect or MenuManager.State.Customize ? 1f : 0f;
+        float target = menu && menu.state is MenuManager.State.TrackSelect or MenuManager.State.Customize ? 1f : 0f;
         blend = Mathf.SmoothDamp(blend, target, ref blendVelocity, smoothTime, Time.unscaledDeltaTime);
         Apply();
     }

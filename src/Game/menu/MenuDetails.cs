@@ -42,16 +42,16 @@ public class MenuDetails : MonoBehaviour
         if (m.vehicleIndex != shownDrone)
         {
             shownDrone = m.vehicleIndex;
-            if (tagline && shownDrone >= 0 && shownDrone < taglines.Length) tagline!.text = taglines[shownDrone];
+            if (tagline && shownDrone >= 0 && shownDrone < taglines.Length) tagline.text = taglines[shownDrone];
             for (int i = 0; i < droneDots.Length; i++)
                 if (droneDots[i]) droneDots[i].color = i == shownDrone ? dotOn : dotOff;
         }
-        int progress = m.m_MainManager ? m.m_MainManager!.iCurrentTrack : 0;
+        int progress = m.m_MainManager ? m.m_MainManager.iCurrentTrack : 0;
         if (m.trackIndex != shownTrack || progress != shownProgress)
         {
             shownTrack = m.trackIndex;
             shownProgress = progress;
-            if (trackTitle && shownTrack >= 0 && shownTrack < trackTitles.Length) trackTitle!.text = trackTitles[shownTrack];
+            if (trackTitle && shownTrack >= 0 && shownTrack < trackTitles.Length) trackTitle.text = trackTitles[shownTrack];
             int first = shownTrack / MainManager.TracksPerCup * MainManager.TracksPerCup;
             for (int i = 0; i < racePips.Length; i++)
             {
@@ -62,15 +62,15 @@ public class MenuDetails : MonoBehaviour
                 racePips[i].transform.localScale = track == shownTrack ? new Vector3(1.35f, 1.35f, 1f) : Vector3.One;
             }
         }
-        if (awardRays && awardRays!.gameObject.activeInHierarchy)
+        if (awardRays && awardRays.gameObject.activeInHierarchy)
         {
             raysAngle = (raysAngle + raysSpeed * Time.unscaledDeltaTime) % 360f;
             awardRays.localEulerAngles = new Vector3(0, 0, raysAngle);
         }
         if (cups)
         {
-            bool award = m.winPanel && m.winPanel!.activeSelf;
-            cups!.anchorMin = cups.anchorMax = award ? new Vector2(0.5f, 0.5f) : new Vector2(1f, 0.5f);
+            bool award = m.winPanel && m.winPanel.activeSelf;
+            cups.anchorMin = cups.anchorMax = award ? new Vector2(0.5f, 0.5f) : new Vector2(1f, 0.5f);
             cups.anchoredPosition = award ? cupsOverAward : cupsOverCard;
             float s = award ? 1f : cupsCardScale;
             cups.localScale = new Vector3(s, s, 1f);

@@ -23,18 +23,18 @@ public class MenuKeyboard : MonoBehaviour
         var top = ui.TopScreen;
         if (!top || (top != garage && top != tracks)) return;
         int step = Input.GetKeyDown(KeyBindings.MenuPrevious) ? -1 : Input.GetKeyDown(KeyBindings.MenuNext) ? 1 : ui.MoveX;
-        if (step < 0) menu!.Prev();
-        else if (step > 0) menu!.Next();
+        if (step < 0) menu.Prev();
+        else if (step > 0) menu.Next();
         if (Pressed(KeyBindings.MenuLeaderboard))
         {
             ServiceControls.ShowLeaderboards();
             return;
         }
-        if (top == tracks && Pressed(KeyBindings.MenuTimeTrial) && menu!.timeTrialButton && menu.timeTrialButton!.activeInHierarchy)
+        if (top == tracks && Pressed(KeyBindings.MenuTimeTrial) && menu.timeTrialButton && menu.timeTrialButton.activeInHierarchy)
             menu.StartTimeTrial();
         if (top != garage) return;
-        if (Pressed(KeyBindings.GarageCustomize) && customize) customize!.Open();
-        else if (Pressed(KeyBindings.GarageSettings) && settings) settings!.Open(menu!.garage_panel);
+        if (Pressed(KeyBindings.GarageCustomize) && customize) customize.Open();
+        else if (Pressed(KeyBindings.GarageSettings) && settings) settings.Open(menu.garage_panel);
     }
 
     private static bool Pressed(KeyCode[] keys)

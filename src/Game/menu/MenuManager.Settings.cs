@@ -72,68 +72,68 @@ public partial class MenuManager
 
     partial void LoadSettingsWidgets()
     {
-        if (masterVolume) masterVolume!.SetValueWithoutNotify(StoredPrefs.MasterVolume);
-        if (musicVolume) musicVolume!.SetValueWithoutNotify(SoundManager.StoredVolume(PrefKeys.MusicVolume));
-        if (effectsVolume) effectsVolume!.SetValueWithoutNotify(SoundManager.StoredVolume(PrefKeys.EffectsVolume));
+        if (masterVolume) masterVolume.SetValueWithoutNotify(StoredPrefs.MasterVolume);
+        if (musicVolume) musicVolume.SetValueWithoutNotify(SoundManager.StoredVolume(PrefKeys.MusicVolume));
+        if (effectsVolume) effectsVolume.SetValueWithoutNotify(SoundManager.StoredVolume(PrefKeys.EffectsVolume));
         if (StoredPrefs.TryGetInt(PrefKeys.GraphicLevel, out int level)) SetGraphicsQuality(level);
-        if (StoredPrefs.TryGetString(PrefKeys.PlayerName, out string name) && playerName) playerName!.SetTextWithoutNotify(name);
-        if (mobileAutoAcceleration) mobileAutoAcceleration!.SetIsOnWithoutNotify(StoredPrefs.AutoAccelerationOn);
-        if (mobileTouchSteer) mobileTouchSteer!.SetIsOnWithoutNotify(StoredPrefs.TouchControlOn);
-        if (mobileTiltSteer) mobileTiltSteer!.SetIsOnWithoutNotify(StoredPrefs.TiltControlOn);
-        if (keyRamp) keyRamp!.SetValueWithoutNotify(StoredPrefs.KeyRampSeconds);
+        if (StoredPrefs.TryGetString(PrefKeys.PlayerName, out string name) && playerName) playerName.SetTextWithoutNotify(name);
+        if (mobileAutoAcceleration) mobileAutoAcceleration.SetIsOnWithoutNotify(StoredPrefs.AutoAccelerationOn);
+        if (mobileTouchSteer) mobileTouchSteer.SetIsOnWithoutNotify(StoredPrefs.TouchControlOn);
+        if (mobileTiltSteer) mobileTiltSteer.SetIsOnWithoutNotify(StoredPrefs.TiltControlOn);
+        if (keyRamp) keyRamp.SetValueWithoutNotify(StoredPrefs.KeyRampSeconds);
         ShowKeyRamp();
     }
 
     partial void AttachSettingsListeners()
     {
-        if (masterVolume) masterVolume!.onValueChanged.AddListener(_ => SetMasterVolFromSlider());
-        if (musicVolume) musicVolume!.onValueChanged.AddListener(v => StoreVolume(PrefKeys.MusicVolume, v));
-        if (effectsVolume) effectsVolume!.onValueChanged.AddListener(v => StoreVolume(PrefKeys.EffectsVolume, v));
-        if (playerName) playerName!.onEndEdit.AddListener(_ => SetPlayerNameFromInputField());
+        if (masterVolume) masterVolume.onValueChanged.AddListener(_ => SetMasterVolFromSlider());
+        if (musicVolume) musicVolume.onValueChanged.AddListener(v => StoreVolume(PrefKeys.MusicVolume, v));
+        if (effectsVolume) effectsVolume.onValueChanged.AddListener(v => StoreVolume(PrefKeys.EffectsVolume, v));
+        if (playerName) playerName.onEndEdit.AddListener(_ => SetPlayerNameFromInputField());
         if (graphicLevel)
         {
-            graphicLevel!.onValueChanged.AddListener(_ => GetGrahicLevelFromDropdown());
+            graphicLevel.onValueChanged.AddListener(_ => GetGrahicLevelFromDropdown());
             // shows the level without storing it again: only the player's choice writes it
             graphicLevel.SetValueWithoutNotify(QualitySettings.GetQualityLevel());
         }
-        if (mobileAutoAcceleration) mobileAutoAcceleration!.onValueChanged.AddListener(_ => ToggleAutoAccel());
-        if (keyRamp) keyRamp!.onValueChanged.AddListener(_ => SetKeyRampFromSlider());
+        if (mobileAutoAcceleration) mobileAutoAcceleration.onValueChanged.AddListener(_ => ToggleAutoAccel());
+        if (keyRamp) keyRamp.onValueChanged.AddListener(_ => SetKeyRampFromSlider());
         selectedColorID = selectedRimID = selectedUpgradeID = -1;
     }
 
     public void SetMasterVolFromSlider()
     {
         if (!masterVolume) return;
-        PlayerPrefs.SetFloat(PrefKeys.MasterVolume, masterVolume!.value);
-        if (SoundManager.instance) SoundManager.instance!.SetVolume();
+        PlayerPrefs.SetFloat(PrefKeys.MasterVolume, masterVolume.value);
+        if (SoundManager.instance) SoundManager.instance.SetVolume();
     }
 
     public void SetKeyRampFromSlider()
     {
         if (!keyRamp) return;
-        PlayerPrefs.SetFloat(PrefKeys.KeyRamp, keyRamp!.value);
+        PlayerPrefs.SetFloat(PrefKeys.KeyRamp, keyRamp.value);
         ShowKeyRamp();
     }
 
     private void ShowKeyRamp()
     {
-        if (keyRampText) keyRampText!.text = StoredPrefs.KeyRampSeconds.ToString("0.00 s", CultureInfo.InvariantCulture);
+        if (keyRampText) keyRampText.text = StoredPrefs.KeyRampSeconds.ToString("0.00 s", CultureInfo.InvariantCulture);
     }
 
     private static void StoreVolume(string key, float value)
     {
         PlayerPrefs.SetFloat(key, value);
-        if (SoundManager.instance) SoundManager.instance!.SetVolume();
+        if (SoundManager.instance) SoundManager.instance.SetVolume();
     }
 
     public void SetPlayerNameFromInputField()
     {
-        if (playerName) PlayerPrefs.SetString(PrefKeys.PlayerName, playerName!.text);
+        if (playerName) PlayerPrefs.SetString(PrefKeys.PlayerName, playerName.text);
     }
 
     public void GetGrahicLevelFromDropdown()
     {
-        if (graphicLevel) SetGraphicsQuality(graphicLevel!.value);
+        if (graphicLevel) SetGraphicsQuality(graphicLevel.value);
     }
 
     public void SetGraphicsQuality(int level)
@@ -151,15 +151,15 @@ public partial class MenuManager
     private static void ChooseSteering(Toggle? chosen, Toggle? other, string scheme)
     {
         // without notifying, so the other toggle's listener does not bounce the choice back
-        if (chosen) chosen!.SetIsOnWithoutNotify(true);
-        if (other) other!.SetIsOnWithoutNotify(false);
+        if (chosen) chosen.SetIsOnWithoutNotify(true);
+        if (other) other.SetIsOnWithoutNotify(false);
         PlayerPrefs.SetString(PrefKeys.MobileControlType, scheme);
     }
 
     public void ToggleAutoAccel()
     {
         if (mobileAutoAcceleration)
-            PlayerPrefs.SetString(PrefKeys.AutoAcceleration, mobileAutoAcceleration!.isOn ? StoredPrefs.True : StoredPrefs.False);
+            PlayerPrefs.SetString(PrefKeys.AutoAcceleration, mobileAutoAcceleration.isOn ? StoredPrefs.True : StoredPrefs.False);
     }
 
     // ---------------- generic cards ----------------
@@ -236,7 +236,7 @@ public partial class MenuManager
         ButtonSFX();
         var body = ShownVehicle?.vehicleBody;
         if (!body) return;
-        if (!colorPreviewed) (lastColTex, colorPreviewed) = (body!.mainTexture, true);
+        if (!colorPreviewed) (lastColTex, colorPreviewed) = (body.mainTexture, true);
         Preview(bodyColors, c, body!, ColorMessage, ref selectedColorID, ref bodyColPrice);
         UpdateUI();
     }
@@ -247,7 +247,7 @@ public partial class MenuManager
         ButtonSFX();
         var trim = ShownVehicle?.VehicleRims;
         if (!trim) return;
-        if (!rimPreviewed) (lastRimTex, rimPreviewed) = (trim!.mainTexture, true);
+        if (!rimPreviewed) (lastRimTex, rimPreviewed) = (trim.mainTexture, true);
         Preview(rims, r, trim!, RimMessage, ref selectedRimID, ref rimPrice);
         UpdateUI();
     }
@@ -306,7 +306,7 @@ public partial class MenuManager
         string owned = ownedKey(item.ID, v.name);
         if (!PlayerPrefs.HasKey(owned)) StoredPrefs.SetOwned(owned);
         PlayerPrefs.SetInt(currentKey(v.name), index);
-        target!.mainTexture = texture;
+        target.mainTexture = texture;
         return true;
     }
 
@@ -329,8 +329,8 @@ public partial class MenuManager
     partial void RevertCustomizationChanges()
     {
         var v = ShownVehicle;
-        if (colorPreviewed && v?.vehicleBody) v!.vehicleBody!.mainTexture = lastColTex;
-        if (rimPreviewed && v?.VehicleRims) v!.VehicleRims!.mainTexture = lastRimTex;
+        if (colorPreviewed && v?.vehicleBody) v.vehicleBody.mainTexture = lastColTex;
+        if (rimPreviewed && v?.VehicleRims) v.VehicleRims.mainTexture = lastRimTex;
         selectedColorID = selectedRimID = selectedUpgradeID = -1;
         lastColTex = lastRimTex = null;
         colorPreviewed = rimPreviewed = false;

@@ -181,7 +181,7 @@ public partial class MenuManager : MonoBehaviour
         for (int i = 0; i < menuVehicles.Length; i++)
         {
             var model = menuVehicles[i].vehicle;
-            if (model) model!.gameObject.SetActive(i == vehicleIndex);
+            if (model) model.gameObject.SetActive(i == vehicleIndex);
         }
     }
 
@@ -225,7 +225,7 @@ public partial class MenuManager : MonoBehaviour
             // decoded while the card shows, so the launch does not decode three records in its frame
             RecordPrefetch.Start(Array.ConvertAll(RivalColours, colour => RivalFlightPath(colour, trackIndex)));
         }
-        if (trackImage && trackIndex < trackImages.Length) trackImage!.sprite = trackImages[trackIndex];
+        if (trackImage && trackIndex < trackImages.Length) trackImage.sprite = trackImages[trackIndex];
 
         ShowCups(false);
         int cup = trackIndex / MainManager.TracksPerCup;
@@ -360,10 +360,10 @@ public partial class MenuManager : MonoBehaviour
     /// <summary>Shows the panel of the state and fills its card; missing references are skipped.</summary>
     public void UpdateUI()
     {
-        if (cart) cart!.enabled = state == State.Customize;
+        if (cart) cart.enabled = state == State.Customize;
         bool arrows = state is State.VehicleSelect or State.TrackSelect;
-        if (nextArrow) nextArrow!.gameObject.SetActive(arrows);
-        if (prevArrow) prevArrow!.gameObject.SetActive(arrows);
+        if (nextArrow) nextArrow.gameObject.SetActive(arrows);
+        if (prevArrow) prevArrow.gameObject.SetActive(arrows);
         Show(vehicleStats, state is State.VehicleSelect or State.Customize);
 
         Show(mainPanel, state == State.Main);
@@ -377,7 +377,7 @@ public partial class MenuManager : MonoBehaviour
         {
             case State.Main:
                 SetText(itemPrice, "");
-                if (locked) locked!.enabled = false;
+                if (locked) locked.enabled = false;
                 break;
             case State.VehicleSelect:
                 if (vehicleIndex >= 0 && vehicleIndex < menuVehicles.Length) VehicleCard(menuVehicles[vehicleIndex]);
@@ -409,7 +409,7 @@ public partial class MenuManager : MonoBehaviour
     {
         SetText(trackName, t.name);
         SetText(trackLength, t.trackLength);
-        if (trackImage && t.image) trackImage!.sprite = t.image;
+        if (trackImage && t.image) trackImage.sprite = t.image;
         SetText(lapCount, t.laps.ToString(CultureInfo.InvariantCulture));
         SetText(aiCount, t.aiCount.ToString(CultureInfo.InvariantCulture));
         OwnedCard(t.unlocked, t.price);
@@ -422,7 +422,7 @@ public partial class MenuManager : MonoBehaviour
     private void OwnedCard(bool owned, int price)
     {
         SetText(itemPrice, owned ? "" : PriceText(price));
-        if (locked) locked!.enabled = !owned;
+        if (locked) locked.enabled = !owned;
     }
 
     /// <summary>A price with thousands separators and no decimals, then " Cr" (1,500 Cr in English).</summary>
@@ -469,15 +469,15 @@ public partial class MenuManager : MonoBehaviour
         var cameraObject = GameObject.Find(MainCameraName);
         if (cameraObject)
         {
-            var cam = cameraObject!.GetComponent<Camera>();
-            if (cam) cam!.enabled = true;
+            var cam = cameraObject.GetComponent<Camera>();
+            if (cam) cam.enabled = true;
             var listener = cameraObject.GetComponent<AudioListener>();
-            if (listener) listener!.enabled = true;
+            if (listener) listener.enabled = true;
         }
 
         Show(Tracks[0], false);
         // named while still switched off, so every gate detector finds its course when it wakes
-        course!.name = CourseName;
+        course.name = CourseName;
         course.SetActive(true);
 
         Playback?[] rivals = [redPlayback, yellowPlayback, bluePlayback];
@@ -485,7 +485,7 @@ public partial class MenuManager : MonoBehaviour
         {
             var rival = rivals[i];
             if (!rival) continue;
-            rival!.UnloadFlight();
+            rival.UnloadFlight();
             rival.LoadFlight(RivalFlightPath(RivalColours[i], trackIndex));
         }
     }
@@ -496,7 +496,7 @@ public partial class MenuManager : MonoBehaviour
         Main.bTimeTrial = true;
         StartRace();
         // a launch that found no track leaves the menu as it was
-        if (!gameRoot || !gameRoot!.activeSelf) Main.bTimeTrial = false;
+        if (!gameRoot || !gameRoot.activeSelf) Main.bTimeTrial = false;
     }
 
     /// <summary>Where a rival's record of a track lies: the colour word, the track number (index + 1), ".txt".</summary>
@@ -525,7 +525,7 @@ public partial class MenuManager : MonoBehaviour
         async = SceneManager.LoadSceneAsync(menuTracks[trackIndex].sceneName);
         while (!async.isDone)
         {
-            if (loadingBar) loadingBar!.fillAmount = async.progress;
+            if (loadingBar) loadingBar.fillAmount = async.progress;
             yield return null;
         }
     }
@@ -568,21 +568,21 @@ public partial class MenuManager : MonoBehaviour
 
     private static void PlaySound(string name)
     {
-        if (SoundManager.instance) SoundManager.instance!.PlaySound(name, true);
+        if (SoundManager.instance) SoundManager.instance.PlaySound(name, true);
     }
 
     private static void Show(GameObject? go, bool shown)
     {
-        if (go) go!.SetActive(shown);
+        if (go) go.SetActive(shown);
     }
 
     private static void ShowButton(Button? button, bool shown)
     {
-        if (button) button!.gameObject.SetActive(shown);
+        if (button) button.gameObject.SetActive(shown);
     }
 
     private static void SetText(Text? text, string value)
     {
-        if (text) text!.text = value;
+        if (text) text.text = value;
     }
 }

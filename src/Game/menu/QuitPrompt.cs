@@ -4,16 +4,16 @@ public class QuitPrompt : MonoBehaviour
     public GameObject? panel;
     public Button? stayButton;
 
-    public bool IsOpen => panel && panel!.activeSelf;
+    public bool IsOpen => panel && panel.activeSelf;
 
     public void Open()
     {
-        if (panel) panel!.SetActive(true);
+        if (panel) panel.SetActive(true);
     }
 
     public void Close()
     {
-        if (panel) panel!.SetActive(false);
+        if (panel) panel.SetActive(false);
     }
 
     public void Quit()

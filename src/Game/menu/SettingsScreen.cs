@@ -17,23 +17,23 @@ public class SettingsScreen : MonoBehaviour
     private GameObject? showAgain;
     private float shownVolume = -1f;
 
-    public bool IsOpen => panel && panel!.activeSelf;
+    public bool IsOpen => panel && panel.activeSelf;
 
     /// <summary>Opens the settings; <paramref name="from"/> is hidden until they close.</summary>
     public void Open(GameObject? from)
     {
         if (IsOpen) return;
         cameFrom = from;
-        if (from) from!.SetActive(false);
-        if (menu && menu!.state != MenuManager.State.Settings) menu.Settings();
-        if (panel) panel!.SetActive(true);
+        if (from) from.SetActive(false);
+        if (menu && menu.state != MenuManager.State.Settings) menu.Settings();
+        if (panel) panel.SetActive(true);
     }
 
     public void Close()
     {
         if (!IsOpen) return;
-        if (menu && menu!.state == MenuManager.State.Settings) menu.Back();
-        if (panel) panel!.SetActive(false);
+        if (menu && menu.state == MenuManager.State.Settings) menu.Back();
+        if (panel) panel.SetActive(false);
         // shown after this frame's handlers, so the key that closed the settings does not also act on that screen
         showAgain = cameFrom;
         cameFrom = null;
@@ -43,13 +43,13 @@ public class SettingsScreen : MonoBehaviour
     {
         if (showAgain)
         {
-            showAgain!.SetActive(true);
+            showAgain.SetActive(true);
             showAgain = null;
         }
-        if (volume && volumeText && volume!.value != shownVolume)
+        if (volume && volumeText && volume.value != shownVolume)
         {
             shownVolume = volume.value;
-            volumeText!.text = Mathf.RoundToInt(shownVolume * 100f) + "%";
+            volumeText.text = Mathf.RoundToInt(shownVolume * 100f) + "%";
         }
     }
 }

@@ -136,7 +136,7 @@ public class SoundManager : MonoBehaviour
         // the duck glides on the unscaled clock: the pause card freezes game time
         var race = RaceManager.instance;
         float want = Time.timeScale == 0f && !AudioListener.pause ? pauseDuck
-            : race && race!.raceStarted && !race.raceCompleted ? flightDuck : 1f;
+            : race && race.raceStarted && !race.raceCompleted ? flightDuck : 1f;
         duck = Mathf.MoveTowards(duck, want, Time.unscaledDeltaTime * 2f);
         bgmAudio.volume = musicVolume * duck;
     }

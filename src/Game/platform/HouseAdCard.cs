@@ -47,14 +47,14 @@ public sealed class HouseAdCard : MonoBehaviour
 
     private void Refresh()
     {
-        if (progress) progress!.fillAmount = length > 0f ? Mathf.Clamp01(shown / length) : 1f;
-        if (closeButton && closeButton!.activeSelf != Closable) closeButton.SetActive(Closable);
+        if (progress) progress.fillAmount = length > 0f ? Mathf.Clamp01(shown / length) : 1f;
+        if (closeButton && closeButton.activeSelf != Closable) closeButton.SetActive(Closable);
         if (!closeHint) return;
         int left = Closable ? 0 : (int)MathF.Ceiling(closeAfter - shown);
         if (left == hintSecond) return;
         hintSecond = left;
         // a new text only when the second changes
-        closeHint!.text = left > 0 ? string.Format(hintFormat, left) : "";
+        closeHint.text = left > 0 ? string.Format(hintFormat, left) : "";
     }
 
     /// <summary>The player closes the card (the close button); ignored until it may close.</summary>

@@ -16,6 +16,6 @@ public sealed class ReviewRating : MonoBehaviour
         chosen = Math.Clamp(count, 1, Stars);
         for (int i = 0; i < Stars; i++)
             if (stars[i]) stars[i]!.color = i < chosen ? UiPalette.Gold : Unlit;
-        if (submit) submit!.interactable = true;
+        if (submit) submit.interactable = true;
     }
 }

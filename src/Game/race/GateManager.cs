@@ -28,7 +28,7 @@ public class GateManager : MonoBehaviour
         if (type == 0 && GetComponent<Renderer>() is { } own && own) _ = own.material;
         if (type == 1)
             foreach (var n in Neons)
-                if (n && n!.GetComponent<Renderer>() is { } r && r) _ = r.material;
+                if (n && n.GetComponent<Renderer>() is { } r && r) _ = r.material;
     }
 
     // gates stay put: the log line is made before the race, not on the passage that activates it
@@ -53,8 +53,8 @@ public class GateManager : MonoBehaviour
         Debug.Log(ActiveLine(p));
         var drone = GameObject.Find("MyDrone");
         if (!drone) return;
-        var arrow = drone!.GetComponent<WaypointArrow>();
-        if (arrow) arrow!.targetPosition = p;
+        var arrow = drone.GetComponent<WaypointArrow>();
+        if (arrow) arrow.targetPosition = p;
     }
 
     private void Apply(Texture2D? texture, Color neon)
@@ -62,15 +62,15 @@ public class GateManager : MonoBehaviour
         if (type == 0)
         {
             var r = GetComponent<Renderer>();
-            if (r) r!.material.mainTexture = texture;
+            if (r) r.material.mainTexture = texture;
         }
         else if (type == 1)
         {
             foreach (var n in Neons)
             {
                 if (!n) continue;
-                var r = n!.GetComponent<Renderer>();
-                if (r) r!.material.color = neon;
+                var r = n.GetComponent<Renderer>();
+                if (r) r.material.color = neon;
             }
         }
     }

@@ -62,7 +62,7 @@ public class RaceManager : MonoBehaviour
                 startCountdown = false;
                 ShowCountdown("GO!");
                 PlaySound(s => s.defaultSounds.startRaceSound);
-                if (RaceUI.instance) RaceUI.instance!.StartRaceUI();
+                if (RaceUI.instance) RaceUI.instance.StartRaceUI();
                 StartRace();
                 yield return new WaitForSeconds(1f);
                 ShowCountdown("");
@@ -93,7 +93,7 @@ public class RaceManager : MonoBehaviour
     public void StartRace()
     {
         var sound = SoundManager.instance;
-        if (sound && sound!.musicStart == SoundManager.MusicStart.AfterCountdown) sound.StartMusic();
+        if (sound && sound.musicStart == SoundManager.MusicStart.AfterCountdown) sound.StartMusic();
         raceStarted = true;
         Application.playPhase = PlayPhase.Playing;
     }
@@ -111,7 +111,7 @@ public class RaceManager : MonoBehaviour
     public void CheckPos()
     {
         int pos = PlaceOf(drone_point);
-        if (RaceUI.instance) RaceUI.instance!.ShowPos(pos);
+        if (RaceUI.instance) RaceUI.instance.ShowPos(pos);
     }
 
     public string FormatTime(float time) => TimeText(time);
@@ -140,17 +140,17 @@ public class RaceManager : MonoBehaviour
 
     private static void ShowCountdown(string text)
     {
-        if (RaceUI.instance) RaceUI.instance!.SetCountDownText(text);
+        if (RaceUI.instance) RaceUI.instance.SetCountDownText(text);
     }
 
     private static void PlaySound(Func<SoundManager, AudioClip?> clip)
     {
         var sound = SoundManager.instance;
-        if (sound) sound!.PlayDefaultSound(clip(sound));
+        if (sound) sound.PlayDefaultSound(clip(sound));
     }
 
     private static void EnablePlayback(Playback? playback)
     {
-        if (playback) playback!.enabled = true;
+        if (playback) playback.enabled = true;
     }
 }

@@ -83,7 +83,7 @@ public sealed class SplitTimer : MonoBehaviour
         _ = SplitBook.Prepare();
         trackScene = PersonalBests.SceneName(MainManager.Instance.iSelectedTrack);
         var course = GameObject.Find(MenuManager.CourseName);
-        int gates = course ? course!.transform.childCount : 0;
+        int gates = course ? course.transform.childCount : 0;
         if (gates < 2) return;
         current = new long[gates - 1];
         laps = new long[Math.Max(1, maxLaps)][];
@@ -104,7 +104,7 @@ public sealed class SplitTimer : MonoBehaviour
         }
         if (!inLap || gate > current.Length) return;
         long split = current[gate - 1] = SplitBook.Hundredths(lapTime);
-        if (reference is not null && display) display!.Show(split - reference[gate - 1]);
+        if (reference is not null && display) display.Show(split - reference[gate - 1]);
         if (gate < current.Length) return;
         inLap = false;
         if (lapsDone < laps.Length) Array.Copy(current, laps[lapsDone], current.Length);
@@ -117,7 +117,7 @@ public sealed class SplitTimer : MonoBehaviour
         if (current.Length == 0 || inLap) return;
         var trial = TimeTrial.Current;
         var ui = RaceUI.instance;
-        bool newBest = trial ? trial!.LastLapNewBest : ui && ui!.newBestTime;
+        bool newBest = trial ? trial.LastLapNewBest : ui && ui.newBestTime;
         if (!newBest) return;
         SplitBook.Store(trackScene, current);
         reference ??= new long[current.Length];

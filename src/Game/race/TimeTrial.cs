@@ -63,12 +63,12 @@ public sealed class TimeTrial : MonoBehaviour
         foreach (var (name, _) in DroneBuilder.Rivals)
         {
             var rival = GameObject.Find(name);
-            if (rival) rival!.SetActive(false);
+            if (rival) rival.SetActive(false);
         }
         foreach (var piece in hiddenInTrial)
-            if (piece) piece!.SetActive(false);
+            if (piece) piece.SetActive(false);
         foreach (var piece in showInTrial)
-            if (piece) piece!.SetActive(true);
+            if (piece) piece.SetActive(true);
         ShowLap();
         Debug.Log("Time trial: " + trackScene + ", " + Count(laps) + (laps == 1 ? " lap" : " laps"));
     }
@@ -87,7 +87,7 @@ public sealed class TimeTrial : MonoBehaviour
         newBestInRun |= LastLapNewBest;
         // the ghost keeps the flight of a first lap that set the best, as a race's finish does
         var ui = RaceUI.instance;
-        if (ui && lapsDone == 1) ui!.newBestTime = LastLapNewBest;
+        if (ui && lapsDone == 1) ui.newBestTime = LastLapNewBest;
         else if (LastLapNewBest)
         {
             // the ghost replays a flight from the grid: a later lap's best has none, and the old flight is no longer the best
@@ -99,7 +99,7 @@ public sealed class TimeTrial : MonoBehaviour
         {
             // the course is back on its first gate: the drone's order starts there again
             var race = RaceManager.instance;
-            if (race) race!.drone_pos[0] = -1;
+            if (race) race.drone_pos[0] = -1;
             ShowLap();
             return;
         }
@@ -113,38 +113,38 @@ public sealed class TimeTrial : MonoBehaviour
         Debug.Log("Time trial: finished, best lap " + RaceManager.TimeText(best));
         if (ui)
         {
-            Show(ui!.mobileControls, false);
+            Show(ui.mobileControls, false);
             Show(ui.waypointArrow, false);
             Show(ui.pauseButton, false);
-            if (ui.racingUI.totalTime) ui.racingUI.totalTime!.gameObject.SetActive(false);
+            if (ui.racingUI.totalTime) ui.racingUI.totalTime.gameObject.SetActive(false);
         }
-        Show(lapText ? lapText!.gameObject : null, false);
+        Show(lapText ? lapText.gameObject : null, false);
         for (int i = 0; i < lapTimeTexts.Length; i++)
         {
             var text = lapTimeTexts[i];
             if (!text) continue;
-            text!.gameObject.SetActive(i < lapsDone);
+            text.gameObject.SetActive(i < lapsDone);
             if (i < lapsDone)
                 text.text = "Lap " + Count(i + 1) + "   " + RaceManager.TimeText(lapTimes[i]) + (lapTimes[i] == best ? "  best" : "");
         }
-        if (bestLapText) bestLapText!.text = "Best lap " + RaceManager.TimeText(best) + "   Track best " + StoredPrefs.BestTimeText(trackScene);
+        if (bestLapText) bestLapText.text = "Best lap " + RaceManager.TimeText(best) + "   Track best " + StoredPrefs.BestTimeText(trackScene);
         Show(newBestMark, newBestInRun);
         Show(resultsPanel, true);
         // every exit from here reloads the game scene: it is built a step a frame while the results show
         World.Current.Scenes.Prebuild(SceneManager.GetActiveScene().name);
         ServiceControls.ReportFinish(track, best);
-        if (SoundManager.instance) SoundManager.instance!.PlaySound(newBestInRun ? "WIN" : "LOST", true);
+        if (SoundManager.instance) SoundManager.instance.PlaySound(newBestInRun ? "WIN" : "LOST", true);
     }
 
     void ShowLap()
     {
-        if (lapText) lapText!.text = "LAP " + Count(Math.Min(lapsDone + 1, laps)) + "/" + Count(laps);
+        if (lapText) lapText.text = "LAP " + Count(Math.Min(lapsDone + 1, laps)) + "/" + Count(laps);
     }
 
     static string Count(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     static void Show(GameObject? go, bool shown)
     {
-        if (go) go!.SetActive(shown);
+        if (go) go.SetActive(shown);
     }
 }

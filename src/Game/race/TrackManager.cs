@@ -65,8 +65,8 @@ public class TrackManager : MonoBehaviour
         foreach (var gate in waypointArray)
         {
             var neon = gate.Find("NeonPipes");
-            var r = neon ? neon!.GetComponent<Renderer>() : null;
-            if (r) _ = r!.material;
+            var r = neon ? neon.GetComponent<Renderer>() : null;
+            if (r) _ = r.material;
         }
         DisableTriggers();
     }
@@ -83,7 +83,7 @@ public class TrackManager : MonoBehaviour
         foreach (var gate in waypointArray)
         {
             var detector = gate.Find("Detector");
-            if (detector) detector!.gameObject.SetActive(true);
+            if (detector) detector.gameObject.SetActive(true);
         }
         ActivateNextWayPoint();
         ShowGateCount();
@@ -128,7 +128,7 @@ public class TrackManager : MonoBehaviour
 
     private void ShowGateCount()
     {
-        if (RaceUI.instance) RaceUI.instance!.ShowGateCount(GatesPassed, waypointArray.Length);
+        if (RaceUI.instance) RaceUI.instance.ShowGateCount(GatesPassed, waypointArray.Length);
     }
 
     public void LapTimerMethod()
@@ -144,13 +144,13 @@ public class TrackManager : MonoBehaviour
             Debug.Log("Lap ended");
             // a time trial goes on to its next lap, and shows its own results after the last
             if (TimeTrial.Current is { } trial) trial.LapEnded(lapTime);
-            else if (RaceUI.instance) RaceUI.instance!.ShowRaceResults();
+            else if (RaceUI.instance) RaceUI.instance.ShowRaceResults();
             finished.Value?.Invoke();
             lapRunning = false;
             if (lapTime < bestLapTime)
             {
                 bestLapTime = lapTime;
-                if (bestLapTime_UI) bestLapTime_UI!.text = lapTime.ToString("F2", CultureInfo.InvariantCulture) + " sec";
+                if (bestLapTime_UI) bestLapTime_UI.text = lapTime.ToString("F2", CultureInfo.InvariantCulture) + " sec";
             }
         }
     }
@@ -167,8 +167,8 @@ public class TrackManager : MonoBehaviour
             lapTime += Time.deltaTime;
             if (lapTime_UI)
             {
-                if (RaceUI.instance) RaceUI.instance!.lapTime = lapTime;
-                lapTime_UI!.text = LapClockTexts.For(lapTime);
+                if (RaceUI.instance) RaceUI.instance.lapTime = lapTime;
+                lapTime_UI.text = LapClockTexts.For(lapTime);
             }
         }
     }
@@ -192,10 +192,10 @@ public class TrackManager : MonoBehaviour
             if (!gate) continue;
             var lights = gate.Find("lights");
             if (!lights) continue;
-            for (int i = 0; i < lights!.childCount; i++)
+            for (int i = 0; i < lights.childCount; i++)
             {
                 var light = lights.GetChild(i).GetComponent<Light>();
-                if (light) light!.range = lightRange;
+                if (light) light.range = lightRange;
             }
         }
     }
@@ -207,8 +207,8 @@ public class TrackManager : MonoBehaviour
             if (!gate) continue;
             var sound = gate.Find("sound");
             if (!sound) continue;
-            var source = sound!.GetComponent<AudioSource>();
-            if (source) source!.volume = waypointSound;
+            var source = sound.GetComponent<AudioSource>();
+            if (source) source.volume = waypointSound;
         }
     }
 
@@ -234,29 +234,29 @@ public class TrackManager : MonoBehaviour
     private static void Colour(Transform? gate, Color c)
     {
         if (!gate) return;
-        var neon = gate!.Find("NeonPipes");
-        var r = neon ? neon!.GetComponent<Renderer>() : null;
+        var neon = gate.Find("NeonPipes");
+        var r = neon ? neon.GetComponent<Renderer>() : null;
         if (r)
         {
-            var m = r!.material;
+            var m = r.material;
             m.SetColor("_Color", c);
             m.SetColor("_EmissionColor", c);
         }
         var lights = gate.Find("lights");
         if (!lights) return;
-        for (int i = 0; i < lights!.childCount; i++)
+        for (int i = 0; i < lights.childCount; i++)
         {
             var light = lights.GetChild(i).GetComponent<Light>();
-            if (light) light!.color = c;
+            if (light) light.color = c;
         }
     }
 
     private static GateManager? Body(Transform? gate)
     {
         if (!gate) return null;
-        var body = FindGameObjectInChildWithTag(gate!.gameObject, "Gate");
+        var body = FindGameObjectInChildWithTag(gate.gameObject, "Gate");
         if (!body) return null;
-        var manager = body!.GetComponent<GateManager>();
+        var manager = body.GetComponent<GateManager>();
         return manager ? manager : null;
     }
 }

@@ -62,11 +62,11 @@ public class TrackSetup : MonoBehaviour
             var drone = GameObject.Find(DroneNames[i]);
             if (!drone)
                 continue;
-            var body = drone!.GetComponent<Rigidbody>();
+            var body = drone.GetComponent<Rigidbody>();
             drone.transform.SetPositionAndRotation(gridPositions[i], rotation);
             if (body)
             {
-                body!.position = gridPositions[i];
+                body.position = gridPositions[i];
                 body.rotation = rotation;
                 if (!body.isKinematic)
                 {

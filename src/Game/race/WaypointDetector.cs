@@ -20,14 +20,14 @@ public class WaypointDetector : MonoBehaviour
             Debug.LogError("Did not found TrackManager by name, try checking your track manager name. ->" + why);
 
         var gate = transform.parent;
-        var sound = gate ? gate!.Find("sound") : null;
-        if (sound) passSound = sound!.GetComponent<AudioSource>();
+        var sound = gate ? gate.Find("sound") : null;
+        if (sound) passSound = sound.GetComponent<AudioSource>();
         else
             Debug.LogError("Did not found sound gameobject. -> " +
-                (gate ? $"gate \"{gate!.name}\" has no child named \"sound\"" : $"detector \"{name}\" has no gate above it"));
+                (gate ? $"gate \"{gate.name}\" has no child named \"sound\"" : $"detector \"{name}\" has no gate above it"));
 
         thisCollider = GetComponent<BoxCollider>();
-        if (thisCollider) thisCollider!.isTrigger = true;
+        if (thisCollider) thisCollider.isTrigger = true;
         else Debug.LogError($"Detector \"{name}\" has no box collider; its gate can never be passed.");
     }
 
@@ -35,7 +35,7 @@ public class WaypointDetector : MonoBehaviour
     {
         var gate = transform.parent;
         if (!gate) return;
-        string gateName = gate!.name;
+        string gateName = gate.name;
         if (!TryGetGateID(gateName, out _))
         {
             Debug.LogError($"Gate \"{gateName}\" has no gate number in its name; passage ignored.");
@@ -44,7 +44,7 @@ public class WaypointDetector : MonoBehaviour
         // a drone's colliders sit three levels below its root, whose name tells which drone it is
         var root = other.transform.parent?.parent?.parent;
         if (!root) return;
-        string droneName = root!.name;
+        string droneName = root.name;
 
         var race = RaceManager.instance;
         if (!race)
@@ -56,10 +56,10 @@ public class WaypointDetector : MonoBehaviour
         if (other.CompareTag("Player"))
         {
             int gateId = GetGateID(gateName);
-            if (gateId != race!.drone_pos[0] + 1)
+            if (gateId != race.drone_pos[0] + 1)
             {
                 Debug.Log("Wrong Gate!");
-                if (SoundManager.instance && gateId != race.drone_pos[0]) SoundManager.instance!.PlaySound(SoundManager.WrongGateSound, true);
+                if (SoundManager.instance && gateId != race.drone_pos[0]) SoundManager.instance.PlaySound(SoundManager.WrongGateSound, true);
                 return;
             }
             if (!trackManager) trackManager = FindCourse(out _);
@@ -70,8 +70,8 @@ public class WaypointDetector : MonoBehaviour
             }
             // the passage counts in the standings first: at the last gate the course judges the place
             SetupPos(gateName, droneName);
-            if (passSound) passSound!.Play();
-            trackManager!.PassedThroughThisPoint(gate);
+            if (passSound) passSound.Play();
+            trackManager.PassedThroughThisPoint(gate);
             return;
         }
         SetupPos(gateName, droneName);
@@ -91,15 +91,15 @@ public class WaypointDetector : MonoBehaviour
             return;
         }
         int d = drone_name == "RedDrone" ? 1 : drone_name == "YellowDrone" ? 2 : drone_name == "BlueDrone" ? 3 : 0;
-        race!.drone_pos[d] = g;
+        race.drone_pos[d] = g;
         race.drone_point[d] = g * 1000 + race.GetPosPoint(d);
 
         int pos = RaceManager.PlaceOf(race.drone_point);
         var ui = RaceUI.instance;
         if (!ui) return;
-        ui!.iRank = pos;
+        ui.iRank = pos;
         var rank = ui.racingUI.rank;
-        if (rank) rank!.text = PlaceText(pos);
+        if (rank) rank.text = PlaceText(pos);
     }
 
     private static readonly string[] placeTexts = ["Pos 1/4", "Pos 2/4", "Pos 3/4", "Pos 4/4"];
@@ -129,7 +129,7 @@ public class WaypointDetector : MonoBehaviour
             why = " no active object is named \"TrackManager\"";
             return null;
         }
-        var manager = course!.GetComponent<TrackManager>();
+        var manager = course.GetComponent<TrackManager>();
         why = manager ? "" : " the object \"TrackManager\" has no TrackManager component";
         return manager ? manager : null;
     }

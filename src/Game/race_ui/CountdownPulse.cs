@@ -15,7 +15,7 @@ public class CountdownPulse : MonoBehaviour
     protected override void Update()
     {
         if (!text) return;
-        if (text!.text != shown)
+        if (text.text != shown)
         {
             shown = text.text;
             age = 0f;

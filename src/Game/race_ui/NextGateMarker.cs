@@ -56,7 +56,7 @@ public class NextGateMarker : MonoBehaviour
     {
         Resolve();
         var area = transform as RectTransform;
-        bool shown = arrow && arrow!.waypointArrow && arrow.waypointArrow!.gameObject.activeInHierarchy && view && area;
+        bool shown = arrow && arrow.waypointArrow && arrow.waypointArrow.gameObject.activeInHierarchy && view && area;
         if (!shown)
         {
             Show(false, false);
@@ -67,7 +67,7 @@ public class NextGateMarker : MonoBehaviour
         var local = view!.transform.InverseTransformPoint(arrow!.targetPosition);
         float f = 1f / MathF.Tan(view.fieldOfView * Mathf.Deg2Rad / 2f);
         var (at, inView) = Project(local, f, view.aspect, half, edgeInset, topInset);
-        bool firstPerson = rig && rig!.FPS;
+        bool firstPerson = rig && rig.FPS;
         Show(inView && firstPerson, !inView);
 
         if (inView)
@@ -76,10 +76,10 @@ public class NextGateMarker : MonoBehaviour
             float side = Math.Clamp(gateSize * f / local.Z * half.Y * 1.15f, minBrackets, maxBrackets);
             if (brackets)
             {
-                brackets!.anchoredPosition = at;
+                brackets.anchoredPosition = at;
                 brackets.sizeDelta = new Vector2(side, side);
             }
-            if (distance) distance!.rectTransform.anchoredPosition = at - new Vector2(0f, side / 2f + 18f);
+            if (distance) distance.rectTransform.anchoredPosition = at - new Vector2(0f, side / 2f + 18f);
         }
         else
         {
@@ -87,10 +87,10 @@ public class NextGateMarker : MonoBehaviour
             at = KeepClear(at, half, edgeInset, buttonCorners);
             if (edgeArrow)
             {
-                edgeArrow!.anchoredPosition = at;
+                edgeArrow.anchoredPosition = at;
                 edgeArrow.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Angle * Mathf.Deg2Rad);
             }
-            if (distance) distance!.rectTransform.anchoredPosition = at - Vector2.Normalize(at) * edgeTextGap;
+            if (distance) distance.rectTransform.anchoredPosition = at - Vector2.Normalize(at) * edgeTextGap;
         }
         ShowDistance(Vector3.Distance(arrow.transform.position, arrow.targetPosition));
     }
@@ -133,12 +133,12 @@ public class NextGateMarker : MonoBehaviour
         if (!arrow)
         {
             var drone = GameObject.Find(DroneBuilder.PlayerName);
-            if (drone) arrow = drone!.GetComponent<WaypointArrow>();
+            if (drone) arrow = drone.GetComponent<WaypointArrow>();
         }
-        if (!view || !view!.enabled)
+        if (!view || !view.enabled)
         {
             view = Camera.main;
-            rig = view ? view!.GetComponent<CameraScript>() : null;
+            rig = view ? view.GetComponent<CameraScript>() : null;
         }
     }
 
@@ -146,12 +146,12 @@ public class NextGateMarker : MonoBehaviour
     {
         SetShown(brackets, onGate);
         SetShown(edgeArrow, atEdge);
-        SetShown(distance ? distance!.rectTransform : null, onGate || atEdge);
+        SetShown(distance ? distance.rectTransform : null, onGate || atEdge);
     }
 
     private static void SetShown(RectTransform? rt, bool shown)
     {
-        if (rt && rt!.gameObject.activeSelf != shown) rt.gameObject.SetActive(shown);
+        if (rt && rt.gameObject.activeSelf != shown) rt.gameObject.SetActive(shown);
     }
 
     private void ShowDistance(float m)
@@ -159,6 +159,6 @@ public class NextGateMarker : MonoBehaviour
         int whole = Math.Clamp((int)m, 0, MostMetres);
         if (whole == shownMetres || !distance) return;
         shownMetres = whole;
-        distance!.text = metres[whole];
+        distance.text = metres[whole];
     }
 }

@@ -10,7 +10,7 @@ public class PilotCaption : MonoBehaviour
     protected override void OnEnable()
     {
         if (!text) return;
-        text!.text = StoredPrefs.TryGetString(PrefKeys.PlayerName, out var name) && !string.IsNullOrWhiteSpace(name)
+        text.text = StoredPrefs.TryGetString(PrefKeys.PlayerName, out var name) && !string.IsNullOrWhiteSpace(name)
             ? name.Trim().ToUpperInvariant() + " - " + caption
             : caption;
     }

@@ -12,7 +12,7 @@ public class PlaceTint : MonoBehaviour
     protected override void LateUpdate()
     {
         if (!text) return;
-        text!.color = text.text switch
+        text.color = text.text switch
         {
             "1st" => first,
             "2nd" => second,

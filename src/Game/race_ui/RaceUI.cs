@@ -187,9 +187,9 @@ public class RaceUI : MonoBehaviour
         {
             var position = racingUI.inRaceStandings[i].position;
             if (!position) continue;
-            position!.text = (i + 1).ToString();
+            position.text = (i + 1).ToString();
             var parent = position.transform.parent;
-            if (parent) parent!.gameObject.SetActive(false);
+            if (parent) parent.gameObject.SetActive(false);
         }
         foreach (var entry in raceResults)
         {
@@ -213,7 +213,7 @@ public class RaceUI : MonoBehaviour
     {
         Show(mobileControls, true);
         Show(pauseButton, true);
-        if (racingUI.totalTime) racingUI.totalTime!.gameObject.SetActive(true);
+        if (racingUI.totalTime) racingUI.totalTime.gameObject.SetActive(true);
         Show(waypointArrow, true);
         ActivateFlightButtons();
         for (int i = 0; i < FlightButtonCount && i < buttonTexts.Length; i++)
@@ -248,7 +248,7 @@ public class RaceUI : MonoBehaviour
     {
         var text = racingUI.raceInfo;
         if (!text) yield break;
-        if (!string.IsNullOrEmpty(text!.text))
+        if (!string.IsNullOrEmpty(text.text))
         {
             // one message at a time; the rest wait their turn
             raceInfos.Add(info);
@@ -280,7 +280,7 @@ public class RaceUI : MonoBehaviour
     {
         var status = driftUI.driftStatus;
         if (!status) yield break;
-        status!.text = info;
+        status.text = info;
         status.color = c;
         yield return new WaitForSeconds(2f);
         status.text = "";
@@ -297,8 +297,8 @@ public class RaceUI : MonoBehaviour
     public void DisableRacePanelChildren()
     {
         if (!racingUI.finishedText || !racePanel) return;
-        var keep = racingUI.finishedText!.gameObject;
-        foreach (var rt in racePanel!.GetComponentsInChildren<RectTransform>())
+        var keep = racingUI.finishedText.gameObject;
+        foreach (var rt in racePanel.GetComponentsInChildren<RectTransform>())
         {
             var go = rt.gameObject;
             if (go != racePanel && go != keep) go.SetActive(false);
@@ -396,7 +396,7 @@ public class RaceUI : MonoBehaviour
     public void ShowRaceResults()
     {
         // shown once per race; without a results panel a flag keeps the rewards from doubling
-        if (endPanel ? endPanel!.activeSelf : resultsShown) return;
+        if (endPanel ? endPanel.activeSelf : resultsShown) return;
         resultsShown = true;
         Application.playPhase = PlayPhase.Results;
         Show(endPanel, true);
@@ -407,9 +407,9 @@ public class RaceUI : MonoBehaviour
         World.Current.Scenes.Prebuild(SceneManager.GetActiveScene().name);
 
         var music = GameObject.Find("Background Music");
-        if (music) music!.SetActive(false);
+        if (music) music.SetActive(false);
         var minimap = GameObject.Find("MinimapCamera");
-        if (minimap) minimap!.SetActive(false);
+        if (minimap) minimap.SetActive(false);
 
         Main.ShowRectangleAd();
 
@@ -417,9 +417,9 @@ public class RaceUI : MonoBehaviour
         if (place is not null) SetText(rankText, place);
 
         Show(pauseButton, false);
-        if (racingUI.totalTime) racingUI.totalTime!.gameObject.SetActive(false);
+        if (racingUI.totalTime) racingUI.totalTime.gameObject.SetActive(false);
 
-        if (RaceManager.instance) SetText(timeText, "Time: " + RaceManager.instance!.FormatTime(lapTime));
+        if (RaceManager.instance) SetText(timeText, "Time: " + RaceManager.instance.FormatTime(lapTime));
         else Debug.LogWarning("No race controller: the results show no time");
 
         newBestTime = PersonalBests.Offer(TrackScene, lapTime);
@@ -467,7 +467,7 @@ public class RaceUI : MonoBehaviour
 
     private static void PlaySound(string sound)
     {
-        if (SoundManager.instance) SoundManager.instance!.PlaySound(sound, true);
+        if (SoundManager.instance) SoundManager.instance.PlaySound(sound, true);
     }
 
     // ---------------- control chooser ----------------
@@ -540,11 +540,11 @@ public class RaceUI : MonoBehaviour
 
     private static void Show(GameObject? go, bool shown)
     {
-        if (go) go!.SetActive(shown);
+        if (go) go.SetActive(shown);
     }
 
     private static void SetText(Text? text, string value)
     {
-        if (text) text!.text = value;
+        if (text) text.text = value;
     }
 }

@@ -17,14 +17,14 @@ public class RaceUIKeyboard : MonoBehaviour
         if (!ui) return;
         // a screen over the race takes the keys: the pause screen, the chooser, the results, an ad or a dialog
         var top = World.Current.UI.TopScreen;
-        var over = top ? top!.gameObject : null;
-        if (!over && Input.GetKeyDown(KeyBindings.Pause)) ui!.OnPauseClick();
-        else if (Pressed(KeyBindings.QuickRetry) && (!over || over == ui!.pausePanel || over == ui.endPanel && Shown(ui.restartButton)
+        var over = top ? top.gameObject : null;
+        if (!over && Input.GetKeyDown(KeyBindings.Pause)) ui.OnPauseClick();
+        else if (Pressed(KeyBindings.QuickRetry) && (!over || over == ui.pausePanel || over == ui.endPanel && Shown(ui.restartButton)
                      || TimeTrial.Current is { } trial && over == trial.resultsPanel))
-            ui!.OnRestartClick();
+            ui.OnRestartClick();
     }
 
-    private static bool Shown(GameObject? go) => go && go!.activeInHierarchy;
+    private static bool Shown(GameObject? go) => go && go.activeInHierarchy;
 
     private static bool Pressed(KeyCode[] keys)
     {

@@ -24,7 +24,7 @@ public sealed class SplitDisplay : MonoBehaviour
         if (!deltaText) return;
         LastDelta = hundredths;
         colour = SplitBook.DeltaColour(hundredths);
-        deltaText!.text = SplitBook.DeltaText(hundredths);
+        deltaText.text = SplitBook.DeltaText(hundredths);
         deltaText.color = colour;
         deltaText.gameObject.SetActive(true);
         shownFor = 0f;
@@ -36,11 +36,11 @@ public sealed class SplitDisplay : MonoBehaviour
         shownFor += Time.deltaTime;
         if (shownFor > seconds)
         {
-            deltaText!.gameObject.SetActive(false);
+            deltaText.gameObject.SetActive(false);
             return;
         }
         var c = colour;
         c.a = Mathf.Clamp01((seconds - shownFor) * 2f);
-        deltaText!.color = c;
+        deltaText.color = c;
     }
 }

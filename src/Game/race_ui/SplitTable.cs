@@ -24,8 +24,8 @@ public sealed class SplitTable : MonoBehaviour
 
     public void Fill(SplitTimer? timer)
     {
-        var lap = timer ? timer!.BestLapOfRun : null;
-        var best = timer ? timer!.BestAtStart : null;
+        var lap = timer ? timer.BestLapOfRun : null;
+        var best = timer ? timer.BestAtStart : null;
         for (int i = 0; i < rows.Length; i++)
         {
             bool shown = lap is not null && i < lap.Length;
@@ -38,13 +38,13 @@ public sealed class SplitTable : MonoBehaviour
             if (!delta) continue;
             if (best is null || i >= best.Length)
             {
-                delta!.text = NoDelta;
+                delta.text = NoDelta;
                 delta.color = UiPalette.Muted;
             }
             else
             {
                 long d = lap[i] - best[i];
-                delta!.text = SplitBook.DeltaText(d);
+                delta.text = SplitBook.DeltaText(d);
                 delta.color = SplitBook.DeltaColour(d);
             }
         }
@@ -54,6 +54,6 @@ public sealed class SplitTable : MonoBehaviour
 
     static void SetText(Text? text, string value)
     {
-        if (text) text!.text = value;
+        if (text) text.text = value;
     }
 }

@@ -17,7 +17,7 @@ public class WaypointArrow : MonoBehaviour
         // the race screen decides when the arrow is shown; this only keeps it hidden or turning
         if (!arrow.gameObject.activeSelf) return;
         var race = RaceManager.instance;
-        if (show && race && race!.raceStarted && !race.raceCompleted)
+        if (show && race && race.raceStarted && !race.raceCompleted)
         {
             arrow.gameObject.SetActive(true);
             var look = Quaternion.LookRotation(targetPosition - arrow.position, Vector3.up);

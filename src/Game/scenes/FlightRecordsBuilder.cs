@@ -31,7 +31,7 @@ public static class FlightRecordsBuilder
 
         if (race)
         {
-            race!.redPlayback = RivalPlayback(rivals, DroneBuilder.Rivals[0].Name);
+            race.redPlayback = RivalPlayback(rivals, DroneBuilder.Rivals[0].Name);
             race.yellowPlayback = RivalPlayback(rivals, DroneBuilder.Rivals[1].Name);
             race.bluePlayback = RivalPlayback(rivals, DroneBuilder.Rivals[2].Name);
         }

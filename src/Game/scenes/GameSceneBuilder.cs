@@ -106,7 +106,7 @@ public static class GameSceneBuilder
         // the tilt scheme of the settings leans the player's drone with the mouse or the stick
         var tilt = myDrone.AddComponent<TiltSteering>();
         tilt.drone = myDrone.GetComponent<DroneMovementScript>();
-        tilt.leanButtons = raceUI.buttons.Take(4).Select(b => b ? b!.gameObject : null).ToArray();
+        tilt.leanButtons = raceUI.buttons.Take(4).Select(b => b ? b.gameObject : null).ToArray();
         yield return ++done / total;
     }
 

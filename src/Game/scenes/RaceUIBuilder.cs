@@ -122,10 +122,10 @@ public static class RaceUIBuilder
         {
             var button = container.transform.Find(FlightButtonsBuilder.Buttons[i].Name);
             if (!button) continue;
-            buttons[i] = button!.GetComponent<TouchButton>();
+            buttons[i] = button.GetComponent<TouchButton>();
             if (buttons[i]) buttons[i]!.activated = false;
             var key = button.Find("Key");
-            if (key) labels[i] = key!.GetComponent<Text>();
+            if (key) labels[i] = key.GetComponent<Text>();
         }
         ui.buttons = buttons;
         ui.buttonTexts = labels;
@@ -156,7 +156,7 @@ public static class RaceUIBuilder
             "Menu", UiArt.Icon.Home, UiKit.ButtonStyle.Secondary, ui.OnMenuClick);
         if (settings)
             UiKit.MakeButton("SettingsButton", card, new Vector2(0.5f, 1), new Vector2(0, -460), new Vector2(380, 68),
-                "Settings", UiArt.Icon.Gear, UiKit.ButtonStyle.Secondary, () => settings!.Open(panel.gameObject));
+                "Settings", UiArt.Icon.Gear, UiKit.ButtonStyle.Secondary, () => settings.Open(panel.gameObject));
         var screen = panel.gameObject.AddComponent<NavigationScreen>();
         (screen.firstSelected, screen.back) = (resume, ui.OnResumeClick);
         panel.gameObject.SetActive(false);

@@ -37,11 +37,11 @@ public static class TimeTrialBuilder
         var lap = UiKit.Fill("Lap", badge, left: 74, right: 12);
         trial.lapText = UiKit.AddText(lap, "LAP 1/3", 36, TextAnchor.MiddleLeft, Color.white, UiPalette.Shadow);
         badge.gameObject.SetActive(false);
-        var place = ui.racingUI.rank ? ui.racingUI.rank!.transform.parent : null;
-        trial.hiddenInTrial = [place ? place!.gameObject : null];
+        var place = ui.racingUI.rank ? ui.racingUI.rank.transform.parent : null;
+        trial.hiddenInTrial = [place ? place.gameObject : null];
         trial.showInTrial = [badge.gameObject];
 
-        if (ui.endPanel) Table(ui.endPanel!.transform);
+        if (ui.endPanel) Table(ui.endPanel.transform);
         BuildResults(trial, ui);
         return trial;
     }
@@ -72,7 +72,7 @@ public static class TimeTrialBuilder
         panel.gameObject.AddComponent<NavigationScreen>().firstSelected = restart;
         panel.gameObject.SetActive(false);
         // under the screen fade, which is drawn over everything
-        if (ui.screenFade) panel.SetSiblingIndex(ui.screenFade!.transform.GetSiblingIndex());
+        if (ui.screenFade) panel.SetSiblingIndex(ui.screenFade.transform.GetSiblingIndex());
     }
 
     /// <summary>A split table on a card at the right edge of a results screen.</summary>

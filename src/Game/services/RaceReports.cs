@@ -26,16 +26,16 @@ public sealed class RaceReports : MonoBehaviour
 
     void OnGatePassed(int gate, float lapTime)
     {
-        if (gate == 0 && playerContacts) contactsAtLapStart = playerContacts!.contactSteps;
+        if (gate == 0 && playerContacts) contactsAtLapStart = playerContacts.contactSteps;
     }
 
     void OnLapEnded()
     {
-        if (contactsAtLapStart >= 0 && playerContacts && playerContacts!.contactSteps == contactsAtLapStart)
+        if (contactsAtLapStart >= 0 && playerContacts && playerContacts.contactSteps == contactsAtLapStart)
             ServiceControls.Achieve(ServiceControls.CleanLap, 1);
         contactsAtLapStart = -1;
         var ui = RaceUI.instance;
         if (TimeTrial.Current || !ui) return;
-        ServiceControls.ReportFinish(MainManager.Instance.iSelectedTrack, ui!.lapTime);
+        ServiceControls.ReportFinish(MainManager.Instance.iSelectedTrack, ui.lapTime);
     }
 }

@@ -21,12 +21,12 @@ public class LineRendererShader : MonoBehaviour
         // the race camera may wake after the line (the game root is switched on at the launch)
         if (!mainCamera) FindCamera();
         if (!render || !mainCamera) return;
-        render!.sharedMaterial.SetVector("_PlayerPosition", new Vector4(mainCamera!.position, 0f));
+        render.sharedMaterial.SetVector("_PlayerPosition", new Vector4(mainCamera.position, 0f));
     }
 
     private void FindCamera()
     {
         var cam = GameObject.FindWithTag("MainCamera");
-        mainCamera = cam ? cam!.transform : null;
+        mainCamera = cam ? cam.transform : null;
     }
 }

@@ -17,7 +17,7 @@ public class RacingLineQuality : MonoBehaviour
         if (!waypointRenderer) waypointRenderer = GetComponent<WaypointRenderer>();
         int level = QualitySettings.GetQualityLevel();
         if (!waypointRenderer || level == appliedLevel) return;
-        waypointRenderer!.pointsInAPath = PointsFor(level);
+        waypointRenderer.pointsInAPath = PointsFor(level);
         appliedLevel = level;
     }
 }

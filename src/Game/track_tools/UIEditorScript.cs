@@ -25,13 +25,13 @@ public class UIEditorScript : MonoBehaviour
         if (!cs) return;
         if (GameObject.CountGameObjectsWithTag("Player") < 2)
         {
-            CameraScript.SetAll(cs!.canvasSelectButtons, false);
+            CameraScript.SetAll(cs.canvasSelectButtons, false);
             CameraScript.SetAll(cs.canvasExitButtons, false);
             goOnce = false;
         }
         else if (!goOnce)
         {
-            CameraScript.SetAll(cs!.canvasSelectButtons, true);
+            CameraScript.SetAll(cs.canvasSelectButtons, true);
             CameraScript.SetAll(cs.canvasExitButtons, true);
             goOnce = true;
         }
@@ -40,7 +40,7 @@ public class UIEditorScript : MonoBehaviour
     /// <summary>The lap-time panel shows only while there is a course to time.</summary>
     public void CanvasTrackTime()
     {
-        if (!cs || !cs!.canvasTimeTrack) return;
-        cs.canvasTimeTrack!.SetActive(GameObject.Find("TrackManager"));
+        if (!cs || !cs.canvasTimeTrack) return;
+        cs.canvasTimeTrack.SetActive(GameObject.Find("TrackManager"));
     }
 }

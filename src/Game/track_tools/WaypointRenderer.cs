@@ -91,7 +91,7 @@ public class WaypointRenderer : MonoBehaviour
                 positions[i * n + j] = CalculateQuadraticBezierPoint((j + 0.5f) / n, p0, p1, p2);
         }
         if (!lineRenderer) return;
-        lineRenderer!.positionCount = count;
+        lineRenderer.positionCount = count;
         lineRenderer.SetPositions(positions);
     }
 

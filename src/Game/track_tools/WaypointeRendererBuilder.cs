@@ -19,7 +19,7 @@ public class WaypointeRendererBuilder : MonoBehaviour
         }
         else
         {
-            waypointRenderer!.FindLineRenderer();
+            waypointRenderer.FindLineRenderer();
             waypointRenderer.InitalizeLists();
             waypointRenderer.FindChildrenAndWaypointAnchors();
             waypointRenderer.DrawQuadraticCurve();
@@ -27,20 +27,20 @@ public class WaypointeRendererBuilder : MonoBehaviour
 
         if (trackManager)
         {
-            trackManager!.FindWayPoints();
+            trackManager.FindWayPoints();
             trackManager.LightRangeUpdate();
             trackManager.WaypointSoundLevel();
         }
         else
         {
             var course = GameObject.Find("TrackManager");
-            trackManager = course ? course!.GetComponent<TrackManager>() : null;
+            trackManager = course ? course.GetComponent<TrackManager>() : null;
         }
     }
 
     protected override void OnDisable()
     {
         var builder = GetComponent<WaypointeRendererBuilder>();
-        if (builder) builder!.enabled = true;
+        if (builder) builder.enabled = true;
     }
 }

@@ -14,7 +14,7 @@ public class KeptAnswerTests
     {
         using var world = TestWorld.Create();
         var gate = world.Load(() => new GameObject("Gate") { tag = "Finish" });
-        static string Found(GameObject? go) => go ? go!.name : "-";
+        static string Found(GameObject? go) => go ? go.name : "-";
         string Answers() => string.Join(" ", Found(GameObject.Find("Gate")), Found(GameObject.Find("Gate2")),
             Found(GameObject.FindWithTag("Finish")), GameObject.CountGameObjectsWithTag("Finish"));
         world.Step();

@@ -55,7 +55,7 @@ public class DroneBuilderTests
 
         var effects = player.GetComponent<DroneCollision>()!;
         Assert.NotNull(effects.sparks);
-        Assert.False(effects.sparks!.activeSelf);
+        Assert.False(effects.sparks.activeSelf);
         Assert.NotEmpty(effects.sparks.GetComponentsInChildren<ParticleSystem>(true));
         Assert.Null(player.GetComponent<Playback>());
     }
@@ -120,7 +120,7 @@ public class DroneBuilderTests
         {
             var playback = rival.GetComponent<Playback>();
             Assert.NotNull(playback);
-            Assert.False(playback!.enabled);
+            Assert.False(playback.enabled);
             Assert.DoesNotContain(rival.GetComponentsInChildren<Transform>(true), t => t.CompareTag("Player"));
             var collider = Assert.Single(Colliders(rival));
             Assert.Same(rival.transform, collider.transform.parent!.parent!.parent);
@@ -201,7 +201,7 @@ public class DroneBuilderTests
         {
             var button = TouchControls.Find(name);
             Assert.NotNull(button);
-            Assert.Equal(key, button!.key);
+            Assert.Equal(key, button.key);
         }
         var keys = FlightButtonsBuilder.Buttons.Select(b => b.Key).ToArray();
         Assert.Equal(new[] { flight.forward, flight.backward, flight.leftward, flight.rightward, flight.upward, flight.downward, flight.rotateLeftward, flight.rotateRightward }, keys);

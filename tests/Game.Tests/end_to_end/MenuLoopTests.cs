@@ -39,7 +39,7 @@ public class MenuLoopTests
         Assert.Same(menu.Tracks[0], course);
 
         // after "GO!" the player's drone is carried through every gate in order, well ahead of the rivals
-        Assert.True(world.StepUntil(() => RaceManager.instance && RaceManager.instance!.raceStarted, 600));
+        Assert.True(world.StepUntil(() => RaceManager.instance && RaceManager.instance.raceStarted, 600));
         var me = GameObject.Find("MyDrone")!;
         var body = me.GetComponent<Rigidbody>()!;
         body.isKinematic = true;

@@ -14,7 +14,7 @@ public class RaceExitTests
         world.Step();
         GameLaunch.Tap(world, KeyCode.Return);
         GameLaunch.Tap(world, KeyCode.Return);
-        Assert.True(world.StepUntil(() => RaceManager.instance && RaceManager.instance!.raceStarted, 1000));
+        Assert.True(world.StepUntil(() => RaceManager.instance && RaceManager.instance.raceStarted, 1000));
     }
 
     [Fact]
@@ -25,13 +25,13 @@ public class RaceExitTests
         world.Step(60);
         RaceUI.instance!.OnPauseClick();
         world.Step(5);
-        RaceUI.instance!.OnRestartClick();
+        RaceUI.instance.OnRestartClick();
         world.Step(5);
         Assert.Equal(1f, Time.timeScale);
-        Assert.True(world.StepUntil(() => RaceManager.instance && RaceManager.instance!.raceStarted, 1000));
+        Assert.True(world.StepUntil(() => RaceManager.instance && RaceManager.instance.raceStarted, 1000));
         world.Step(120);
         var raced = Object.FindObjectOfType<MenuManager>()!;
-        RaceUI.instance!.OnNextClick();
+        RaceUI.instance.OnNextClick();
         world.Step(5);
         // the first full-screen ad of a run is skipped (the Restart's); this one is closed as a player would
         Assert.True(GameLaunch.CloseFullScreenAd(world));
@@ -40,8 +40,8 @@ public class RaceExitTests
         Assert.True(menu.track_selection!.activeInHierarchy);
         Assert.False(menu.garage_panel!.activeInHierarchy);
         menu.StartRace();
-        Assert.True(world.StepUntil(() => RaceManager.instance && RaceManager.instance!.raceStarted, 1000));
-        RaceUI.instance!.OnMenuClick();
+        Assert.True(world.StepUntil(() => RaceManager.instance && RaceManager.instance.raceStarted, 1000));
+        RaceUI.instance.OnMenuClick();
         world.Step(5);
         var garage = Object.FindObjectOfType<MenuManager>()!;
         AssertMenuOpened(world, menu, garage, MenuManager.State.VehicleSelect);
@@ -62,7 +62,7 @@ public class RaceExitTests
         Assert.Equal(state, menu.state);
         Assert.True(menu.menuRoot!.activeInHierarchy);
         Assert.False(menu.gameRoot!.activeInHierarchy);
-        Assert.False(RaceManager.instance && RaceManager.instance!.isActiveAndEnabled);
+        Assert.False(RaceManager.instance && RaceManager.instance.isActiveAndEnabled);
         var main = MainManager.Instance;
         Assert.Equal((false, false, 1f), (main.bIgnoreSetup, main.bIgnoreCarSelect, Time.timeScale));
     }

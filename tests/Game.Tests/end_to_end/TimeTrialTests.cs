@@ -27,12 +27,12 @@ public class TimeTrialTests
     private static void RunTrial(World world, float secondLap = 40f)
     {
         int logged = world.Log.Entries.Count;
-        Assert.True(world.StepUntil(() => RaceManager.instance && RaceManager.instance!.raceStarted, 60 * 10));
+        Assert.True(world.StepUntil(() => RaceManager.instance && RaceManager.instance.raceStarted, 60 * 10));
         Assert.NotNull(TimeTrial.Current);
         // the pause screen of a trial shows no banner
         RaceUI.instance!.OnPauseClick();
         world.Step(30);
-        RaceUI.instance!.OnResumeClick();
+        RaceUI.instance.OnResumeClick();
         var pilot = FlyTwoLaps(40f);
         Assert.True(world.StepUntil(() => Since(world, logged).Any(m => m.StartsWith("Time trial: lap 1", StringComparison.Ordinal)), 60 * 120));
         pilot.speed = secondLap;

@@ -37,7 +37,7 @@ public class BestFlightTests
         var faster = GhostRig.Race(world, 65f);
         Assert.True(string.CompareOrdinal(faster.Time, first.Time) < 0, faster.Time + " is not faster than " + first.Time);
         Assert.Equal(faster.Time, PlayerPrefs.GetString(GhostRig.BestKey));
-        Assert.True(RaceUI.instance!.newBestText!.activeSelf);
+        Assert.True(RaceUI.instance.newBestText.activeSelf);
         Assert.InRange(GhostRig.GhostFrames(world).Length, faster.Path.Count, faster.Path.Count + 1);
         Assert.Empty(RecordRig.Errors(world));
     }

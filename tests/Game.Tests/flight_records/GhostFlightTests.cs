@@ -30,7 +30,7 @@ public class GhostFlightTests
 
         GameLaunch.Race(world);
         RaceManager.instance!.countdownDelay = 0f;
-        Assert.True(world.StepUntil(() => RaceManager.instance!.raceStarted, 60 * 10));
+        Assert.True(world.StepUntil(() => RaceManager.instance.raceStarted, 60 * 10));
         world.Step(30);
 
         var lines = world.Log.Entries.Where(e => e.Message.StartsWith("Ghost: ", StringComparison.Ordinal)).ToList();

@@ -123,7 +123,7 @@ public class FirstCourseTests
         Assert.Equal(1, results);
         Assert.Single(world.Log.Messages, m => m.StartsWith("End Race: "));
         Assert.Equal(0, world.Log.Count("Wrong Gate!"));
-        Assert.False(arrow.waypointArrow!.gameObject.activeSelf);
+        Assert.False(arrow.waypointArrow.gameObject.activeSelf);
     }
 
     [Fact]
@@ -184,9 +184,9 @@ public class FirstCourseTests
         world.Step();
         var course = GameObject.Find("TrackManager");
         Assert.NotNull(course);
-        Assert.NotNull(course!.GetComponent<TrackManager>());
+        Assert.NotNull(course.GetComponent<TrackManager>());
         Assert.NotNull(RaceManager.instance);
-        Assert.Equal(3f, RaceManager.instance!.countdownDelay);
+        Assert.Equal(3f, RaceManager.instance.countdownDelay);
         Assert.Equal(3, RaceManager.instance.countdownFrom);
         Assert.DoesNotContain(world.Log.Entries, IsLookupError);
     }

@@ -189,7 +189,7 @@ public class WaypointDetectorTests
 
         r.Fly(r.red, 3);
         Assert.Equal(2, r.ui.iRank);
-        Assert.Equal("Pos 2/4", r.ui.racingUI.rank!.text);
+        Assert.Equal("Pos 2/4", r.ui.racingUI.rank.text);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public class PauseTests
 
         Assert.True(RaceScreen.Shown(ui.mobileControls));
         Assert.True(RaceScreen.Shown(ui.pauseButton));
-        Assert.True(RaceScreen.Shown(ui.racingUI.totalTime!.gameObject));
+        Assert.True(RaceScreen.Shown(ui.racingUI.totalTime.gameObject));
         Assert.True(RaceScreen.Shown(s.Arrow));
         Assert.All(s.Buttons, b => Assert.True(b.activated));
         Assert.All(s.Labels, l => Assert.False(l.gameObject.activeSelf));

@@ -157,7 +157,7 @@ public class AdMobManagerTests
         Assert.NotNull(rig.Screen("Interstitial Ad"));
 
         rig.Seconds(0.6f);
-        Assert.True(card.closeButton!.activeSelf);
+        Assert.True(card.closeButton.activeSelf);
         rig.Press("Interstitial Ad", "Close");
         Assert.Equal(1f, Time.timeScale);
     }

@@ -52,7 +52,7 @@ public class ServiceControlsTests
         // it opens on the track of the latest score, then turns to the first track
         Assert.StartsWith("Track 5 - all time", view.scope!.text);
         view.Turn(-4);
-        Assert.StartsWith("Track 1 - all time", view.scope!.text);
+        Assert.StartsWith("Track 1 - all time", view.scope.text);
         var shown = Enumerable.Range(0, LocalScoreBook.Kept).Where(i => view.rows[i]!.activeSelf).ToList();
         Assert.Equal(expected.Select(SplitBook.TimeText), shown.Select(i => view.scores[i]!.text));
         Assert.Equal("00:29:25", view.scores[0]!.text);

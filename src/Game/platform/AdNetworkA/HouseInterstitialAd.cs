@@ -68,7 +68,7 @@ public sealed class HouseInterstitialAd : IInterstitialAd
     {
         if (destroyed) return;
         destroyed = true;
-        if (card) card!.Dismiss();
+        if (card) card.Dismiss();
         card = null;
     }
 }

@@ -55,8 +55,8 @@ public sealed class LeaderboardView : MonoBehaviour
     public void Fill()
     {
         var current = page >= 0 && page < pages.Count ? pages[page] : new Page("", Array.Empty<ScoreEntry>(), false);
-        if (scope) scope!.text = Title(current.Board) + " - all time" + (pages.Count > 1 ? "   " + (page + 1).ToString(CultureInfo.InvariantCulture) + "/" + pages.Count.ToString(CultureInfo.InvariantCulture) : "");
-        if (empty) empty!.gameObject.SetActive(current.Entries.Count == 0);
+        if (scope) scope.text = Title(current.Board) + " - all time" + (pages.Count > 1 ? "   " + (page + 1).ToString(CultureInfo.InvariantCulture) + "/" + pages.Count.ToString(CultureInfo.InvariantCulture) : "");
+        if (empty) empty.gameObject.SetActive(current.Entries.Count == 0);
         for (int i = 0; i < rows.Length; i++)
         {
             bool shown = i < current.Entries.Count;
