@@ -1,3 +1,4 @@
+using DroneRacer.Game;
 using BenchmarkDotNet.Attributes;
 using SkyloggerPlugin;
 

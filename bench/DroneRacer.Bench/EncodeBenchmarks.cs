@@ -1,3 +1,4 @@
+using DroneRacer.Game;
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using SkyloggerPlugin;

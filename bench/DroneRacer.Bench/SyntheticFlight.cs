@@ -1,3 +1,4 @@
+using DroneRacer.Game;
 using System.Numerics;
 using System.Text;
 using SkyloggerPlugin;

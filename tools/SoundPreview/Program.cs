@@ -1,3 +1,4 @@
+using DroneRacer.Game;
 // Writes every synthesized sound as a 16-bit mono WAV so it can be heard and measured (e.g. `sox FILE -n stat`),
 // and prints its loudness, peak and how long each took to make: dotnet run --project tools/SoundPreview -c Release -- OUTPUT_FOLDER
 using System.Diagnostics;

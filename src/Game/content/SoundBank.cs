@@ -1,3 +1,5 @@
+namespace DroneRacer.Game;
+
 /// <summary>
 /// The synthesized sounds as engine clips. Each is rendered on first use and then shared:
 /// clips are immutable sample data, so every scene and every run in the process can use the same one.

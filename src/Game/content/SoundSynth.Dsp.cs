@@ -5,6 +5,8 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Vec = System.Numerics.Vector<float>;
 
+namespace DroneRacer.Game;
+
 public static partial class SoundSynth
 {
     public const int SampleRate = AudioSettings.SampleRate;

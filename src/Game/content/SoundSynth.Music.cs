@@ -4,6 +4,8 @@
 // when it loops, the other track when they alternate), so the end flows on and each head starts clean.
 using System.Runtime.CompilerServices;
 
+namespace DroneRacer.Game;
+
 public static partial class SoundSynth
 {
     /// <summary>Tempo of both tracks, so that one follows the other on the beat.</summary>

@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
 
+namespace DroneRacer.Game;
+
 /// <summary>
 /// The game's sound bank, synthesized in code: mono PCM in -1..1 at <see cref="SampleRate"/>.
 /// Every call renders afresh and gives the same samples (all noise is seeded).

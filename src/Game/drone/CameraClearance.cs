@@ -1,5 +1,7 @@
 using Hoverkit.CameraMovement;
 
+namespace DroneRacer.Game;
+
 /// <summary>
 /// Keeps scenery from coming between the chase camera and its drone. After the rig has placed the
 /// camera for the frame, a sphere is swept from just above the drone towards that place against the

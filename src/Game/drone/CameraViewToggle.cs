@@ -1,5 +1,6 @@
-using DroneRacer.Game;
 using Hoverkit.CameraMovement;
+
+namespace DroneRacer.Game;
 
 /// <summary>Switches the camera rig between the chase view and first person with a key.</summary>
 public class CameraViewToggle : MonoBehaviour

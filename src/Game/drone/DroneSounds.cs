@@ -1,5 +1,7 @@
 using Hoverkit.Physics;
 
+namespace DroneRacer.Game;
+
 /// <summary>
 /// A drone's motor and scrape as the pilot hears them. The motor answers the thrust: throttle and
 /// climb spool it up (over an octave from idle to full, and louder), sinking lets it down, and on top

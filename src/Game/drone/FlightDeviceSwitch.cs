@@ -1,5 +1,6 @@
-using DroneRacer.Game;
 using Hoverkit.Physics;
+
+namespace DroneRacer.Game;
 
 /// <summary>
 /// Lets the keyboard, the on-screen buttons and a gamepad all fly the player's drone: the flight

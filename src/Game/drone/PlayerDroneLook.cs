@@ -1,5 +1,7 @@
 using Vekt;
 
+namespace DroneRacer.Game;
+
 /// <summary>
 /// Dresses the player's race drone in the paint and rims of the drone chosen in the garage, as they
 /// stand on its garage model (customised or stock) when the race is shown.

@@ -1,6 +1,7 @@
-using DroneRacer.Game;
 using Hoverkit.Physics;
 using Vekt;
+
+namespace DroneRacer.Game;
 
 /// <summary>
 /// The tilt scheme chosen in the settings, on a desktop: the player's drone leans as a tilted phone

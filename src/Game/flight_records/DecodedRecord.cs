@@ -1,4 +1,5 @@
-namespace SkyloggerPlugin;
+using SkyloggerPlugin;
+namespace DroneRacer.Game;
 
 /// <summary>
 /// A record read through a data request and decoded, with what the reading logs about it. Touches

@@ -1,8 +1,9 @@
+using SkyloggerPlugin;
 using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
-namespace SkyloggerPlugin;
+namespace DroneRacer.Game;
 
 public static partial class FlightRecordCodec
 {

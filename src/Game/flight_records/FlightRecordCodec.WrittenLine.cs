@@ -1,9 +1,10 @@
+using SkyloggerPlugin;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
-namespace SkyloggerPlugin;
+namespace DroneRacer.Game;
 
 public static partial class FlightRecordCodec
 {

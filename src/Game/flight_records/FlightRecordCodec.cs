@@ -1,8 +1,9 @@
+using SkyloggerPlugin;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 
-namespace SkyloggerPlugin;
+namespace DroneRacer.Game;
 
 /// <summary>
 /// Text form of flight records: one frame per line, 13 fields joined by '#', vectors as

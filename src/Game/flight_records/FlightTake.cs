@@ -1,4 +1,5 @@
-namespace SkyloggerPlugin;
+using SkyloggerPlugin;
+namespace DroneRacer.Game;
 
 /// <summary>
 /// Frames captured by the recorder into room made beforehand: a take of a race costs no allocation

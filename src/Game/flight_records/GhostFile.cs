@@ -1,7 +1,8 @@
+using SkyloggerPlugin;
 using System.Globalization;
 using System.Text;
 
-namespace SkyloggerPlugin;
+namespace DroneRacer.Game;
 
 /// <summary>
 /// The file of a track's best flight, in the record format, in the recorder's folder of the data

@@ -1,6 +1,8 @@
 using SkyloggerPlugin;
 using Vekt;
 
+namespace DroneRacer.Game;
+
 /// <summary>
 /// The ghost of the player's best flight on the raced track. The recorder takes every race of the
 /// player from "GO!" to the finish; a finish with a new best time keeps the take as the track's

@@ -1,6 +1,7 @@
+using SkyloggerPlugin;
 using System.Globalization;
 
-namespace SkyloggerPlugin;
+namespace DroneRacer.Game;
 
 /// <summary>Names of record files: the date-stamped name, the check of a typed name, and free names.</summary>
 public static class RecordFileNames

@@ -1,4 +1,5 @@
-namespace SkyloggerPlugin;
+using SkyloggerPlugin;
+namespace DroneRacer.Game;
 
 /// <summary>
 /// Records read and decoded on a worker thread ahead of the load that wants them: the menu starts

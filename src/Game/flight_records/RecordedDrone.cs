@@ -1,4 +1,5 @@
-namespace SkyloggerPlugin;
+using SkyloggerPlugin;
+namespace DroneRacer.Game;
 
 /// <summary>The parts of a drone the recorder reads each frame, looked up once per recording.</summary>
 sealed class RecordedDrone

@@ -1,5 +1,6 @@
-using DroneRacer.Game;
 using SkyloggerPlugin;
+
+namespace DroneRacer.Game;
 
 /// <summary>Starts and stops recording the player's drone with a key (F5).</summary>
 public class RecorderHotkey : MonoBehaviour

@@ -1,4 +1,5 @@
-namespace SkyloggerPlugin;
+using SkyloggerPlugin;
+namespace DroneRacer.Game;
 
 /// <summary>
 /// The recorder's save-name panel, built in code: a strip that waits just above the top edge of the

@@ -1,3 +1,4 @@
+using DroneRacer.Game;
 using System.Globalization;
 using System.Text;
 

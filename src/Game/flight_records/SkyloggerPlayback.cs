@@ -1,3 +1,4 @@
+using DroneRacer.Game;
 namespace SkyloggerPlugin;
 
 /// <summary>

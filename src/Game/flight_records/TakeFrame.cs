@@ -1,4 +1,5 @@
-namespace SkyloggerPlugin;
+using SkyloggerPlugin;
+namespace DroneRacer.Game;
 
 /// <summary>
 /// One captured frame of a drone, kept as values so a take of a whole race allocates nothing per

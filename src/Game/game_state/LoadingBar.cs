@@ -1,3 +1,5 @@
+namespace DroneRacer.Game;
+
 /// <summary>Shows the loading scene's progress as a horizontally filled image.</summary>
 public class LoadingBar : MonoBehaviour
 {

@@ -1,3 +1,4 @@
+using DroneRacer.Game;
 /// <summary>
 /// Global game state that outlives scene loads: progression, selections, the one-shot hand-off
 /// flags the menu acts on after a race, the ad-free flag and the ad operations.
@@ -36,7 +37,7 @@ public class MainManager : MonoBehaviour
         }
         DoLocalization();
         // what a crash left of keeping a best time and its ghost is sorted out before anything shows a best
-        SkyloggerPlugin.GhostFile.Settle(PersonalBests.StoredHundredths);
+        GhostFile.Settle(PersonalBests.StoredHundredths);
         // both networks start even when ad-free; only the requests are skipped
         QVAdMobManager.Instance.Init();
         QVNimboAdsManager.Instance.Setup();

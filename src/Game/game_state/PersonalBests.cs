@@ -1,11 +1,13 @@
 using System.Globalization;
 using Vekt;
 
+namespace DroneRacer.Game;
+
 /// <summary>
 /// The player's best time per track, kept as its time text under "BestTime" + the track's scene
 /// name: written only when a finish beats it, so the menu card and the results read it as they always did.
 /// A best time and the ghost of its flight are one: while the ghost of a race is recorded, a new best
-/// waits, shown but not stored, until the ghost is written (see <see cref="SkyloggerPlugin.GhostFile"/>).
+/// waits, shown but not stored, until the ghost is written (see <see cref="GhostFile"/>).
 /// </summary>
 public static class PersonalBests
 {

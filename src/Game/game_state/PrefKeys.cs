@@ -1,3 +1,5 @@
+namespace DroneRacer.Game;
+
 /// <summary>
 /// Every key the game keeps in the preference store. Fixed keys are constants; keys made of parts
 /// are built here so no caller joins strings by hand.

@@ -1,4 +1,5 @@
-using DroneRacer.Game;
+
+namespace DroneRacer.Game;
 
 /// <summary>
 /// The three ways the game reads its stored keys: a direct read with the type's default, a

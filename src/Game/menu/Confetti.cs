@@ -1,3 +1,5 @@
+namespace DroneRacer.Game;
+
 /// <summary>
 /// Paper confetti over the cup award: its pieces fall from above the screen, swaying and turning,
 /// and start again from the top; every time it is shown they are thrown in anew.

@@ -1,5 +1,7 @@
 using Vekt;
 
+namespace DroneRacer.Game;
+
 /// <summary>
 /// The customise screen over the garage: swatches of the shown drone's body colours and rims, each
 /// drawn with the texture it would put on that drone, a ring round the one previewed (or else the one

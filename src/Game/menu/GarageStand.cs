@@ -1,3 +1,5 @@
+namespace DroneRacer.Game;
+
 /// <summary>
 /// The garage's turntable: turns the stand and the drones on it, lets the drones hover gently and
 /// spins the propellers of the one on show.

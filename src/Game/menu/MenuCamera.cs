@@ -1,5 +1,7 @@
 using Vekt;
 
+namespace DroneRacer.Game;
+
 /// <summary>
 /// The garage camera: looks at the drone in the middle of the garage, and glides aside to leave room
 /// for the card while the track selection or the customising is open.

@@ -1,5 +1,7 @@
 using Vekt;
 
+namespace DroneRacer.Game;
+
 /// <summary>
 /// The small things around the menu's cards that follow what is shown: the drone's tagline and its
 /// place among the six, the track's own name and the cup's four races (won, open, locked), and where

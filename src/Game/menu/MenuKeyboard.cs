@@ -1,5 +1,6 @@
-using DroneRacer.Game;
 using Vekt;
+
+namespace DroneRacer.Game;
 
 /// <summary>
 /// The menu's own keys beside the screens' navigation: on the garage and the track selection, left

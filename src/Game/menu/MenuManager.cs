@@ -1,3 +1,4 @@
+using DroneRacer.Game;
 using System.Collections;
 using System.Globalization;
 using SkyloggerPlugin;

@@ -1,3 +1,5 @@
+namespace DroneRacer.Game;
+
 /// <summary>The garage's "quit the game?" question: staying is the default, quitting ends the run.</summary>
 public class QuitPrompt : MonoBehaviour
 {

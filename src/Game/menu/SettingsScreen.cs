@@ -1,5 +1,7 @@
 using Vekt;
 
+namespace DroneRacer.Game;
+
 /// <summary>
 /// Opens the settings over whichever screen asked (the garage, the pause screen), which is hidden
 /// meanwhile and shown again when the settings close. The menu's own state follows, so its panel

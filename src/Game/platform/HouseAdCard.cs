@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>
 /// A full-screen house ad: it runs for its length on the unscaled clock (the game is paused under

@@ -1,6 +1,6 @@
 using static DroneRacer.Game.UiKit;
 
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>The house ads the desktop networks draw: a banner strip, an interstitial card and a video card.</summary>
 public static class HouseAdScreens

@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>
 /// The platform kits the service managers call, one set per world: the desktop stand-ins unless a

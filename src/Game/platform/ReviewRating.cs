@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>The stars of the review dialog: choosing one lights it and those before it, and lets Submit go.</summary>
 public sealed class ReviewRating : MonoBehaviour

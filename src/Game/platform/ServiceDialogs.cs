@@ -1,7 +1,7 @@
 using System.Globalization;
 using static DroneRacer.Game.UiKit;
 
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>The small in-game dialogs of the platform services: alert, store review and the leaderboard view.</summary>
 public static class ServiceDialogs

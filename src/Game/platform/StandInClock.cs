@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>
 /// The stand-ins' timeline: callbacks due after some seconds of the engine's unscaled clock, so an

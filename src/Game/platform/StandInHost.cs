@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>
 /// The object "Platform Services" that survives scene loads: it ticks the stand-ins' clocks each

@@ -1,5 +1,7 @@
 using Hoverkit.Physics;
 
+namespace DroneRacer.Game;
+
 /// <summary>
 /// Sits on a track's course object. When the course is switched on it makes the scene that track's
 /// place (sky, sun, ambient light, fog) and stands the player's drone and the rivals on its start grid,

@@ -1,4 +1,5 @@
-namespace Vekt;
+using Vekt;
+namespace DroneRacer.Game;
 
 /// <summary>Makes each new countdown number punch in large and settle, and paints "GO!" in its own colour.</summary>
 public class CountdownPulse : MonoBehaviour

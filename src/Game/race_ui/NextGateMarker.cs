@@ -1,7 +1,7 @@
-using DroneRacer.Game;
+using Vekt;
 using Hoverkit.CameraMovement;
 
-namespace Vekt;
+namespace DroneRacer.Game;
 
 /// <summary>
 /// The way to the current gate on the race screen: brackets around the gate while it is in view and an

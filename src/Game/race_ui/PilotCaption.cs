@@ -1,3 +1,5 @@
+namespace DroneRacer.Game;
+
 /// <summary>
 /// The results' caption with the pilot's name from the settings in front ("MIRA - RACE FINISHED"),
 /// or the caption alone while no name is set.

@@ -1,4 +1,5 @@
-namespace Vekt;
+using Vekt;
+namespace DroneRacer.Game;
 
 /// <summary>Colours the place on the results like medals: gold, silver, bronze, then plain.</summary>
 public class PlaceTint : MonoBehaviour

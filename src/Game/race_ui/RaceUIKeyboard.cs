@@ -1,6 +1,6 @@
-using DroneRacer.Game;
+using Vekt;
 
-namespace Vekt;
+namespace DroneRacer.Game;
 
 /// <summary>
 /// The race's own keys beside its screens' navigation: Escape pauses, in the countdown too (on the

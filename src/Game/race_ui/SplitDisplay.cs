@@ -1,6 +1,6 @@
-using DroneRacer.Game;
+using Vekt;
 
-namespace Vekt;
+namespace DroneRacer.Game;
 
 /// <summary>
 /// The delta to the best lap at the gate just passed, for a moment under the lap clock: green when

@@ -1,7 +1,7 @@
+using Vekt;
 using System.Globalization;
-using DroneRacer.Game;
 
-namespace Vekt;
+namespace DroneRacer.Game;
 
 /// <summary>
 /// The results' split table: for each gate after the first the time of the race's best lap and its

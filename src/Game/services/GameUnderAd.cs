@@ -1,3 +1,5 @@
+namespace DroneRacer.Game;
+
 /// <summary>What both ad networks do to the game while a full-screen ad covers it.</summary>
 internal static class GameUnderAd
 {

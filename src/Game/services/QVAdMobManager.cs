@@ -1,5 +1,5 @@
+using DroneRacer.Game;
 using System.Globalization;
-using DroneRacer.Game.Platform;
 
 /// <summary>
 /// Ad network A: the bottom banner, interstitials and rewarded ads. The first interstitial request

@@ -1,6 +1,6 @@
+using DroneRacer.Game;
 using System.Collections;
 using System.Globalization;
-using DroneRacer.Game.Platform;
 
 /// <summary>
 /// Game services (sign-in, the leaderboard, scores and achievements) and the store's review

@@ -1,4 +1,4 @@
-using DroneRacer.Game.Platform;
+using DroneRacer.Game;
 
 /// <summary>
 /// Ad network B: the placements "video" and "rewardedVideo", served when network A hands a request

@@ -1,4 +1,4 @@
-using DroneRacer.Game.Platform;
+using DroneRacer.Game;
 
 /// <summary>Words the rate-the-app dialog of the native-services package in the game's own way.</summary>
 public class RateMyAppAdvanced : MonoBehaviour, IRateMyAppDelegate

@@ -1,4 +1,3 @@
-using DroneRacer.Game.Platform;
 using Vekt;
 
 namespace DroneRacer.Game;

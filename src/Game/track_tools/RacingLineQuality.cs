@@ -1,3 +1,5 @@
+namespace DroneRacer.Game;
+
 /// <summary>
 /// Follows the graphics quality level with the racing line's smoothness: more samples per gate the
 /// higher the level. Looks at the level every frame, so a change in the settings shows at once.

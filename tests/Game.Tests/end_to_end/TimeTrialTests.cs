@@ -1,4 +1,3 @@
-using DroneRacer.Game.Platform;
 using Vekt;
 
 namespace DroneRacer.Game.Tests.EndToEnd;
@@ -67,7 +66,7 @@ public class TimeTrialTests
         // the first lap's flight from the grid was kept as the ghost, then removed: it is no longer the best, and a later lap has no flight from the grid
         Assert.Contains("Ghost: the best flight of Track1 is kept, ", string.Join("\n", lines));
         Assert.Contains("Ghost: the best of Track1 is now lap 2 of a time trial, which has no flight from the grid; the old ghost is removed", lines);
-        Assert.False(File.Exists(SkyloggerPlugin.GhostFile.PathOf("Track1")));
+        Assert.False(File.Exists(GhostFile.PathOf("Track1")));
 
         // alone: no rival flew, the place gave way to the lap
         foreach (var (name, _) in DroneBuilder.Rivals) Assert.Null(GameObject.Find(name));

@@ -1,4 +1,3 @@
-using DroneRacer.Game.Platform;
 using Vekt;
 using static DroneRacer.Game.Tests.GameLaunch;
 

@@ -1,4 +1,3 @@
-using DroneRacer.Game.Platform;
 
 namespace DroneRacer.Game.Tests.Services;
 

@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>One ad request; devices listed as test devices get test ads.</summary>
 public sealed class AdRequest

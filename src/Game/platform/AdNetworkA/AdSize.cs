@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>A banner size in the network's density-independent points.</summary>
 public sealed class AdSize

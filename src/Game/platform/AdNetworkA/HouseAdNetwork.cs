@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>
 /// Ad network A on the desktop: a house ad for the game itself, loading after a short latency and

@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>The stand-in's banner: a strip that appears once loaded and stays until destroyed.</summary>
 public sealed class HouseBannerView : IBannerView

@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>The stand-in's interstitial: loaded, opened, closed; one show per load.</summary>
 public sealed class HouseInterstitialAd : IInterstitialAd

@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>The stand-in's rewarded ad: the reward comes when the card has run its full length.</summary>
 public sealed class HouseRewardedAd : IRewardedAd

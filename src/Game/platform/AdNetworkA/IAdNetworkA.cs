@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>Ad network A's kit as the game uses it: start-up, the ad objects it makes, and the configured ad units.</summary>
 public interface IAdNetworkA

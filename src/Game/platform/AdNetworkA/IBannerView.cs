@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>A banner of network A; it shows itself once loaded and stays until destroyed.</summary>
 public interface IBannerView

@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>A full-screen ad of network A: loaded once, shown once.</summary>
 public interface IInterstitialAd

@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>A rewarded ad of network A: the reward comes only when it is watched to the end.</summary>
 public interface IRewardedAd

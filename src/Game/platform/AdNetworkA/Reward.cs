@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>What a rewarded ad grants when watched to the end.</summary>
 public sealed class Reward

@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>Settings of the desktop stand-in for ad network B.</summary>
 public sealed class HouseVideoConfig

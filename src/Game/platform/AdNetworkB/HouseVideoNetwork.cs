@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>
 /// Ad network B on the desktop: the placements "video" and "rewardedVideo", each prepared after a

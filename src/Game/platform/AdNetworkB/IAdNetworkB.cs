@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>Ad network B's kit: placements it prepares by itself and shows on request.</summary>
 public interface IAdNetworkB

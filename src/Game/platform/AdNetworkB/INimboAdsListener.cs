@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>What network B's kit tells its listener, always on the main thread.</summary>
 public interface INimboAdsListener

@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>How a video of network B ended.</summary>
 public enum ShowResult { Failed = 0, Skipped = 1, Finished = 2 }

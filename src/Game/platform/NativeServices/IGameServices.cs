@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>The platform's game services: sign-in, leaderboards and achievements.</summary>
 public interface IGameServices

@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>The player signed in to the game services on this device; <see cref="object.ToString"/> describes it.</summary>
 public interface ILocalPlayer

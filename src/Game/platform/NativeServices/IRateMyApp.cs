@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>The native-services package's rate-the-app controller.</summary>
 public interface IRateMyApp

@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>Lets the game decide on and word the rate-the-app dialog.</summary>
 public interface IRateMyAppDelegate

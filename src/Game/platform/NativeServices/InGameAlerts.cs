@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>Alert dialogs drawn by the game over everything else.</summary>
 public sealed class InGameAlerts : IAlertDialogs

@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>Which scores a leaderboard view shows.</summary>
 public enum LeaderboardTimeScope { Today, Week, AllTime }

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>
 /// The desktop's leaderboard view: a page per leaderboard with its ten best, the local player's rows

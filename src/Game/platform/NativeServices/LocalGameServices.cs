@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>
 /// Game services on the desktop: a local signed-in player, one local book of leaderboards and

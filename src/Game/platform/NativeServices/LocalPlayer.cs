@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>The desktop's signed-in player, named after the settings' player name when one is set.</summary>
 public sealed class LocalPlayer : ILocalPlayer

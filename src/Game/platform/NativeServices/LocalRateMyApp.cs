@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>The rate-the-app controller on the desktop: asks its delegate, then shows the rating dialog.</summary>
 public sealed class LocalRateMyApp : IRateMyApp

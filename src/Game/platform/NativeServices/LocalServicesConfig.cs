@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>Settings of the desktop game services: availability, sign-in, latency and the achievements it knows.</summary>
 public sealed class LocalServicesConfig

@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>One score on a local leaderboard.</summary>
 public readonly record struct ScoreEntry(string Player, long Score, DateTime ReportedUtc);

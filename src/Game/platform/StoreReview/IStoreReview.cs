@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>The store's in-app review flow.</summary>
 public interface IStoreReview

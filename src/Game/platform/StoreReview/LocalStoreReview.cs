@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>The store's review flow on the desktop: a small rating dialog drawn by the game.</summary>
 public sealed class LocalStoreReview : IStoreReview

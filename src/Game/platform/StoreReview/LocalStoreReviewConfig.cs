@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>Settings of the desktop review flow.</summary>
 public sealed class LocalStoreReviewConfig

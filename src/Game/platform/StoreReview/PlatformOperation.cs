@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>An asynchronous platform call a routine can yield on until it completes.</summary>
 public sealed class PlatformOperation<T> : CustomYieldInstruction

@@ -1,4 +1,4 @@
-namespace DroneRacer.Game.Platform;
+namespace DroneRacer.Game;
 
 /// <summary>What the store hands back for one review flow; launched once.</summary>
 public sealed class ReviewInfo

@@ -1,3 +1,5 @@
+namespace DroneRacer.Game;
+
 /// <summary>
 /// The screen transitions package. The game uses only its attention effect: an animator bool
 /// "Attention" that, once on, keeps the object's attention state playing.
