@@ -40,22 +40,24 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>Stretches to fill the parent with the given insets.</summary>
-    public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    public RectTransform Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
         anchorMin = Vector2.Zero;
         anchorMax = Vector2.One;
         pivot = new Vector2(0.5f, 0.5f);
         sizeDelta = new Vector2(-(left + right), -(top + bottom));
         anchoredPosition = new Vector2((left - right) / 2, (bottom - top) / 2);
+        return this;
     }
 
     /// <summary>Anchors at one point of the parent (0..1 each way) with a fixed size.</summary>
-    public void Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivotPoint = null)
+    public RectTransform Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivotPoint = null)
     {
         anchorMin = anchorMax = anchor;
         pivot = pivotPoint ?? anchor;
         anchoredPosition = position;
         sizeDelta = size;
+        return this;
     }
 
     /// <summary>Local rectangle (relative to the pivot) in canvas units, from the last layout.</summary>

@@ -51,19 +51,19 @@ public static class CustomizeScreenBuilder
 
         MenuBuilder.Heading(panel, "GARAGE", "CUSTOMISE");
         var card = UiKit.Card(panel, CardSize, CardCentre);
-        var name = UiKit.Node("DroneName", card, new Vector2(0, 1), new Vector2(36, -18), new Vector2(400, 48));
+        var name = UiKit.Node("DroneName", card).Place(new Vector2(0, 1), new Vector2(36, -18), new Vector2(400, 48));
         screen.droneName = UiKit.AddText(name, "", 40, TextAnchor.MiddleLeft, Color.white, UiPalette.Shadow);
 
-        var list = UiKit.Fill("Colours", card);
+        var list = UiKit.Node("Colours", card).Stretch();
         menu.colorsPanel = list.gameObject;
         var colours = Swatches(list, "BODY", -78, menu.bodyColors, menu.SelectColor, out screen.colourRings);
         var rims = Swatches(list, "RIMS", -236, menu.rims, menu.SelectRim, out screen.rimRings);
         screen.colourSwatches = colours.Select(b => (Image)b.targetGraphic!).ToArray();
         screen.rimSwatches = rims.Select(b => (Image)b.targetGraphic!).ToArray();
 
-        var price = UiKit.Node("ItemPrice", card, new Vector2(1, 0), new Vector2(-36, 24), new Vector2(300, 40), new Vector2(1, 0));
+        var price = UiKit.Node("ItemPrice", card).Place(new Vector2(1, 0), new Vector2(-36, 24), new Vector2(300, 40), new Vector2(1, 0));
         menu.itemPrice = UiKit.AddText(price, "", 30, TextAnchor.MiddleRight, UiPalette.Gold, UiPalette.Shadow);
-        var priceCaption = UiKit.Node("PriceCaption", card, new Vector2(0, 0), new Vector2(36, 24), new Vector2(200, 40), new Vector2(0, 0));
+        var priceCaption = UiKit.Node("PriceCaption", card).Place(new Vector2(0, 0), new Vector2(36, 24), new Vector2(200, 40), new Vector2(0, 0));
         UiKit.AddText(priceCaption, "PRICE", 22, TextAnchor.MiddleLeft, UiPalette.Muted, Color.clear);
 
         float x = CardCentre.X;
@@ -87,14 +87,14 @@ public static class CustomizeScreenBuilder
     private static Button[] Swatches(RectTransform parent, string caption, float y, MenuManager.VisualUpgrade[] items, Action<int> select,
         out GameObject?[] rings)
     {
-        var label = UiKit.Node(caption, parent, new Vector2(0, 1), new Vector2(36, y), new Vector2(200, 30));
+        var label = UiKit.Node(caption, parent).Place(new Vector2(0, 1), new Vector2(36, y), new Vector2(200, 30));
         UiKit.AddText(label, caption, 22, TextAnchor.MiddleLeft, UiPalette.Accent, Color.clear);
         var buttons = new Button[items.Length];
         rings = new GameObject?[items.Length];
         for (int i = 0; i < items.Length; i++)
         {
             var item = items[i];
-            var rt = UiKit.Node("Swatch " + item.name, parent, new Vector2(0, 1), new Vector2(36 + i * SwatchStep, y - 32), new Vector2(Swatch, Swatch));
+            var rt = UiKit.Node("Swatch " + item.name, parent).Place(new Vector2(0, 1), new Vector2(36 + i * SwatchStep, y - 32), new Vector2(Swatch, Swatch));
             var image = UiKit.AddImage(rt, null, Color.white);
             image.cornerRadius = 14;
             var button = rt.gameObject.AddComponent<Button>();
@@ -104,15 +104,15 @@ public static class CustomizeScreenBuilder
             button.onClick.AddListener(() => select(id));
             buttons[i] = button;
 
-            var ring = UiKit.Node("Ring", rt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Swatch + 12, Swatch + 12));
+            var ring = UiKit.Node("Ring", rt).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Swatch + 12, Swatch + 12));
             UiKit.AddImage(ring, UiArt.Panel((int)Swatch + 12, (int)Swatch + 12, 19, Color.clear, Color.clear, UiPalette.Accent, 3f), Color.white)
                 .raycastTarget = false;
             ring.gameObject.SetActive(false);
             rings[i] = ring.gameObject;
 
-            var title = UiKit.Node("Name", rt, new Vector2(0.5f, 0), new Vector2(0, -20), new Vector2(SwatchStep, 22), new Vector2(0.5f, 0.5f));
+            var title = UiKit.Node("Name", rt).Place(new Vector2(0.5f, 0), new Vector2(0, -20), new Vector2(SwatchStep, 22), new Vector2(0.5f, 0.5f));
             UiKit.AddText(title, item.name, 15, TextAnchor.MiddleCenter, Color.white, Color.clear).raycastTarget = false;
-            var cost = UiKit.Node("Price", rt, new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(SwatchStep, 22), new Vector2(0.5f, 0.5f));
+            var cost = UiKit.Node("Price", rt).Place(new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(SwatchStep, 22), new Vector2(0.5f, 0.5f));
             item.priceText = UiKit.AddText(cost, "", 16, TextAnchor.MiddleCenter, UiPalette.Gold, Color.clear);
             item.priceText.raycastTarget = false;
         }

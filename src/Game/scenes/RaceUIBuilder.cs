@@ -19,7 +19,7 @@ public static class RaceUIBuilder
 
         BuildRacePanel(ui, root.transform);
 
-        var controls = UiKit.Fill("MobileControls", root.transform);
+        var controls = UiKit.Node("MobileControls", root.transform).Stretch();
         // shown through the countdown so the key letters can be read; touches count from "GO!"
         AttachFlightButtons(ui, controls);
         ui.mobileControls = controls.gameObject;
@@ -31,7 +31,7 @@ public static class RaceUIBuilder
         BuildEndPanel(ui, root.transform);
 
         // drawn last, over everything; transparent until the start handler darkens it
-        var fade = UiKit.Fill("ScreenFade", root.transform);
+        var fade = UiKit.Node("ScreenFade", root.transform).Stretch();
         var fadeImage = fade.gameObject.AddComponent<Image>();
         fadeImage.color = new Color(0, 0, 0, 0);
         fadeImage.raycastTarget = false;
@@ -43,30 +43,30 @@ public static class RaceUIBuilder
 
     private static void BuildRacePanel(RaceUI ui, Transform root)
     {
-        var panel = UiKit.Fill("RacePanel", root);
+        var panel = UiKit.Node("RacePanel", root).Stretch();
         ui.racePanel = panel.gameObject;
 
         // under the rest of the HUD: the way to the next gate
         BuildGateMarker(panel);
 
         // place, top left
-        var badge = UiKit.Node("PositionBadge", panel, new Vector2(0, 1), new Vector2(28, -24), new Vector2(236, 80));
+        var badge = UiKit.Node("PositionBadge", panel).Place(new Vector2(0, 1), new Vector2(28, -24), new Vector2(236, 80));
         UiKit.AddGlass(badge, 236, 80, 22);
-        var stripe = UiKit.Node("Stripe", badge, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(7, 52), new Vector2(0, 0.5f));
+        var stripe = UiKit.Node("Stripe", badge).Place(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(7, 52), new Vector2(0, 0.5f));
         UiKit.AddImage(stripe, UiArt.Panel(7, 52, 3.5f, UiPalette.Accent, UiPalette.Accent * new Color(0.6f, 0.6f, 1f, 1f)), Color.white);
-        var flag = UiKit.Node("Icon", badge, new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(40, 40), new Vector2(0, 0.5f));
+        var flag = UiKit.Node("Icon", badge).Place(new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(40, 40), new Vector2(0, 0.5f));
         UiKit.AddIcon(flag, UiArt.Icon.Flag, 40, UiPalette.Accent);
-        var rank = UiKit.Fill("Rank", badge, left: 78, right: 12);
+        var rank = UiKit.Node("Rank", badge).Stretch(left: 78, right: 12);
         ui.racingUI.rank = UiKit.AddText(rank, "Pos 1/4", 40, TextAnchor.MiddleLeft, Color.white, UiPalette.Shadow);
 
         // gates passed, under the place; the course fills it when it starts
-        var gates = UiKit.Node("GateCounter", panel, new Vector2(0, 1), new Vector2(28, -112), new Vector2(236, 52));
+        var gates = UiKit.Node("GateCounter", panel).Place(new Vector2(0, 1), new Vector2(28, -112), new Vector2(236, 52));
         UiKit.AddGlass(gates, 236, 52, 18);
-        var gateText = UiKit.Fill("Text", gates, left: 20, right: 12);
+        var gateText = UiKit.Node("Text", gates).Stretch(left: 20, right: 12);
         ui.gateCounter = UiKit.AddText(gateText, "", 28, TextAnchor.MiddleLeft, Color.white, UiPalette.Shadow);
 
         // running lap time, top centre; the course fills the text, the race screen shows it at "GO!"
-        var time = UiKit.Node("TotalTime", panel, new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(330, 64));
+        var time = UiKit.Node("TotalTime", panel).Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(330, 64));
         UiKit.AddGlass(time, 330, 64, 32);
         ui.racingUI.totalTime = UiKit.AddText(time, "Time: 00:00:00", 30, TextAnchor.MiddleCenter, Color.white, UiPalette.Shadow);
         time.gameObject.SetActive(false);
@@ -77,33 +77,33 @@ public static class RaceUIBuilder
         pause.gameObject.SetActive(false);
         ui.pauseButton = pause.gameObject;
 
-        var countdown = UiKit.Node("Countdown", panel, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(760, 300));
+        var countdown = UiKit.Node("Countdown", panel).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(760, 300));
         ui.racingUI.countdown = UiKit.AddText(countdown, "", 200, TextAnchor.MiddleCenter, UiPalette.Countdown, UiPalette.DeepShadow);
         countdown.gameObject.AddComponent<CountdownPulse>().text = ui.racingUI.countdown;
 
-        var info = UiKit.Node("RaceInfo", panel, new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(1000, 60));
+        var info = UiKit.Node("RaceInfo", panel).Place(new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(1000, 60));
         ui.racingUI.raceInfo = UiKit.AddText(info, "", 36, TextAnchor.MiddleCenter, Color.white, UiPalette.Shadow);
 
-        var drift = UiKit.Node("DriftStatus", panel, new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(800, 44));
+        var drift = UiKit.Node("DriftStatus", panel).Place(new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(800, 44));
         ui.driftUI.driftStatus = UiKit.AddText(drift, "", 26, TextAnchor.MiddleCenter, UiPalette.Gold, UiPalette.Shadow);
 
-        var finished = UiKit.Node("FinishedText", panel, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(900, 140));
+        var finished = UiKit.Node("FinishedText", panel).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(900, 140));
         ui.racingUI.finishedText = UiKit.AddText(finished, "", 96, TextAnchor.MiddleCenter, UiPalette.Gold, UiPalette.Shadow);
     }
 
     /// <summary>Brackets on the next gate, an arrow at the screen's edge towards it, and its distance.</summary>
     private static void BuildGateMarker(Transform panel)
     {
-        var area = UiKit.Fill("NextGateMarker", panel);
+        var area = UiKit.Node("NextGateMarker", panel).Stretch();
         var marker = area.gameObject.AddComponent<NextGateMarker>();
         marker.gateSize = GateBuilder.Opening + 2 * GateBuilder.Bar;
         var centre = new Vector2(0.5f, 0.5f);
 
-        marker.brackets = UiKit.Node("Brackets", area, centre, Vector2.Zero, new Vector2(96, 96));
+        marker.brackets = UiKit.Node("Brackets", area).Place(centre, Vector2.Zero, new Vector2(96, 96));
         UiKit.AddImage(marker.brackets, GateMarkerArt.Brackets(), CourseBuilder.ActiveColor).raycastTarget = false;
-        marker.edgeArrow = UiKit.Node("EdgeArrow", area, centre, Vector2.Zero, new Vector2(64, 64));
+        marker.edgeArrow = UiKit.Node("EdgeArrow", area).Place(centre, Vector2.Zero, new Vector2(64, 64));
         UiKit.AddImage(marker.edgeArrow, GateMarkerArt.Arrowhead(), CourseBuilder.ActiveColor).raycastTarget = false;
-        var distance = UiKit.Node("Distance", area, centre, Vector2.Zero, new Vector2(140, 34));
+        var distance = UiKit.Node("Distance", area).Place(centre, Vector2.Zero, new Vector2(140, 34));
         marker.distance = UiKit.AddText(distance, "", 26, TextAnchor.MiddleCenter, Color.white, UiPalette.DeepShadow);
         marker.distance.raycastTarget = false;
         foreach (var part in new[] { marker.brackets, marker.edgeArrow, distance }) part.gameObject.SetActive(false);
@@ -133,7 +133,7 @@ public static class RaceUIBuilder
 
     private static GameObject BuildWheel(Transform root)
     {
-        var wheel = UiKit.Node("WheelCanvas", root, new Vector2(0, 0), new Vector2(60, 60), new Vector2(220, 220));
+        var wheel = UiKit.Node("WheelCanvas", root).Place(new Vector2(0, 0), new Vector2(60, 60), new Vector2(220, 220));
         UiKit.AddImage(wheel, UiArt.IconSprite(UiArt.Icon.Wheel, 220), new Color(1, 1, 1, 0.55f));
         wheel.gameObject.SetActive(false);
         return wheel.gameObject;
@@ -168,7 +168,7 @@ public static class RaceUIBuilder
     {
         var (panel, card) = UiKit.Dialog("ControlsPanel", root, new Vector2(860, 450), new Vector2(0, 0), "CONTROLS", -28);
         ui.controlsPanel = panel.gameObject;
-        var sub = UiKit.Node("Subtitle", card, new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(700, 34));
+        var sub = UiKit.Node("Subtitle", card).Place(new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(700, 34));
         UiKit.AddText(sub, "Choose how you fly", 22, TextAnchor.MiddleCenter, UiPalette.Muted, Color.clear);
 
         var tilt = SchemeTile("TiltButton", card, -260, "Tilt", UiArt.Icon.Tilt, ui.SetTiltControl);
@@ -195,45 +195,45 @@ public static class RaceUIBuilder
         var (panel, card) = UiKit.Dialog("EndPanel", root, new Vector2(660, 620), new Vector2(0, 16));
         ui.endPanel = panel.gameObject;
 
-        var caption = UiKit.Node("Caption", card, new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(600, 30));
+        var caption = UiKit.Node("Caption", card).Place(new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(600, 30));
         var pilot = caption.gameObject.AddComponent<PilotCaption>();
         pilot.text = UiKit.AddText(caption, pilot.caption, 22, TextAnchor.MiddleCenter, UiPalette.Accent, Color.clear);
 
-        var rank = UiKit.Node("RankText", card, new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(600, 140));
+        var rank = UiKit.Node("RankText", card).Place(new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(600, 140));
         ui.rankText = UiKit.AddText(rank, "", 124, TextAnchor.MiddleCenter, UiPalette.Gold, UiPalette.DeepShadow);
         rank.gameObject.AddComponent<PlaceTint>().text = ui.rankText;
 
-        var win = UiKit.Node("WinText", card, new Vector2(0.5f, 1), new Vector2(0, -198), new Vector2(600, 60));
-        var trophyL = UiKit.Node("Trophy", win, new Vector2(0.5f, 0.5f), new Vector2(-150, 0), new Vector2(48, 48));
+        var win = UiKit.Node("WinText", card).Place(new Vector2(0.5f, 1), new Vector2(0, -198), new Vector2(600, 60));
+        var trophyL = UiKit.Node("Trophy", win).Place(new Vector2(0.5f, 0.5f), new Vector2(-150, 0), new Vector2(48, 48));
         UiKit.AddIcon(trophyL, UiArt.Icon.Trophy, 48, UiPalette.Gold);
-        var trophyR = UiKit.Node("Trophy2", win, new Vector2(0.5f, 0.5f), new Vector2(150, 0), new Vector2(48, 48));
+        var trophyR = UiKit.Node("Trophy2", win).Place(new Vector2(0.5f, 0.5f), new Vector2(150, 0), new Vector2(48, 48));
         UiKit.AddIcon(trophyR, UiArt.Icon.Trophy, 48, UiPalette.Gold);
-        var winLabel = UiKit.Fill("Label", win);
+        var winLabel = UiKit.Node("Label", win).Stretch();
         UiKit.AddText(winLabel, "YOU WIN!", 46, TextAnchor.MiddleCenter, Color.white, UiPalette.Shadow);
         win.gameObject.SetActive(false);
         ui.winText = win.gameObject;
 
-        var lost = UiKit.Node("LostText", card, new Vector2(0.5f, 1), new Vector2(0, -198), new Vector2(600, 60));
-        var lostLabel = UiKit.Fill("Label", lost);
+        var lost = UiKit.Node("LostText", card).Place(new Vector2(0.5f, 1), new Vector2(0, -198), new Vector2(600, 60));
+        var lostLabel = UiKit.Node("Label", lost).Stretch();
         UiKit.AddText(lostLabel, "YOU LOST", 46, TextAnchor.MiddleCenter, UiPalette.Loss, UiPalette.Shadow);
-        var hint = UiKit.Node("Hint", lost, new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(600, 30), new Vector2(0.5f, 0));
+        var hint = UiKit.Node("Hint", lost).Place(new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(600, 30), new Vector2(0.5f, 0));
         UiKit.AddText(hint, "Finish first to unlock the next track", 20, TextAnchor.MiddleCenter, UiPalette.Muted, Color.clear);
         lost.gameObject.SetActive(false);
         ui.lostText = lost.gameObject;
 
-        var timeRow = UiKit.Node("TimeRow", card, new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(400, 58));
+        var timeRow = UiKit.Node("TimeRow", card).Place(new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(400, 58));
         UiKit.AddImage(timeRow, UiArt.Panel(400, 58, 29, UiPalette.WellTop, UiPalette.WellBottom,
             UiPalette.WellEdge, 1.5f), Color.white);
-        var watch = UiKit.Node("Icon", timeRow, new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(34, 34), new Vector2(0, 0.5f));
+        var watch = UiKit.Node("Icon", timeRow).Place(new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(34, 34), new Vector2(0, 0.5f));
         UiKit.AddIcon(watch, UiArt.Icon.Stopwatch, 34, UiPalette.Accent);
-        var timeText = UiKit.Fill("TimeText", timeRow, left: 40);
+        var timeText = UiKit.Node("TimeText", timeRow).Stretch(left: 40);
         ui.timeText = UiKit.AddText(timeText, "", 30, TextAnchor.MiddleCenter, Color.white, UiPalette.Shadow);
-        var newBest = UiKit.Node("NewBest", card, new Vector2(0.5f, 1), new Vector2(264, -311), new Vector2(116, 36));
+        var newBest = UiKit.Node("NewBest", card).Place(new Vector2(0.5f, 1), new Vector2(264, -311), new Vector2(116, 36));
         UiKit.AddText(newBest, "New best!", 24, TextAnchor.MiddleCenter, UiPalette.Gold, UiPalette.Shadow);
         newBest.gameObject.SetActive(false);
         ui.newBestText = newBest.gameObject;
 
-        var best = UiKit.Node("BestTimeText", card, new Vector2(0.5f, 1), new Vector2(0, -366), new Vector2(400, 32));
+        var best = UiKit.Node("BestTimeText", card).Place(new Vector2(0.5f, 1), new Vector2(0, -366), new Vector2(400, 32));
         ui.bestTimeText = UiKit.AddText(best, "", 24, TextAnchor.MiddleCenter, UiPalette.Muted, Color.clear);
 
         ui.rewardTexts.rewardCurrency = Reward(card, "RewardCurrency", -408);
@@ -257,7 +257,7 @@ public static class RaceUIBuilder
 
     private static Text Reward(Transform card, string name, float y)
     {
-        var rt = UiKit.Node(name, card, new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(600, 28));
+        var rt = UiKit.Node(name, card).Place(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(600, 28));
         return UiKit.AddText(rt, "", 22, TextAnchor.MiddleCenter, UiPalette.Gold, Color.clear);
     }
 }

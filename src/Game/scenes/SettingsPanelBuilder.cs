@@ -28,7 +28,7 @@ public static class SettingsPanelBuilder
 
         var volume = menu.masterVolume = UiKit.MakeSlider("Volume", card, new Vector2(0, 1), Row(0, 20), new Vector2(300, 36), new Vector2(0, 0.5f));
         Label(card, "VOLUME", 0);
-        var percent = UiKit.Node("VolumeText", card, new Vector2(0, 1), Row(0, 346), new Vector2(100, 40), new Vector2(0, 0.5f));
+        var percent = UiKit.Node("VolumeText", card).Place(new Vector2(0, 1), Row(0, 346), new Vector2(100, 40), new Vector2(0, 0.5f));
         screen.volumeText = UiKit.AddText(percent, "100%", 24, TextAnchor.MiddleLeft, UiPalette.Accent, Color.clear);
         screen.volume = volume;
 
@@ -65,12 +65,12 @@ public static class SettingsPanelBuilder
         // how long a flight key takes to ease in; it eases out in half that
         var ramp = menu.keyRamp = UiKit.MakeSlider("KeyRamp", card, new Vector2(0, 1), Row(8, 20), new Vector2(300, 36), new Vector2(0, 0.5f));
         ramp.maxValue = KeyRamp.MaxSeconds;
-        var rampText = UiKit.Node("KeyRampText", card, new Vector2(0, 1), Row(8, 346), new Vector2(100, 40), new Vector2(0, 0.5f));
+        var rampText = UiKit.Node("KeyRampText", card).Place(new Vector2(0, 1), Row(8, 346), new Vector2(100, 40), new Vector2(0, 0.5f));
         menu.keyRampText = UiKit.AddText(rampText, "", 24, TextAnchor.MiddleLeft, UiPalette.Accent, Color.clear);
 
         UiKit.MakeButton("DoneButton", card, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(280, 64),
             "DONE", UiArt.Icon.Check, UiKit.ButtonStyle.Go, screen.Close, radius: 36, iconSize: 28, pivot: new Vector2(0.5f, 0));
-        var hint = UiKit.Node("Hint", card, new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(700, 26), new Vector2(0.5f, 0));
+        var hint = UiKit.Node("Hint", card).Place(new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(700, 26), new Vector2(0.5f, 0));
         UiKit.AddText(hint, "\u2191\u2193  choose     \u2190\u2192  change     ENTER  edit     ESC  back", 18, TextAnchor.MiddleCenter,
             UiPalette.Hint * new Color(1, 1, 1, 0.8f), Color.clear);
 
@@ -84,7 +84,7 @@ public static class SettingsPanelBuilder
 
     private static void Label(Transform card, string text, int row)
     {
-        var rt = UiKit.Node(text, card, new Vector2(0, 1), new Vector2(LabelX, RowTop - row * RowStep), new Vector2(230, 40), new Vector2(0, 0.5f));
+        var rt = UiKit.Node(text, card).Place(new Vector2(0, 1), new Vector2(LabelX, RowTop - row * RowStep), new Vector2(230, 40), new Vector2(0, 0.5f));
         UiKit.AddText(rt, text, 24, TextAnchor.MiddleLeft, UiPalette.Caption, UiPalette.SoftShadow);
     }
 }

@@ -21,7 +21,7 @@ public static class TimeTrialBuilder
         go.AddComponent<RaceReports>().playerContacts = player.GetComponent<DroneCollision>();
 
         var hud = ui.racePanel!.transform;
-        var delta = UiKit.Node("SplitDelta", hud, new Vector2(0.5f, 1), new Vector2(0, -94), new Vector2(260, 34));
+        var delta = UiKit.Node("SplitDelta", hud).Place(new Vector2(0.5f, 1), new Vector2(0, -94), new Vector2(260, 34));
         var display = delta.gameObject.AddComponent<SplitDisplay>();
         var deltaText = UiKit.Node("Delta", delta);
         deltaText.Stretch();
@@ -30,11 +30,11 @@ public static class TimeTrialBuilder
         timer.display = display;
 
         // the lap badge stands where the place does in a race
-        var badge = UiKit.Node("LapBadge", hud, new Vector2(0, 1), new Vector2(28, -24), new Vector2(236, 80));
+        var badge = UiKit.Node("LapBadge", hud).Place(new Vector2(0, 1), new Vector2(28, -24), new Vector2(236, 80));
         UiKit.AddGlass(badge, 236, 80, 22);
-        var icon = UiKit.Node("Icon", badge, new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(40, 40), new Vector2(0, 0.5f));
+        var icon = UiKit.Node("Icon", badge).Place(new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(40, 40), new Vector2(0, 0.5f));
         UiKit.AddIcon(icon, UiArt.Icon.Stopwatch, 40, UiPalette.Accent);
-        var lap = UiKit.Fill("Lap", badge, left: 74, right: 12);
+        var lap = UiKit.Node("Lap", badge).Stretch(left: 74, right: 12);
         trial.lapText = UiKit.AddText(lap, "LAP 1/3", 36, TextAnchor.MiddleLeft, Color.white, UiPalette.Shadow);
         badge.gameObject.SetActive(false);
         var place = ui.racingUI.rank ? ui.racingUI.rank.transform.parent : null;
@@ -53,12 +53,12 @@ public static class TimeTrialBuilder
         trial.lapTimeTexts = new Text?[TimeTrial.MaxLaps];
         for (int i = 0; i < trial.lapTimeTexts.Length; i++)
         {
-            var row = UiKit.Node("LapTime" + (i + 1), card, new Vector2(0.5f, 1), new Vector2(0, -120 - i * 44), new Vector2(460, 40));
+            var row = UiKit.Node("LapTime" + (i + 1), card).Place(new Vector2(0.5f, 1), new Vector2(0, -120 - i * 44), new Vector2(460, 40));
             trial.lapTimeTexts[i] = UiKit.AddText(row, "", 30, TextAnchor.MiddleCenter, Color.white, UiPalette.Shadow);
         }
-        var best = UiKit.Node("BestLap", card, new Vector2(0.5f, 1), new Vector2(0, -352), new Vector2(560, 34));
+        var best = UiKit.Node("BestLap", card).Place(new Vector2(0.5f, 1), new Vector2(0, -352), new Vector2(560, 34));
         trial.bestLapText = UiKit.AddText(best, "", 24, TextAnchor.MiddleCenter, UiPalette.Muted, Color.clear);
-        var mark = UiKit.Node("NewBest", card, new Vector2(0.5f, 1), new Vector2(0, -392), new Vector2(300, 36));
+        var mark = UiKit.Node("NewBest", card).Place(new Vector2(0.5f, 1), new Vector2(0, -392), new Vector2(300, 36));
         UiKit.AddText(mark, "New best!", 28, TextAnchor.MiddleCenter, UiPalette.Gold, UiPalette.Shadow);
         mark.gameObject.SetActive(false);
         trial.newBestMark = mark.gameObject;
@@ -78,10 +78,10 @@ public static class TimeTrialBuilder
     /// <summary>A split table on a card at the right edge of a results screen.</summary>
     public static SplitTable Table(Transform panel)
     {
-        var card = UiKit.Node("SplitTable", panel, new Vector2(1, 0.5f), new Vector2(-8, 16), new Vector2(290, 620));
+        var card = UiKit.Node("SplitTable", panel).Place(new Vector2(1, 0.5f), new Vector2(-8, 16), new Vector2(290, 620));
         UiKit.AddImage(card, UiArt.Panel(290, 620, 24, UiPalette.CardTop, UiPalette.CardBottom, UiPalette.CardEdge, 2f, 0.07f), Color.white);
         var table = card.gameObject.AddComponent<SplitTable>();
-        var title = UiKit.Node("Title", card, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(270, 30));
+        var title = UiKit.Node("Title", card).Place(new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(270, 30));
         UiKit.AddText(title, "SPLITS", 24, TextAnchor.MiddleCenter, UiPalette.Accent, Color.clear);
         Cell(card, "GateHead", 0, -46, "GATE", UiPalette.Muted, TextAnchor.MiddleLeft, 50);
         Cell(card, "TimeHead", 56, -46, "TIME", UiPalette.Muted, TextAnchor.MiddleLeft, 110);
@@ -89,23 +89,23 @@ public static class TimeTrialBuilder
         (table.rows, table.gateTexts, table.timeTexts, table.deltaTexts) = (new GameObject?[TableRows], new Text?[TableRows], new Text?[TableRows], new Text?[TableRows]);
         for (int i = 0; i < TableRows; i++)
         {
-            var row = UiKit.Node("Split" + (i + 1), card, new Vector2(0, 1), new Vector2(0, -72 - i * 25), new Vector2(290, 25));
+            var row = UiKit.Node("Split" + (i + 1), card).Place(new Vector2(0, 1), new Vector2(0, -72 - i * 25), new Vector2(290, 25));
             table.rows[i] = row.gameObject;
             table.gateTexts[i] = Cell(row, "Gate", 0, 0, "", Color.white, TextAnchor.MiddleLeft, 50);
             table.timeTexts[i] = Cell(row, "Time", 56, 0, "", Color.white, TextAnchor.MiddleLeft, 110);
             table.deltaTexts[i] = Cell(row, "Delta", 166, 0, "", Color.white, TextAnchor.MiddleRight, 100);
             row.gameObject.SetActive(false);
         }
-        var note = UiKit.Node("Note", card, new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(270, 24));
+        var note = UiKit.Node("Note", card).Place(new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(270, 24));
         table.note = UiKit.AddText(note, "", 18, TextAnchor.MiddleCenter, UiPalette.Muted, Color.clear);
-        var theory = UiKit.Node("TheoreticalBest", card, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(280, 28));
+        var theory = UiKit.Node("TheoreticalBest", card).Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(280, 28));
         table.theoreticalBest = UiKit.AddText(theory, "", 20, TextAnchor.MiddleCenter, UiPalette.Gold, Color.clear);
         return table;
     }
 
     private static Text Cell(Transform parent, string name, float x, float y, string value, Color colour, TextAnchor alignment, float width)
     {
-        var rt = UiKit.Node(name, parent, new Vector2(0, 1), new Vector2(18 + x, y), new Vector2(width, 25));
+        var rt = UiKit.Node(name, parent).Place(new Vector2(0, 1), new Vector2(18 + x, y), new Vector2(width, 25));
         var text = UiKit.AddText(rt, value, 19, alignment, colour, Color.clear);
         text.wrap = false;
         return text;

@@ -51,28 +51,12 @@ public static partial class UiKit
         return canvas;
     }
 
-    /// <summary>An empty UI object under <paramref name="parent"/>; place or stretch it after.</summary>
+    /// <summary>An empty UI object under <paramref name="parent"/>; <c>Place</c> or <c>Stretch</c> it after.</summary>
     public static RectTransform Node(string name, Transform parent)
     {
         var go = new GameObject(name, typeof(RectTransform));
         go.transform.SetParent(parent, false);
         return (RectTransform)go.transform;
-    }
-
-    /// <summary>An empty UI object placed by its <paramref name="anchor"/> in the parent (pivot defaults to the anchor).</summary>
-    public static RectTransform Node(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var rt = Node(name, parent);
-        rt.Place(anchor, position, size, pivot);
-        return rt;
-    }
-
-    /// <summary>An empty UI object that fills its parent, less the given insets.</summary>
-    public static RectTransform Fill(string name, Transform parent, float left = 0, float bottom = 0, float right = 0, float top = 0)
-    {
-        var rt = Node(name, parent);
-        rt.Stretch(left, bottom, right, top);
-        return rt;
     }
 
     /// <summary>An image on <paramref name="rt"/>: a sprite tinted by <paramref name="color"/>, or a flat rectangle.</summary>
@@ -220,7 +204,7 @@ public static partial class UiKit
     public static Button Tile(string name, Transform parent, Vector2 anchor, Vector2 position, string label, UiArt.Icon icon,
         Action onClick, Vector2? pivot = null)
     {
-        var rt = Node(name, parent, anchor, position, TileSize, pivot);
+        var rt = Node(name, parent).Place(anchor, position, TileSize, pivot);
         var bg = AddImage(rt, UiArt.Panel((int)TileSize.X, (int)TileSize.Y, 26, UiPalette.TileTop, UiPalette.TileBottom,
             UiPalette.TileEdge, 2f, 0.1f), Color.white);
         var button = rt.gameObject.AddComponent<Button>();
@@ -228,9 +212,9 @@ public static partial class UiKit
         button.focusRadius = 26;
         button.onClick.AddListener(onClick);
 
-        var ic = Node("Icon", rt, new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(130, 130), new Vector2(0.5f, 1));
+        var ic = Node("Icon", rt).Place(new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(130, 130), new Vector2(0.5f, 1));
         AddIcon(ic, icon, 130, UiPalette.Accent);
-        var text = Node("Label", rt, new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(210, 50), new Vector2(0.5f, 0));
+        var text = Node("Label", rt).Place(new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(210, 50), new Vector2(0.5f, 0));
         AddText(text, label, 34, TextAnchor.MiddleCenter, Color.white, UiPalette.Shadow);
         return button;
     }
