@@ -57,6 +57,12 @@ public class DroneCollision : MonoBehaviour
         }
 
         Spark spark;
+        if (spare.Count == 0 && shown.Count >= sparksKept)
+        {
+            // contacts with several colliders at once outrun the kept sparks: the oldest one goes again
+            Retire(shown[0]);
+            shown.RemoveAt(0);
+        }
         if (spare.Count > 0)
         {
             spark = spare[^1];

@@ -89,9 +89,10 @@ public class RacingAllocationTests
     /// <summary>
     /// The player's drone held scraping along a slab on the first track's grid for three seconds of
     /// the race: sparks at every physics step, the hit sound; each frame's managed bytes. Also tells
-    /// the most sparks shown at once.
+    /// the most sparks shown at once. <paramref name="wedged"/> adds a wall along its side, touched too:
+    /// two contacts a physics step, more than the sparks kept made.
     /// </summary>
-    private static (List<RacingFrame> Frames, int MostSparks) Scrape()
+    private static (List<RacingFrame> Frames, int MostSparks) Scrape(bool wedged = false)
     {
         using var world = NewWorld();
         GameLaunch.Race(world);
@@ -101,6 +102,12 @@ public class RacingAllocationTests
         var slab = new GameObject("Slab");
         slab.AddComponent<BoxCollider>().size = new Vector3(4f, 1f, 40f);
         slab.transform.position = new Vector3(hull.center.X, hull.min.Y - 0.5f, hull.center.Z + 15f);
+        if (wedged)
+        {
+            var wall = new GameObject("Wall");
+            wall.AddComponent<BoxCollider>().size = new Vector3(1f, 4f, 40f);
+            wall.transform.position = new Vector3(hull.max.X + 0.48f, hull.center.Y, hull.center.Z + 15f);
+        }
         drone.AddComponent<Scraper>().from = drone.transform.position;
         world.Step();
 
@@ -149,19 +156,21 @@ public class RacingAllocationTests
         AssertNoneAllocate(frames);
     }
 
-    [Fact]
-    public async Task Scraping_along_scenery_mid_race_allocates_nothing()
+    [Theory]
+    [InlineData(false, 45, 51)]
+    [InlineData(true, 52, 52)]
+    public async Task Scraping_along_scenery_mid_race_allocates_nothing(bool wedged, int fewestShown, int mostShown)
     {
         await LapClockTexts.Prepare();
-        Scrape();
+        Scrape(wedged);
 
         // a one-off refill of the runtime's pools doesn't come back in another scrape (see above)
-        var (frames, most) = Scrape();
+        var (frames, most) = Scrape(wedged);
         for (int scraped = 1; scraped < 3 && frames.Any(f => f.Bytes > 0); scraped++)
-            (frames, most) = Scrape();
+            (frames, most) = Scrape(wedged);
 
-        // a spark a physics step, each shown for a second
-        Assert.InRange(most, 45, 51);
+        // a spark a contact and physics step, each shown for a second, as many as are kept made
+        Assert.InRange(most, fewestShown, mostShown);
         AssertNoneAllocate(frames);
     }
 
