@@ -8,7 +8,7 @@ namespace DroneRacer.Game;
 /// strafe to cancel sideways drift, and hold the height of the straight line from the last gate to
 /// the next, so it stays on the line the course keeps clear.
 /// </summary>
-public sealed class Autopilot : MonoBehaviour
+public sealed partial class Autopilot : MonoBehaviour
 {
     public DroneMovement flight = null!;
     public Transform[] gates = [];
@@ -146,6 +146,8 @@ public sealed class Autopilot : MonoBehaviour
 
     Feed Fly(Vector3 wantedVelocity, Vector3 look, float height, Vector3 pos, Vector3 vel)
     {
+        if (flight.pilot is { Flies: true } pilot)
+            return FlyPilot(pilot, wantedVelocity, look, height, pos, vel);
         var feed = new Feed();
         var forward = Heading();
         var right = new Vector3(forward.Z, 0f, -forward.X);
