@@ -10,7 +10,7 @@ namespace DroneRacer.Game;
 public sealed partial class Autopilot
 {
     /// <summary>How fast the flat velocity closes on the wanted one, and the climb rate on the wanted climb, per second.</summary>
-    const float VelocityGain = 1.6f, ClimbGain = 3f;
+    const float VelocityGain = 3f, ClimbGain = 3f;
     /// <summary>ACRO: body rate per radian of attitude error, per second; and the most it swings the heading at once.</summary>
     const float AttitudeGain = 7f, HeadingStep = 35f;
     /// <summary>ACRO's most tilt while racing, degrees.</summary>
