@@ -102,8 +102,10 @@ public sealed partial class Autopilot : MonoBehaviour
         if (k + 1 < gates.Length)
             turn = Angle(Flat(g - pos), Flat(gates[k + 1].position - g));
         float speed = skill.CruiseSpeed;
-        if (distance < skill.BrakeDistance)
-            speed = Lerp(skill.CruiseSpeed, skill.CornerSpeed, Math.Clamp(turn / 90f, 0f, 1f));
+        // a drone that brakes by tilting back (ANGLE, ACRO) starts earlier and takes the corner slower
+        bool tilting = flight.pilot is { Flies: true };
+        if (distance < skill.BrakeDistance * (tilting ? 2f : 1f))
+            speed = Lerp(skill.CruiseSpeed, skill.CornerSpeed * (tilting ? 0.75f : 1f), Math.Clamp(turn / 90f, 0f, 1f));
 
         // look round the corner a little before the gate
         Vector3 look = toAim;
