@@ -3,7 +3,7 @@ namespace DroneRacer.Game;
 /// <summary>
 /// A garage drone's figures, each 0..1 as its card's bars show them, and what they make of its flight
 /// in ANGLE and ACRO: speed lowers the air's drag (a higher top speed), agility quickens its turns and
-/// lets ANGLE tilt further, thrust is its motors against its weight. ARCADE flies every drone alike.
+/// how fast ANGLE follows the stick, thrust is its motors against its weight. ARCADE flies every drone alike.
 /// </summary>
 public readonly record struct DroneStats(float Speed, float Agility, float Thrust)
 {
@@ -30,6 +30,9 @@ public readonly record struct DroneStats(float Speed, float Agility, float Thrus
     /// <summary>What the rate curves are scaled by: 0.8 to 1.2.</summary>
     public float RateScale => 0.8f + 0.4f * Agility;
 
-    /// <summary>ANGLE's most tilt, degrees: 40 to 60.</summary>
-    public float MaxAngle => 40f + 20f * Agility;
+    /// <summary>ANGLE's most tilt, degrees, the same for every drone.</summary>
+    public float MaxAngle => 55f;
+
+    /// <summary>How quickly ANGLE's attitude follows the stick, per second: 8 to 16.</summary>
+    public float AngleResponse => 8f + 8f * Agility;
 }

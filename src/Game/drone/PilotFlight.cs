@@ -16,8 +16,6 @@ public sealed class PilotFlight : MonoBehaviour
     public const float Gravity = 9.81f;
     /// <summary>How fast a held throttle key or trigger moves the thrust, full range per second.</summary>
     public const float RampPerSecond = 1.2f;
-    /// <summary>How quickly ANGLE's attitude follows the stick, per second.</summary>
-    public const float AngleResponse = 12f;
 
     public FlightMode mode;
     public DroneStats stats = DroneStats.Of(0);
@@ -150,7 +148,7 @@ public sealed class PilotFlight : MonoBehaviour
     {
         heading += rates[PilotSettings.Yaw].DegreesPerSecond(yaw) * stats.RateScale * dt;
         var wanted = Quaternion.Euler(pitch * stats.MaxAngle, heading, -roll * stats.MaxAngle);
-        attitude = Quaternion.Normalize(Quaternion.Slerp(attitude, wanted, 1f - MathF.Exp(-AngleResponse * dt)));
+        attitude = Quaternion.Normalize(Quaternion.Slerp(attitude, wanted, 1f - MathF.Exp(-stats.AngleResponse * dt)));
     }
 
     /// <summary>Stick is a turn rate about the drone's own axes; centred, the attitude holds.</summary>
