@@ -1,3 +1,4 @@
+using Hoverkit.CameraMovement;
 using Hoverkit.Physics;
 using Vekt;
 
@@ -60,14 +61,17 @@ public sealed class PilotFlight : MonoBehaviour
         for (int a = 0; a < rates.Length; a++) rates[a] = PilotSettings.Rates(a);
         throttleStick = PilotSettings.Throttle;
         throttle = HoverThrottle;
-        if (flight && flight.mainCamera)
-        {
-            flight.mainCamera.fpsFieldOfView = PilotSettings.FieldOfView;
-            flight.mainCamera.rotationInsideDrone = new Vector3(-PilotSettings.Uptilt, 0f, 0f);
-        }
+        if (flight && flight.mainCamera) ApplyCamera(flight.mainCamera);
         // the lift off the pad belongs to the flight model's height hold; in the new modes the throttle climbs
         if (GetComponent<StartClimb>() is { } climb) climb.enabled = mode == FlightMode.Arcade;
         if (flight) StickLayout(flight, mode != FlightMode.Arcade && throttleStick != ThrottleStick.Triggers);
+    }
+
+    /// <summary>The stored uptilt and field of view on the first-person camera; the chase view keeps its own.</summary>
+    public static void ApplyCamera(CameraScript rig)
+    {
+        rig.fpsFieldOfView = PilotSettings.FieldOfView;
+        rig.rotationInsideDrone = new Vector3(-PilotSettings.Uptilt, 0f, 0f);
     }
 
     /// <summary>

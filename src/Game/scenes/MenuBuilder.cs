@@ -67,6 +67,7 @@ public static class MenuBuilder
         (keys.menu, keys.settings, keys.customize) = (menu, settings, customize);
         yield return ++step;
         keys.garage = BuildGaragePanel(canvas.transform, menu, details, prompt, settings, customize);
+        keys.flight = FlightButton(parent, menu);
         yield return ++step;
         keys.tracks = BuildTrackSelection(canvas.transform, menu, details);
         BuildAward(canvas.transform, menu, details);
@@ -184,6 +185,16 @@ public static class MenuBuilder
 
     // ---------------- garage screen ----------------
 
+    /// <summary>The FLIGHT screen and the garage's button for it, over the customise button.</summary>
+    private static FlightScreen FlightButton(Transform? parent, MenuManager menu)
+    {
+        var flight = FlightScreenBuilder.Build(parent);
+        var garage = menu.garage_panel!;
+        UiKit.MakeButton("FlightButton", garage.transform, new Vector2(1, 0), new Vector2(-56, 252), new Vector2(300, 68),
+            "FLIGHT", UiArt.Icon.Gamepad, UiKit.ButtonStyle.Secondary, () => flight.Open(garage), radius: 34, iconSize: 28, pivot: new Vector2(1, 0));
+        return flight;
+    }
+
     private static NavigationScreen BuildGaragePanel(Transform canvas, MenuManager menu, MenuDetails details, QuitPrompt prompt,
         SettingsScreen settings, CustomizeScreen customize)
     {
@@ -229,7 +240,7 @@ public static class MenuBuilder
         UiKit.MakeButton("SettingsButton", panel, new Vector2(1, 1), new Vector2(-56, -82), new Vector2(72, 72),
             null, UiArt.Icon.Gear, UiKit.ButtonStyle.Secondary, () => settings.Open(menu.garage_panel), radius: 36, iconSize: 36, pivot: new Vector2(1, 1));
 
-        Hint(panel, "\u2190\u2192 choose   ENTER select   C customise   S settings   L leaderboard   ESC quit");
+        Hint(panel, "\u2190\u2192 choose   ENTER select   C customise   S settings   F flight   L leaderboard   ESC quit");
 
         // left and right step the drones; the arrows are for the pointer
         prev.takesFocus = next.takesFocus = false;
