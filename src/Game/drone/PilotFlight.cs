@@ -61,7 +61,12 @@ public sealed class PilotFlight : MonoBehaviour
         for (int a = 0; a < rates.Length; a++) rates[a] = PilotSettings.Rates(a);
         throttleStick = PilotSettings.Throttle;
         throttle = HoverThrottle;
-        if (flight && flight.mainCamera) ApplyCamera(flight.mainCamera);
+        if (flight && flight.mainCamera)
+        {
+            ApplyCamera(flight.mainCamera);
+            // a rate-mode pilot flies from the drone's own eye; the view key still switches to the chase
+            if (mode == FlightMode.Acro) flight.mainCamera.FPS = true;
+        }
         // the lift off the pad belongs to the flight model's height hold; in the new modes the throttle climbs
         if (GetComponent<StartClimb>() is { } climb) climb.enabled = mode == FlightMode.Arcade;
         if (flight) StickLayout(flight, mode != FlightMode.Arcade && throttleStick != ThrottleStick.Triggers);

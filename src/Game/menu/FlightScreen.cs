@@ -1,5 +1,4 @@
 using System.Globalization;
-using Hoverkit.CameraMovement;
 using Vekt;
 
 namespace DroneRacer.Game;
@@ -7,8 +6,7 @@ namespace DroneRacer.Game;
 /// <summary>
 /// The pilot's flight settings, opened from the garage: the mode, the throttle of a gamepad, the
 /// rates of each axis (with presets and the curve they make, drawn as they change) and the
-/// first-person camera. Every change is stored at once; the next race flies with it, and the camera
-/// rig takes its uptilt and field of view straight away.
+/// first-person camera. Every change is stored at once; the race launched next flies and looks with it.
 /// </summary>
 public class FlightScreen : MonoBehaviour
 {
@@ -111,7 +109,6 @@ public class FlightScreen : MonoBehaviour
     {
         if (uptiltText) uptiltText.text = Degrees(PilotSettings.Uptilt);
         if (fieldOfViewText) fieldOfViewText.text = Degrees(PilotSettings.FieldOfView);
-        if (FindObjectOfType<CameraScript>() is { } rig) PilotFlight.ApplyCamera(rig);
     }
 
     private void ShowCurve(RateCurve c)

@@ -26,7 +26,8 @@ public static class FlightScreenBuilder
         screen.throttle.onValueChanged.AddListener(screen.ChooseThrottle);
         screen.axis = List(card, "RateAxis", "RATES OF", 2, PilotSettings.Axes.Select(a => a.ToUpperInvariant()));
         screen.axis.onValueChanged.AddListener(screen.ShowAxis);
-        (screen.rcRate, screen.rcRateText) = Slider(card, "RcRate", "RC RATE", 3, 0.01f, RateCurve.MaxRcRate, 0.05f, screen.ChangeRate);
+        // from 0 so that key steps land on whole twentieths; the rates keep above 0 themselves
+        (screen.rcRate, screen.rcRateText) = Slider(card, "RcRate", "RC RATE", 3, 0f, RateCurve.MaxRcRate, 0.05f, screen.ChangeRate);
         (screen.superRate, screen.superRateText) = Slider(card, "SuperRate", "SUPER RATE", 4, 0f, RateCurve.MaxSuperRate, 0.05f, screen.ChangeRate);
         (screen.expo, screen.expoText) = Slider(card, "Expo", "EXPO", 5, 0f, RateCurve.MaxExpo, 0.05f, screen.ChangeRate);
         screen.preset = List(card, "Preset", "PRESET, ALL AXES", 6, RateCurve.Presets.Select(p => p.Name));

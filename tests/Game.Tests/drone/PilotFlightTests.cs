@@ -142,6 +142,31 @@ public class PilotFlightTests
         Assert.Equal(Fly(false), Fly(true));
     }
 
+    [Theory]
+    [InlineData(FlightMode.Arcade, false)]
+    [InlineData(FlightMode.Angle, false)]
+    [InlineData(FlightMode.Acro, true)]
+    public void The_first_person_camera_takes_the_stored_uptilt_and_field_of_view_and_acro_flies_from_it(FlightMode mode, bool firstPerson)
+    {
+        using var world = DroneTestKit.NewWorld();
+        DroneMovement flight = null!;
+        DroneCamera rig = null!;
+        world.Load(() =>
+        {
+            flight = DroneTestKit.BareDrone();
+            flight.gameObject.AddComponent<PilotFlight>();
+            rig = DroneTestKit.Rig(flight);
+        });
+        float chase = rig.tpsFieldOfView;
+        PlayerPrefs.SetFloat(PrefKeys.CameraUptilt, 35f);
+        PlayerPrefs.SetFloat(PrefKeys.FieldOfView, 120f);
+        flight.GetComponent<PilotFlight>()!.Prepare(mode, DroneStats.Of(0));
+        Assert.Equal(new Vector3(-35f, 0f, 0f), rig.rotationInsideDrone);
+        Assert.Equal(120f, rig.fpsFieldOfView);
+        Assert.Equal(chase, rig.tpsFieldOfView);
+        Assert.Equal(firstPerson, rig.FPS);
+    }
+
     [Fact]
     public void A_mode_chosen_for_the_run_leaves_the_stored_one_alone()
     {
