@@ -209,13 +209,13 @@ public static class MenuBuilder
         }
     }
 
-    /// <summary>The FLIGHT screen and the garage's button for it, over the customise button.</summary>
+    /// <summary>The FLIGHT screen and the garage's button for it, under the heading.</summary>
     private static FlightScreen FlightButton(Transform? parent, MenuManager menu)
     {
         var flight = FlightScreenBuilder.Build(parent);
         var garage = menu.garage_panel!;
-        UiKit.MakeButton("FlightButton", garage.transform, new Vector2(1, 0), new Vector2(-56, 252), new Vector2(300, 68),
-            "FLIGHT", UiArt.Icon.Gamepad, UiKit.ButtonStyle.Secondary, () => flight.Open(garage), radius: 34, iconSize: 28, pivot: new Vector2(1, 0));
+        UiKit.MakeButton("FlightButton", garage.transform, new Vector2(0, 1), new Vector2(56, -150), new Vector2(220, 68),
+            "FLIGHT", UiArt.Icon.Gamepad, UiKit.ButtonStyle.Secondary, () => flight.Open(garage), radius: 34, iconSize: 28, pivot: new Vector2(0, 1));
         return flight;
     }
 
