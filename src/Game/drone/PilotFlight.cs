@@ -48,7 +48,8 @@ public sealed class PilotFlight : MonoBehaviour
     }
 
     // the drone is shown when a race is launched: the mode, the drone and the camera as set in the garage then
-    protected override void OnEnable() => Prepare(PilotSettings.Mode, DroneStats.Of(MainManager.Instance.iSelectedCar));
+    // (read from the store, so a scene without the game's manager does not make one)
+    protected override void OnEnable() => Prepare(PilotSettings.Mode, DroneStats.Of(StoredPrefs.GetInt(PrefKeys.SelectedCar)));
 
     // the camera rig is put on the drone after it is built
     protected override void Start() => Prepare(mode, stats);
