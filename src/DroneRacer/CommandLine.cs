@@ -1,4 +1,5 @@
 using System.Globalization;
+using DroneRacer.Game;
 
 namespace DroneRacer;
 
@@ -27,6 +28,7 @@ internal sealed class CommandLine
                                on or off, its presses taking effect a human 0.15 s late
           --autoplay-skill S   how well it flies, 0.05 to 1 (default 1, the autopilot's best pace);
                                each race strays a little around it, so it wins some and loses some
+          --flight-mode M      fly this run in arcade, angle or acro, the stored mode untouched
           --help               show this text
         """;
 
@@ -34,6 +36,7 @@ internal sealed class CommandLine
     public int Width = 1280, Height = 720;
     public bool Fullscreen, Headless, Stats, Help, Autoplay, AutoplayKeys;
     public float AutoplaySkill = 1f;
+    public FlightMode? FlightMode;
     public int? Frames;
     public int? Track;
     public string? Screenshot;
@@ -78,6 +81,10 @@ internal sealed class CommandLine
                         o.Autoplay = true;
                     }
                     else error = "--autoplay-skill needs a number from 0.05 to 1";
+                    break;
+                case "--flight-mode":
+                    if (FlightModes.TryParse(Value(), out var mode)) o.FlightMode = mode;
+                    else error = "--flight-mode needs arcade, angle or acro";
                     break;
                 case "--data-dir":
                     o.DataDir = Value();

@@ -60,6 +60,7 @@ public static class Program
         Begin: world =>
         {
             GameScenes.RegisterAll();
+            if (o.FlightMode is { } mode) PilotSettings.ChooseForRun(world, mode);
             // sounds, artwork and code of the race made on worker threads while the splash runs
             var preparation = LoadPreparation.Start();
             world.Scenes.LoadNow(FirstScene(o));

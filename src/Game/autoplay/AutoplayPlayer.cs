@@ -222,6 +222,15 @@ public sealed class AutoplayPlayer : MonoBehaviour, IInputDevice
             pilot.yawOnItsWay = keys.YawOnItsWay(pilot.flight.rotationAmount / Time.fixedDeltaTime);
             return;
         }
+        if (pilot.flight.analogUpDownMovement)
+        {
+            // a throttle stick: left stick throttle and yaw, right stick pitch (pushed up reads negative) and roll
+            Stick(state, KeyBindings.LeftStickY, c.Upward - c.Downward);
+            Stick(state, KeyBindings.LeftStickX, c.RotateRight - c.RotateLeft);
+            Stick(state, KeyBindings.RightStickY, c.Backward - c.Forward);
+            Stick(state, KeyBindings.RightStickX, c.Rightward - c.Leftward);
+            return;
+        }
         Stick(state, KeyBindings.LeftStickY, c.Forward - c.Backward);
         Stick(state, KeyBindings.LeftStickX, c.Rightward - c.Leftward);
         Stick(state, KeyBindings.RightStickX, c.RotateRight - c.RotateLeft);

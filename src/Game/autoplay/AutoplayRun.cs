@@ -15,8 +15,9 @@ public sealed class AutoplayRun : IDisposable
     /// <param name="logLinesKept">Log lines kept in memory, 0 for all; a long run keeps only the latest.</param>
     /// <param name="keys">The autopilot flies with the flight keys instead of the gamepad.</param>
     /// <param name="drawScene">False leaves the 3D scene out of each frame, as headless play does: a quicker run.</param>
+    /// <param name="flightMode">The mode this run flies, the stored one untouched; null for the stored one.</param>
     public AutoplayRun(float skill, string? dataDir = null, string? streamingAssets = null, bool echoLog = false, int logLinesKept = 0,
-        bool keys = false, bool drawScene = true)
+        bool keys = false, bool drawScene = true, FlightMode? flightMode = null)
     {
         World = new World(new WorldOptions
         {
@@ -28,6 +29,7 @@ public sealed class AutoplayRun : IDisposable
             Platform = new HeadlessPlatform { WantsScene = drawScene },
         });
         GameScenes.RegisterAll();
+        if (flightMode is { } mode) PilotSettings.ChooseForRun(World, mode);
         World.Scenes.LoadNow(GameScenes.FirstScene);
         Player = AutoplayPlayer.Begin(World, skill, keys: keys);
     }

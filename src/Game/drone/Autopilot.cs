@@ -8,7 +8,7 @@ namespace DroneRacer.Game;
 /// strafe to cancel sideways drift, and hold the height of the straight line from the last gate to
 /// the next, so it stays on the line the course keeps clear.
 /// </summary>
-public sealed class Autopilot : MonoBehaviour
+public sealed partial class Autopilot : MonoBehaviour
 {
     public DroneMovement flight = null!;
     public Transform[] gates = [];
@@ -102,8 +102,10 @@ public sealed class Autopilot : MonoBehaviour
         if (k + 1 < gates.Length)
             turn = Angle(Flat(g - pos), Flat(gates[k + 1].position - g));
         float speed = skill.CruiseSpeed;
-        if (distance < skill.BrakeDistance)
-            speed = Lerp(skill.CruiseSpeed, skill.CornerSpeed, Math.Clamp(turn / 90f, 0f, 1f));
+        // a drone that brakes by tilting back (ANGLE, ACRO) starts earlier and takes the corner slower
+        bool tilting = flight.pilot is { Flies: true };
+        if (distance < skill.BrakeDistance * (tilting ? 2f : 1f))
+            speed = Lerp(skill.CruiseSpeed, skill.CornerSpeed * (tilting ? 0.75f : 1f), Math.Clamp(turn / 90f, 0f, 1f));
 
         // look round the corner a little before the gate
         Vector3 look = toAim;
@@ -146,6 +148,8 @@ public sealed class Autopilot : MonoBehaviour
 
     Feed Fly(Vector3 wantedVelocity, Vector3 look, float height, Vector3 pos, Vector3 vel)
     {
+        if (flight.pilot is { Flies: true } pilot)
+            return FlyPilot(pilot, wantedVelocity, look, height, pos, vel);
         var feed = new Feed();
         var forward = Heading();
         var right = new Vector3(forward.Z, 0f, -forward.X);

@@ -4,11 +4,20 @@ using Vekt;
 /// <summary>The flight model on every drone: runs the stages in order, and holds input back until the race starts.</summary>
 public class DroneMovement : DroneMovementScript
 {
+    /// <summary>Flies the drone in its place in ANGLE and ACRO; the controls are still read here.</summary>
+    public DroneRacer.Game.PilotFlight? pilot;
+
     protected override void Awake() => base.Awake();
 
     protected override void FixedUpdate()
     {
         GetVelocity();
+        if (pilot is { Flies: true })
+        {
+            SettingControllerToInputSettings();
+            pilot.Step();
+            return;
+        }
         ClampingSpeedValues();
         SettingControllerToInputSettings();
         // a recorded flight moves the drone itself

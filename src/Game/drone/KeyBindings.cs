@@ -61,9 +61,10 @@ public static class KeyBindings
 
     // ---- the garage: its own keys beside the screens' navigation (arrows, d-pad, left stick, Enter, A, Escape, B) ----
 
-    /// <summary>From the garage: customise the drone (C, the pad's X) and open the settings (S, the pad's Y).</summary>
+    /// <summary>From the garage: customise the drone (C, the pad's X), open the settings (S, the pad's Y) and the flight settings (F, the right bumper).</summary>
     public static readonly KeyCode[] GarageCustomize = [KeyCode.C, GamePad.X];
     public static readonly KeyCode[] GarageSettings = [KeyCode.S, GamePad.Y];
+    public static readonly KeyCode[] GarageFlight = [KeyCode.F, GamePad.RightBumper];
     /// <summary>From the garage or the track selection: the leaderboard (L); from the track selection: the shown track's time trial (T).</summary>
     public static readonly KeyCode[] MenuLeaderboard = [KeyCode.L];
     public static readonly KeyCode[] MenuTimeTrial = [KeyCode.T];

@@ -38,6 +38,18 @@ public static class PrefKeys
     public const string KeyRamp = "KeyRamp";
     // int 1 or 0: the ghost of the best flight flies in races; 1 when absent
     public const string Ghost = "Ghost";
+    // string "ARCADE", "ANGLE" or "ACRO": how the player's drone flies, the same for every drone
+    public const string FlightMode = "FlightMode";
+    // int: how the new modes take the throttle on a gamepad (see ThrottleStick)
+    public const string ThrottleStick = "ThrottleStick";
+    // float degrees 0..60 and 60..140: the first-person camera's uptilt and field of view
+    public const string CameraUptilt = "CameraUptilt";
+    public const string FieldOfView = "FieldOfView";
+
+    /// <summary>One axis's rates (float), the axis "Roll", "Pitch" or "Yaw": "RcRateRoll", "SuperRateRoll", "ExpoRoll".</summary>
+    public static string RcRate(string axis) => "RcRate" + axis;
+    public static string SuperRate(string axis) => "SuperRate" + axis;
+    public static string Expo(string axis) => "Expo" + axis;
 
     /// <summary>Vehicle owned (int 1), keyed by the vehicle's name alone.</summary>
     public static string VehicleOwned(string vehicleName) => vehicleName;

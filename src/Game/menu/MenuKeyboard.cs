@@ -5,7 +5,8 @@ namespace DroneRacer.Game;
 /// <summary>
 /// The menu's own keys beside the screens' navigation: on the garage and the track selection, left
 /// and right (and A and D) step through the drones or the tracks; from the garage, C (the pad's X)
-/// opens the customise screen and S (the pad's Y) the settings; L opens the leaderboard from both, and
+/// opens the customise screen, S (the pad's Y) the settings and F (the pad's right bumper) the flight
+/// settings; L opens the leaderboard from both, and
 /// T starts the time trial of the shown track.
 /// </summary>
 public class MenuKeyboard : MonoBehaviour
@@ -15,6 +16,7 @@ public class MenuKeyboard : MonoBehaviour
     public NavigationScreen? tracks;
     public SettingsScreen? settings;
     public CustomizeScreen? customize;
+    public FlightScreen? flight;
 
     protected override void Update()
     {
@@ -36,6 +38,7 @@ public class MenuKeyboard : MonoBehaviour
         if (top != garage) return;
         if (Pressed(KeyBindings.GarageCustomize) && customize) customize.Open();
         else if (Pressed(KeyBindings.GarageSettings) && settings) settings.Open(menu.garage_panel);
+        else if (Pressed(KeyBindings.GarageFlight) && flight) flight.Open(menu.garage_panel);
     }
 
     private static bool Pressed(KeyCode[] keys)

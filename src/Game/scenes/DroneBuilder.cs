@@ -7,7 +7,7 @@ namespace DroneRacer.Game;
 /// <summary>
 /// Lays out a drone as the race expects it:
 /// <code>
-/// root (Rigidbody, DroneMovement, DronePropelers, DroneCollision[, FlightDeviceSwitch, StartClimb | Playback])
+/// root (Rigidbody, DroneMovement, DronePropelers, DroneCollision[, FlightDeviceSwitch, StartClimb, PilotFlight | Playback])
 ///  ├ DroneObject          cosmetic tilt of the flight model
 ///  │   └ DroneModel       Animator with the manoeuvres; the visible parts
 ///  │        └ Motor_FL..BL → Propeller_..   (spun by the propellers component)
@@ -48,6 +48,8 @@ public static class DroneBuilder
         drone.AddComponent<FlightDeviceSwitch>();
         // forward alone from the pad rises into the first gate rather than its bottom bar
         drone.AddComponent<StartClimb>();
+        // ANGLE and ACRO fly the drone in the flight model's place; ARCADE leaves it alone
+        drone.AddComponent<PilotFlight>();
         return drone;
     }
 

@@ -67,6 +67,8 @@ public static class MenuBuilder
         (keys.menu, keys.settings, keys.customize) = (menu, settings, customize);
         yield return ++step;
         keys.garage = BuildGaragePanel(canvas.transform, menu, details, prompt, settings, customize);
+        keys.flight = FlightButton(parent, menu);
+        StatsCard(menu);
         yield return ++step;
         keys.tracks = BuildTrackSelection(canvas.transform, menu, details);
         BuildAward(canvas.transform, menu, details);
@@ -184,6 +186,39 @@ public static class MenuBuilder
 
     // ---------------- garage screen ----------------
 
+    /// <summary>The shown drone's figures as bars, in the garage's lower left above the quit button.</summary>
+    private static void StatsCard(MenuManager menu)
+    {
+        const float width = 300, barWidth = 170;
+        var card = UiKit.Node("DroneStats", menu.garage_panel!.transform).Place(Vector2.Zero, new Vector2(48, 150), new Vector2(width, 130), Vector2.Zero);
+        UiKit.AddGlass(card, (int)width, 130, 20);
+        var stats = card.gameObject.AddComponent<DroneStatsCard>();
+        (stats.menu, stats.fullWidth, stats.fills) = (menu, barWidth, new RectTransform[3]);
+        string[] names = ["SPEED", "AGILITY", "THRUST"];
+        for (int i = 0; i < names.Length; i++)
+        {
+            float y = -28 - i * 36;
+            var label = UiKit.Node(names[i], card).Place(new Vector2(0, 1), new Vector2(18, y), new Vector2(110, 30), new Vector2(0, 0.5f));
+            UiKit.AddText(label, names[i], 20, TextAnchor.MiddleLeft, UiPalette.Caption, Color.clear);
+            var well = UiKit.Node("Bar", card).Place(new Vector2(0, 1), new Vector2(width - 18 - barWidth, y), new Vector2(barWidth, 14), new Vector2(0, 0.5f));
+            UiKit.AddWell(well, new Vector2(barWidth, 14), 7).raycastTarget = false;
+            var fill = UiKit.Node("Fill", well).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(barWidth, 10), new Vector2(0, 0.5f));
+            var image = UiKit.AddImage(fill, null, UiPalette.Accent);
+            (image.cornerRadius, image.raycastTarget) = (5, false);
+            stats.fills[i] = fill;
+        }
+    }
+
+    /// <summary>The FLIGHT screen and the garage's button for it, under the heading.</summary>
+    private static FlightScreen FlightButton(Transform? parent, MenuManager menu)
+    {
+        var flight = FlightScreenBuilder.Build(parent);
+        var garage = menu.garage_panel!;
+        UiKit.MakeButton("FlightButton", garage.transform, new Vector2(0, 1), new Vector2(56, -150), new Vector2(220, 68),
+            "FLIGHT", UiArt.Icon.Gamepad, UiKit.ButtonStyle.Secondary, () => flight.Open(garage), radius: 34, iconSize: 28, pivot: new Vector2(0, 1));
+        return flight;
+    }
+
     private static NavigationScreen BuildGaragePanel(Transform canvas, MenuManager menu, MenuDetails details, QuitPrompt prompt,
         SettingsScreen settings, CustomizeScreen customize)
     {
@@ -229,7 +264,7 @@ public static class MenuBuilder
         UiKit.MakeButton("SettingsButton", panel, new Vector2(1, 1), new Vector2(-56, -82), new Vector2(72, 72),
             null, UiArt.Icon.Gear, UiKit.ButtonStyle.Secondary, () => settings.Open(menu.garage_panel), radius: 36, iconSize: 36, pivot: new Vector2(1, 1));
 
-        Hint(panel, "\u2190\u2192 choose   ENTER select   C customise   S settings   L leaderboard   ESC quit");
+        Hint(panel, "\u2190\u2192 choose   ENTER select   C customise   S settings   F flight   L leaderboard   ESC quit");
 
         // left and right step the drones; the arrows are for the pointer
         prev.takesFocus = next.takesFocus = false;

@@ -20,6 +20,10 @@ public class RacingAllocationTests
         AutoplayKeys,
         /// <summary>Through the gates as <see cref="ThroughTheGates"/>, against a stored best: a split delta shows at every gate.</summary>
         AgainstABest,
+        /// <summary>The autoplay at the controls in ANGLE: the pilot component flies the drone.</summary>
+        AutoplayAngle,
+        /// <summary>The autoplay at the controls in ACRO, its sticks asking for body rates through the rate curves.</summary>
+        AutoplayAcro,
     }
 
     private sealed record RacingFrame(int Frame, long Bytes, bool PassedGate, bool Collected);
@@ -66,6 +70,8 @@ public class RacingAllocationTests
             PlayerPrefs.SetString("BestTimeTrack1", "00:30:00");
             PlayerPrefs.SetString("SplitsTrack1", "300,600,900,1200,1500,1800,2100,2400,3000");
         }
+        if (flight == Flight.AutoplayAngle) PilotSettings.ChooseForRun(world, FlightMode.Angle);
+        if (flight == Flight.AutoplayAcro) PilotSettings.ChooseForRun(world, FlightMode.Acro);
         GameLaunch.Race(world);
         // the autoplay takes its seat during the countdown, as it does in the game
         if (flight is Flight.ThroughTheGates or Flight.AgainstABest) GatePilot.FlyPlayer();
@@ -136,6 +142,8 @@ public class RacingAllocationTests
     [InlineData(Flight.Autoplay)]
     [InlineData(Flight.AutoplayKeys)]
     [InlineData(Flight.AgainstABest)]
+    [InlineData(Flight.AutoplayAngle)]
+    [InlineData(Flight.AutoplayAcro)]
     public async Task A_flown_race_allocates_nothing_from_the_first_racing_frame_to_the_results(Flight flight)
     {
         // the lap clock's and the split deltas' texts, as the loading screen and the race's start have them made
