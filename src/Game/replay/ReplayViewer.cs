@@ -55,6 +55,7 @@ public class ReplayViewer : MonoBehaviour
     View view = View.Chase;
     float freeYaw, freePitch;
     string? path;
+    bool handoffSeen;
 
     public RaceReplay? Replay => replay;
     public ReplayClock? Clock => clock;
@@ -86,12 +87,14 @@ public class ReplayViewer : MonoBehaviour
     {
         if (replay is null)
         {
-            // after the menu's start, so the menu it replaces has set itself up
-            if (pending.Value is { } handoff)
+            // on the scene's first frame, after the menu's start, so the menu it replaces has set
+            // itself up; a replay handed over later is for the scene loaded next
+            if (!handoffSeen && pending.Value is { } handoff)
             {
                 pending.Value = null;
                 Open(handoff.Replay, handoff.Path);
             }
+            handoffSeen = true;
             return;
         }
         ReadKeys();
