@@ -75,30 +75,9 @@ public static class ReplayFile
 
     public static bool TryParse(string text, out RaceReplay replay, out string error)
     {
-        replay = new RaceReplay();
         var lines = new LineCursor(text);
-        if (!lines.Next(out var first) || !first.StartsWith(Magic + " ", StringComparison.Ordinal))
-            return Fail("it is not a replay", out error);
-        if (!int.TryParse(first[(Magic.Length + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int version) || version != Version)
-            return Fail("it is a replay of another version", out error);
-        var values = new string[headerKeys.Length];
-        for (int i = 0; i < headerKeys.Length; i++)
-        {
-            if (!lines.Next(out var line) || !line.StartsWith(headerKeys[i] + " ", StringComparison.Ordinal))
-                return Fail("its header has no " + headerKeys[i], out error);
-            values[i] = line[(headerKeys[i].Length + 1)..].ToString();
-        }
+        if (!TryHeader(ref lines, out replay, out int frames, out error)) return false;
         var c = CultureInfo.InvariantCulture;
-        if (!int.TryParse(values[0], NumberStyles.None, c, out replay.Track) || replay.Track >= MainManager.TrackCount
-            || !DateTime.TryParse(values[1], c, DateTimeStyles.RoundtripKind, out replay.Date)
-            || !float.TryParse(values[3], NumberStyles.Float, c, out replay.Time)
-            || !int.TryParse(values[4], NumberStyles.None, c, out replay.Place) || replay.Place > RaceReplay.DroneCount
-            || !int.TryParse(values[6], NumberStyles.None, c, out int frames))
-            return Fail("its header is damaged", out error);
-        if (frames < 1 || frames > GhostFlight.DefaultMaxFrames)
-            return Fail("it holds " + (frames < 1 ? "no frames" : "more frames than a race can have"), out error);
-        replay.Pilot = values[2];
-        replay.Course = values[5];
         replay.Marks = new ReplayMark[frames];
         for (int i = 0; i < frames; i++)
         {
@@ -120,6 +99,64 @@ public static class ReplayFile
         }
         if (lines.Next(out _)) return Fail("it goes on past its last frame", out error);
         if (text.Length == 0 || text[^1] != '\n') return Fail("it ends in the middle of a line", out error);
+        error = "";
+        return true;
+    }
+
+    /// <summary>
+    /// What the list of saved replays shows of the file at <paramref name="path"/>, read from its
+    /// header alone; false with the reason when that header is not a replay's. The frames are
+    /// checked only when it is opened.
+    /// </summary>
+    public static bool TryReadHeader(string path, out RaceReplay header, out string error)
+    {
+        header = new RaceReplay();
+        var buffer = new byte[HeaderBytes];
+        int read;
+        try
+        {
+            using var stream = DataFolder.OpenCapped(path, MaxFileBytes, Path.GetDirectoryName(Path.GetFullPath(path))!);
+            read = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            error = e.Message;
+            return false;
+        }
+        string text = new UTF8Encoding(false).GetString(buffer, 0, read);
+        var lines = new LineCursor(text[..(text.LastIndexOf('\n') + 1)]);
+        return TryHeader(ref lines, out header, out _, out error);
+    }
+
+    // the header's lines fit well inside this, a long pilot name too
+    const int HeaderBytes = 4096;
+
+    static bool TryHeader(ref LineCursor lines, out RaceReplay replay, out int frames, out string error)
+    {
+        replay = new RaceReplay();
+        frames = 0;
+        if (!lines.Next(out var first) || !first.StartsWith(Magic + " ", StringComparison.Ordinal))
+            return Fail("it is not a replay", out error);
+        if (!int.TryParse(first[(Magic.Length + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int version) || version != Version)
+            return Fail("it is a replay of another version", out error);
+        var values = new string[headerKeys.Length];
+        for (int i = 0; i < headerKeys.Length; i++)
+        {
+            if (!lines.Next(out var line) || !line.StartsWith(headerKeys[i] + " ", StringComparison.Ordinal))
+                return Fail("its header has no " + headerKeys[i], out error);
+            values[i] = line[(headerKeys[i].Length + 1)..].ToString();
+        }
+        var c = CultureInfo.InvariantCulture;
+        if (!int.TryParse(values[0], NumberStyles.None, c, out replay.Track) || replay.Track >= MainManager.TrackCount
+            || !DateTime.TryParse(values[1], c, DateTimeStyles.RoundtripKind, out replay.Date)
+            || !float.TryParse(values[3], NumberStyles.Float, c, out replay.Time)
+            || !int.TryParse(values[4], NumberStyles.None, c, out replay.Place) || replay.Place > RaceReplay.DroneCount
+            || !int.TryParse(values[6], NumberStyles.None, c, out frames))
+            return Fail("its header is damaged", out error);
+        if (frames < 1 || frames > GhostFlight.DefaultMaxFrames)
+            return Fail("it holds " + (frames < 1 ? "no frames" : "more frames than a race can have"), out error);
+        replay.Pilot = values[2];
+        replay.Course = values[5];
         error = "";
         return true;
     }

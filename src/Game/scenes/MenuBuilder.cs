@@ -67,6 +67,7 @@ public static class MenuBuilder
         (keys.menu, keys.settings, keys.customize) = (menu, settings, customize);
         yield return ++step;
         keys.garage = BuildGaragePanel(canvas.transform, menu, details, prompt, settings, customize);
+        ReplayListBuilder.Build(canvas.transform, keys.garage);
         yield return ++step;
         keys.tracks = BuildTrackSelection(canvas.transform, menu, details);
         BuildAward(canvas.transform, menu, details);
