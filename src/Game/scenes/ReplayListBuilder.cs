@@ -43,9 +43,9 @@ public static class ReplayListBuilder
         screen.back = list.Close;
         panel.gameObject.SetActive(false);
 
-        // above the customise button, a step up from it
-        UiKit.MakeButton("ReplaysButton", garage.transform, new Vector2(1, 0), new Vector2(-56, 252), new Vector2(300, 68),
-            "REPLAYS", UiArt.Icon.Play, UiKit.ButtonStyle.Secondary, list.Open, radius: 34, iconSize: 28, pivot: new Vector2(1, 0));
+        // over QUIT, out of the way of the garage's up and down walk
+        UiKit.MakeButton("ReplaysButton", garage.transform, new Vector2(0, 0), new Vector2(48, 150), new Vector2(250, 64),
+            "REPLAYS", UiArt.Icon.Restart, UiKit.ButtonStyle.Secondary, list.Open, radius: 32, iconSize: 28);
         return list;
     }
 }
