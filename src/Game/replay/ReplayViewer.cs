@@ -51,7 +51,7 @@ public class ReplayViewer : MonoBehaviour
     int spot = -1;
     int shownFrame = -1;
     int shownGates = -1;
-    int followed = 1;
+    int followed;
     View view = View.Chase;
     float freeYaw, freePitch;
     string? path;
@@ -158,6 +158,9 @@ public class ReplayViewer : MonoBehaviour
             body.velocity = Vector3.Zero;
         }
         foreach (var canvas in root.GetComponentsInChildren<Canvas>(true)) canvas.gameObject.SetActive(false);
+        // the next-gate arrow over the player's drone points nowhere in a replay
+        foreach (var arrow in root.GetComponentsInChildren<WaypointArrow>(true))
+            if (arrow.waypointArrow) arrow.waypointArrow.gameObject.SetActive(false);
         var ghost = GhostFlight.Instance;
         if (ghost && ghost.ghostDrone) ghost.ghostDrone.SetActive(false);
     }
