@@ -103,7 +103,7 @@ public static class GameSceneBuilder
         foreach (var course in courses) course.track.lapTime_UI = raceUI.racingUI.totalTime;
         TimeTrialBuilder.Build(root, raceUI, myDrone);
         // beside the race half, so the replay runs with every race behaviour off
-        ReplayBuilder.Build(menu, myDrone, rivals, parent);
+        ReplayBuilder.Build(menu, myDrone, rivals, root, parent);
 
         // the tilt scheme of the settings leans the player's drone with the mouse or the stick
         var tilt = myDrone.AddComponent<TiltSteering>();

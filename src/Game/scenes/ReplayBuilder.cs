@@ -11,11 +11,19 @@ public static class ReplayBuilder
 {
     public const string RootName = "Replay";
 
-    public static ReplayViewer Build(MenuManager menu, GameObject myDrone, IReadOnlyList<GameObject> rivals, Transform? parent = null)
+    public const string RecorderName = "ReplayRecorder";
+
+    /// <summary>
+    /// The recorder goes in <paramref name="raceRoot"/>, so its room is made when a race is launched
+    /// and not for the menu; the viewer beside it under <paramref name="parent"/>.
+    /// </summary>
+    public static ReplayViewer Build(MenuManager menu, GameObject myDrone, IReadOnlyList<GameObject> rivals, Transform raceRoot, Transform? parent = null)
     {
         var go = new GameObject(RootName);
         if (parent) go.transform.SetParent(parent, false);
-        var recorder = go.AddComponent<ReplayRecorder>();
+        var take = new GameObject(RecorderName);
+        take.transform.SetParent(raceRoot, false);
+        var recorder = take.AddComponent<ReplayRecorder>();
         var viewer = go.AddComponent<ReplayViewer>();
         viewer.menu = menu;
         viewer.drones[0] = myDrone;
