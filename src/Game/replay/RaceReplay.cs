@@ -28,6 +28,9 @@ public sealed class RaceReplay
 
     public int FrameCount => Marks.Length;
 
+    /// <summary>The pilot's name for the player's drone when one was set, the colour for a rival.</summary>
+    public string NameOf(int drone) => drone == 0 && Pilot.Length != 0 ? Pilot : DroneNames[drone];
+
     public float Duration => Marks.Length == 0 ? 0f : Marks[^1].Time;
 
     /// <summary>The last frame at or before <paramref name="time"/> seconds since the start.</summary>

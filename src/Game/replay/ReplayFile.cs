@@ -45,10 +45,10 @@ public static class ReplayFile
         w.Write(Magic + " " + Version.ToString(c) + "\n");
         w.Write("track " + replay.Track.ToString(c) + "\n");
         w.Write("date " + replay.Date.ToUniversalTime().ToString("o", c) + "\n");
-        w.Write("pilot " + OneLine(replay.Pilot) + "\n");
+        w.Write("pilot " + OneLine(replay.Pilot, MaxPilotLength) + "\n");
         w.Write("time " + replay.Time.ToString("R", c) + "\n");
         w.Write("place " + replay.Place.ToString(c) + "\n");
-        w.Write("course " + OneLine(replay.Course) + "\n");
+        w.Write("course " + OneLine(replay.Course, MaxPilotLength) + "\n");
         w.Write("frames " + replay.FrameCount.ToString(c) + "\n");
         foreach (var m in replay.Marks)
             w.Write(string.Create(c, $"{m.Time:R} {m.Clock:R} {m.GatesPassed} {m.Place0} {m.Place1} {m.Place2} {m.Place3}\n"));
@@ -178,7 +178,14 @@ public static class ReplayFile
         return true;
     }
 
-    static string OneLine(string s) => s.ReplaceLineEndings(" ");
+    // the header stays well inside what the list reads of it
+    const int MaxPilotLength = 200;
+
+    static string OneLine(string s, int max)
+    {
+        s = s.ReplaceLineEndings(" ");
+        return s.Length <= max ? s : s[..max];
+    }
 
     static bool Fail(string why, out string error)
     {

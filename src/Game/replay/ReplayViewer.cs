@@ -135,7 +135,6 @@ public class ReplayViewer : MonoBehaviour
         if (cam) cam!.enabled = true;
         spots = TracksideSpots(track.transform);
         Show(hud, true);
-        Application.playPhase = PlayPhase.Playing;
         string note = "";
         if (course && opened.Course.Length != 0 && ReplayCourse.Fingerprint(course.transform) != opened.Course)
         {
@@ -380,20 +379,20 @@ public class ReplayViewer : MonoBehaviour
         var key = (followed, view, Array.IndexOf(ReplayClock.Speeds, clock!.Speed), clock.Playing);
         if (!infoTexts.TryGetValue(key, out var text))
         {
-            string who = view is View.Trackside ? "Trackside" : view is View.Free ? "Free camera" : RaceReplay.DroneNames[followed] + " - " + (view is View.Chase ? "Chase" : "First person");
+            string who = view is View.Trackside ? "Trackside" : view is View.Free ? "Free camera" : replay!.NameOf(followed) + " - " + (view is View.Chase ? "Chase" : "First person");
             text = (clock.Playing ? "PLAY " : "PAUSE ") + clock.Speed.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + "x   " + who;
             infoTexts[key] = text;
         }
         return text;
     }
 
-    static string PlacesText(ReplayMark m)
+    string PlacesText(ReplayMark m)
     {
         var text = new System.Text.StringBuilder();
         // by place, then in the replay's order of drones
         for (int place = 1; place <= RaceReplay.DroneCount; place++)
             for (int i = 0; i < RaceReplay.DroneCount; i++)
-                if (m.PlaceOf(i) == place) text.Append(place).Append(". ").Append(RaceReplay.DroneNames[i]).Append('\n');
+                if (m.PlaceOf(i) == place) text.Append(place).Append(". ").Append(replay!.NameOf(i)).Append('\n');
         return text.ToString();
     }
 

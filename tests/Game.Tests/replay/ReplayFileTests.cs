@@ -44,6 +44,17 @@ public class ReplayFileTests
             Assert.Equal(replay.Drones[d].Select(f => f.ToLine()), read.Drones[d].Select(f => f.ToLine()));
     }
 
+    [Fact]
+    public void A_pilot_name_is_kept_on_one_line_of_the_header_and_cut_to_a_short_length()
+    {
+        var replay = Sample();
+        replay.Pilot = "Mira\nframes 1\r\n" + new string('x', 400);
+        Assert.True(ReplayFile.TryParse(Text(replay), out var read, out string error), error);
+        Assert.StartsWith("Mira frames 1 xxx", read.Pilot);
+        Assert.Equal(200, read.Pilot.Length);
+        Assert.Equal(3, read.FrameCount);
+    }
+
     public static TheoryData<string, string> Damaged()
     {
         string good = Text(Sample());
