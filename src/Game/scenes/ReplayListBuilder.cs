@@ -25,13 +25,13 @@ public static class ReplayListBuilder
         {
             int row = i;
             float y = -140 - i * 68;
-            var open = UiKit.MakeButton("Replay" + i, card, new Vector2(0.5f, 1), new Vector2(-90, y), new Vector2(740, 58),
+            var open = UiKit.MakeButton("Replay" + i, card, new Vector2(0.5f, 1), new Vector2(-110, y), new Vector2(700, 58),
                 "", UiArt.Icon.Play, UiKit.ButtonStyle.Secondary, () => list.Watch(row), radius: 29, iconSize: 26, pivot: new Vector2(0.5f, 1));
             var text = open.GetComponentInChildren<Text>()!;
             text.fontSize = 24;
             list.rows[i] = open;
             list.rowTexts[i] = text;
-            list.deleteButtons[i] = UiKit.MakeButton("Delete" + i, card, new Vector2(0.5f, 1), new Vector2(380, y), new Vector2(160, 58),
+            list.deleteButtons[i] = UiKit.MakeButton("Delete" + i, card, new Vector2(0.5f, 1), new Vector2(360, y), new Vector2(200, 58),
                 "Delete", UiArt.Icon.Back, UiKit.ButtonStyle.Secondary, () => list.Delete(row), radius: 29, iconSize: 22, pivot: new Vector2(0.5f, 1));
         }
         var page = UiKit.Node("Page", card).Place(new Vector2(0, 0), new Vector2(40, 40), new Vector2(400, 30), new Vector2(0, 0));
