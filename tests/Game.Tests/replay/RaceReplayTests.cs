@@ -1,5 +1,4 @@
 using DroneRacer.Game.Tests.FlightRecords;
-using DroneRacer.Game.Tests.Race;
 using Vekt;
 
 namespace DroneRacer.Game.Tests.Replay;
