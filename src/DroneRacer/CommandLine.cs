@@ -16,6 +16,7 @@ internal sealed class CommandLine
           --screenshot PATH    save the last frame as PNG before quitting (F12 saves one any time)
           --track N            open a still view over track N (1 to 12) instead of the game,
                                as its picture on the track selection is made
+          --replay FILE        open a saved replay (a file of the Replays folder) instead of the garage
           --headless           no window: run on the null backends with a fixed 1/60 s frame
           --stats              at exit print the frame count, median and 99th-percentile frame
                                time in ms and the managed bytes allocated per frame (of the last
@@ -40,6 +41,7 @@ internal sealed class CommandLine
     public int? Frames;
     public int? Track;
     public string? Screenshot;
+    public string? Replay;
 
     /// <summary>Null with an error message when the arguments are not understood.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -101,6 +103,10 @@ internal sealed class CommandLine
                 case "--track":
                     if (int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int t) && t is >= 1 and <= 12) o.Track = t;
                     else error = "--track needs a track number from 1 to 12";
+                    break;
+                case "--replay":
+                    o.Replay = Value();
+                    if (string.IsNullOrWhiteSpace(o.Replay)) error = "--replay needs a replay file";
                     break;
                 case "--size":
                     if (!TryParseSize(Value(), out o.Width, out o.Height)) error = "--size needs WIDTHxHEIGHT, for example 1280x720";

@@ -28,9 +28,15 @@ public static class Program
             Console.Error.WriteLine($"DroneRacer: cannot use the data folder {dataDir}: {problem} (choose another with --data-dir DIR or XDG_DATA_HOME)");
             return 1;
         }
+        RaceReplay? replay = null;
+        if (options.Replay != null && !ReplayFile.TryRead(options.Replay, out replay, out string why))
+        {
+            Console.Error.WriteLine($"DroneRacer: cannot open the replay {options.Replay}: {why}");
+            return 1;
+        }
         if (options.Headless && options.Screenshot != null) Console.Error.WriteLine("DroneRacer: --screenshot needs a window; ignored with --headless");
         using var stop = new StopSignal();
-        var game = Game(options, dataDir);
+        var game = Game(options, dataDir, replay);
         using var host = options.Headless ? new HeadlessHost(options, game, dataDir) : OpenWindow(options, game, dataDir);
         if (host is null)
         {
@@ -52,7 +58,7 @@ public static class Program
     }
 
     /// <summary>The game as its host starts it.</summary>
-    private static HostedGame Game(CommandLine o, string dataDir) => new(
+    private static HostedGame Game(CommandLine o, string dataDir, RaceReplay? replay) => new(
         GameScenes.Title,
         GameScenes.StoredGraphicLevel(dataDir),
         // the first screens' code compiled before the first frame, which the preparation's threads would otherwise slow
@@ -64,6 +70,8 @@ public static class Program
             // sounds, artwork and code of the race made on worker threads while the splash runs
             var preparation = LoadPreparation.Start();
             world.Scenes.LoadNow(FirstScene(o));
+            // the game scene opens into it once the splash and the loading screen are through
+            if (replay is not null) ReplayViewer.Queue(replay, Path.GetFullPath(o.Replay!));
             if (o.Autoplay) AutoplayPlayer.Begin(world, o.AutoplaySkill, keys: o.AutoplayKeys);
             return preparation.Completion;
         });

@@ -66,6 +66,7 @@ public sealed class WindowTests : IDisposable
     [InlineData("--autoplay-skill", "0")]
     [InlineData("--autoplay-skill", "1.5")]
     [InlineData("--autoplay-skill", "fast")]
+    [InlineData("--replay")]
     public void A_bad_command_line_prints_the_usage_and_exits_with_2(params string[] args)
     {
         var run = GameProcess.Run(args, withoutDisplay: true);
@@ -80,7 +81,7 @@ public sealed class WindowTests : IDisposable
         var run = GameProcess.Run(["--help"], withoutDisplay: true);
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var flag in new[] { "--data-dir DIR", "--size WxH", "--fullscreen", "--frames N", "--screenshot PATH", "--headless", "--stats", "--autoplay", "--autoplay-keys", "--autoplay-skill S", "--help" })
+        foreach (var flag in new[] { "--data-dir DIR", "--size WxH", "--fullscreen", "--frames N", "--screenshot PATH", "--headless", "--stats", "--autoplay", "--autoplay-keys", "--autoplay-skill S", "--replay FILE", "--help" })
             Assert.Contains(flag, run.Output);
     }
 
@@ -105,6 +106,39 @@ public sealed class WindowTests : IDisposable
         var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("DroneRacer: cannot use the data folder ", line);
         Assert.DoesNotContain("   at ", run.Error);
+    }
+
+    // one frame of four drones standing still, as a saved replay holds it
+    private const string ReplayHeader = "DRONE RACER REPLAY 1\ntrack 0\ndate 2027-01-05T07:00:00.0000000Z\npilot Mira\ntime 12.5\nplace 2\ncourse \nframes 1\n0 0 0 1 2 3 4\n";
+    private const string StillFrame = "(0,1,0)#(0,0,0)#(0,0,0)#(0,0,0)#0#0#0#0#0#0#0#0#(0,0,0)\n";
+
+    [Theory]
+    [InlineData(null, "there is no such file")]
+    [InlineData("", "it is not a replay")]
+    [InlineData(ReplayHeader + StillFrame, "the flight of Red is cut short")]
+    public void A_missing_or_damaged_replay_on_the_command_line_gives_one_line_and_exit_1(string? content, string why)
+    {
+        string file = Path.Combine(dataDir, "race.replay");
+        if (content is not null) File.WriteAllText(file, content);
+
+        var run = GameProcess.Run(["--headless", "--frames", "5", "--data-dir", dataDir, "--replay", file], withoutDisplay: true);
+
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("DroneRacer: cannot open the replay " + file + ": " + why, line);
+    }
+
+    [Fact]
+    public void A_saved_replay_on_the_command_line_opens_in_place_of_the_garage()
+    {
+        string file = Path.Combine(dataDir, "race.replay");
+        File.WriteAllText(file, ReplayHeader + StillFrame + StillFrame + StillFrame + StillFrame);
+
+        var run = GameProcess.Run(["--headless", "--frames", "900", "--data-dir", dataDir, "--replay", file], withoutDisplay: true);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.Contains("Replay: Track1, 1 frames", run.Output);
+        Assert.DoesNotMatch(@"(?m)^(Error|Exception): ", run.Output);
     }
 
     [Theory]

@@ -106,6 +106,20 @@ public class TrackManager : MonoBehaviour
         Body(gate)?.SetNext();
     }
 
+    /// <summary>Lights the gates as they stood after <paramref name="passed"/> in-order passages of the player (a replay shows them so).</summary>
+    public void ShowPassages(int passed)
+    {
+        if (waypointArray.Length == 0) FindWayPoints();
+        if (waypointArray.Length == 0) return;
+        foreach (var gate in waypointArray)
+        {
+            Colour(gate, inactiveWaypointColor);
+            Body(gate)?.SetInactive();
+        }
+        waypointCounter = passed % waypointArray.Length;
+        ActivateNextWayPoint();
+    }
+
     public void DeactivateCurrentWayPoint()
     {
         var gate = GateAt(waypointCounter);

@@ -102,6 +102,8 @@ public static class GameSceneBuilder
         raceUI.waypointArrow = arrow.waypointArrow!.gameObject;
         foreach (var course in courses) course.track.lapTime_UI = raceUI.racingUI.totalTime;
         TimeTrialBuilder.Build(root, raceUI, myDrone);
+        // beside the race half, so the replay runs with every race behaviour off
+        ReplayBuilder.Build(menu, myDrone, rivals, root, parent);
 
         // the tilt scheme of the settings leans the player's drone with the mouse or the stick
         var tilt = myDrone.AddComponent<TiltSteering>();

@@ -69,6 +69,7 @@ public static class MenuBuilder
         keys.garage = BuildGaragePanel(canvas.transform, menu, details, prompt, settings, customize);
         keys.flight = FlightButton(parent, menu);
         StatsCard(menu);
+        ReplayListBuilder.Build(canvas.transform, keys.garage);
         yield return ++step;
         keys.tracks = BuildTrackSelection(canvas.transform, menu, details);
         BuildAward(canvas.transform, menu, details);

@@ -250,6 +250,9 @@ public static class RaceUIBuilder
         restart.gameObject.SetActive(false);
         ui.nextButton = next.gameObject;
         ui.restartButton = restart.gameObject;
+        // under the card, a step down from Next or Restart
+        UiKit.MakeButton("WatchReplayButton", card, new Vector2(0.5f, 0), new Vector2(0, -66), new Vector2(330, 56),
+            "Watch replay", UiArt.Icon.Play, UiKit.ButtonStyle.Secondary, ReplayRecorder.WatchRaceJustFlown, pivot: new Vector2(0.5f, 0));
         // Next after a win, Restart after a loss; the results are left only by their buttons
         panel.gameObject.AddComponent<NavigationScreen>().chooseFirst = () => next.gameObject.activeSelf ? next : restart;
         panel.gameObject.SetActive(false);

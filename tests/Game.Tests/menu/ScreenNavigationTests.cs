@@ -96,6 +96,7 @@ public class ScreenNavigationTests
     [InlineData(Screen.Chooser, true, "TouchButton", "Right:WheelButton Left:TouchButton")]
     [InlineData(Screen.Results, false, "RestartButton", "Left:MenuButton Right:RestartButton")]
     [InlineData(Screen.Results, true, "RestartButton", "Left:MenuButton Right:RestartButton")]
+    [InlineData(Screen.Results, false, "RestartButton", "Down:WatchReplayButton")]
     [InlineData(Screen.Ad, false, "Close", "Down:Close Left:Close")]
     [InlineData(Screen.Review, false, "NotNow", "Up:Star1 Right:Star2 Right:Star3 Enter:Star3 Down:NotNow Right:Submit Up:Star5")]
     [InlineData(Screen.Review, true, "NotNow", "Up:Star1 Enter:Star1 Down:NotNow Right:Submit")]
