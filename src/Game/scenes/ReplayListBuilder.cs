@@ -43,9 +43,9 @@ public static class ReplayListBuilder
         screen.back = list.Close;
         panel.gameObject.SetActive(false);
 
-        // over QUIT, out of the way of the garage's up and down walk
-        UiKit.MakeButton("ReplaysButton", garage.transform, new Vector2(0, 0), new Vector2(48, 150), new Vector2(250, 64),
-            "REPLAYS", UiArt.Icon.Restart, UiKit.ButtonStyle.Secondary, list.Open, radius: 32, iconSize: 28);
+        // beside FLIGHT under the heading, out of the way of the garage's up and down walk and the drone's figures
+        UiKit.MakeButton("ReplaysButton", garage.transform, new Vector2(0, 1), new Vector2(296, -150), new Vector2(250, 68),
+            "REPLAYS", UiArt.Icon.Restart, UiKit.ButtonStyle.Secondary, list.Open, radius: 34, iconSize: 28, pivot: new Vector2(0, 1));
         return list;
     }
 }
