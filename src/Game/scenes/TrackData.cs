@@ -134,20 +134,8 @@ public sealed class TrackData
     static TrackData Read(string path)
     {
         var data = Parse(DataFolder.ReadTextCapped(path, MaxBytes, Path.GetDirectoryName(Path.GetFullPath(path))!));
-        Check(data);
+        TrackCheck.Check(data, $"'{path}'");
         return data;
-    }
-
-    /// <summary>Everything the course itself needs must read; a bad scenery piece only drops that piece.</summary>
-    static void Check(TrackData data)
-    {
-        if (data.gates.Length < 2)
-            throw new InvalidDataException("a track needs at least two gates");
-        foreach (var gate in data.gates)
-            Point(gate.at);
-        Point(data.start.at);
-        foreach (var colour in new[] { data.sky.top, data.sky.horizon, data.sky.ground, data.sun.color, data.ambient, data.fog.color })
-            Colour(colour);
     }
 
     public static TrackData Parse(string json) => JsonSerializer.Deserialize<TrackData>(json, Json) ?? throw new InvalidDataException("empty track file");
