@@ -67,6 +67,7 @@ public static class KeyBindings
     /// <summary>From the garage or the track selection: the leaderboard (L); from the track selection: the shown track's time trial (T).</summary>
     public static readonly KeyCode[] MenuLeaderboard = [KeyCode.L];
     public static readonly KeyCode[] MenuTimeTrial = [KeyCode.T];
+    public static readonly KeyCode[] MenuCustomTracks = [KeyCode.C];
 
     // ---- the race around the flight ----
 

@@ -6,7 +6,7 @@ namespace DroneRacer.Game;
 /// The menu's own keys beside the screens' navigation: on the garage and the track selection, left
 /// and right (and A and D) step through the drones or the tracks; from the garage, C (the pad's X)
 /// opens the customise screen and S (the pad's Y) the settings; L opens the leaderboard from both, and
-/// T starts the time trial of the shown track.
+/// T starts the time trial of the shown track, C (on the track selection) opens the custom tracks.
 /// </summary>
 public class MenuKeyboard : MonoBehaviour
 {
@@ -15,6 +15,7 @@ public class MenuKeyboard : MonoBehaviour
     public NavigationScreen? tracks;
     public SettingsScreen? settings;
     public CustomizeScreen? customize;
+    public CustomTracksPage? custom;
 
     protected override void Update()
     {
@@ -33,6 +34,7 @@ public class MenuKeyboard : MonoBehaviour
         }
         if (top == tracks && Pressed(KeyBindings.MenuTimeTrial) && menu.timeTrialButton && menu.timeTrialButton.activeInHierarchy)
             menu.StartTimeTrial();
+        if (top == tracks && Pressed(KeyBindings.MenuCustomTracks) && custom) custom.Open();
         if (top != garage) return;
         if (Pressed(KeyBindings.GarageCustomize) && customize) customize.Open();
         else if (Pressed(KeyBindings.GarageSettings) && settings) settings.Open(menu.garage_panel);

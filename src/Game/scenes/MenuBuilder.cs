@@ -69,6 +69,12 @@ public static class MenuBuilder
         keys.garage = BuildGaragePanel(canvas.transform, menu, details, prompt, settings, customize);
         yield return ++step;
         keys.tracks = BuildTrackSelection(canvas.transform, menu, details);
+        keys.custom = CustomTracksPageBuilder.Build(canvas.transform, menu);
+        // under the heading, clear of the card and of the bottom row; the keys reach it with C, so the
+        // screen's arrow walk stays as it was
+        UiKit.MakeButton("CustomButton", keys.tracks.transform, new Vector2(0, 1), new Vector2(48, -150), new Vector2(220, 64),
+            "CUSTOM", UiArt.Icon.Play, UiKit.ButtonStyle.Secondary, keys.custom.Open, radius: 32, iconSize: 22, pivot: new Vector2(0, 1))
+            .takesFocus = false;
         BuildAward(canvas.transform, menu, details);
         yield return ++step;
         BuildCups(canvas.transform, menu, details);
@@ -355,7 +361,7 @@ public static class MenuBuilder
             "BACK", UiArt.Icon.Back, UiKit.ButtonStyle.Secondary, menu.GoBack, radius: 36, iconSize: 28);
         LeaderboardButton(panel);
 
-        Hint(panel, "\u2190 \u2192  choose     ENTER  start     T  time trial     L  leaderboard     ESC  garage");
+        Hint(panel, "\u2190 \u2192  choose     ENTER  start     T  time trial     C  custom     L  leaderboard     ESC  garage");
 
         prev.takesFocus = next.takesFocus = false;
         var screen = panel.gameObject.AddComponent<NavigationScreen>();

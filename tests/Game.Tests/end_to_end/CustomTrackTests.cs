@@ -41,15 +41,23 @@ public class CustomTrackTests
 
         Assert.Equal([true, false], CustomTracks.Entries.Select(e => e.Damaged));
         Assert.Contains(world.Log.Entries, e => e.Type == LogType.Error && e.Message.StartsWith("Custom track 'a-broken': cannot read") && e.Message.EndsWith("gates: missing"));
-        int damaged = CustomTracks.TrackOf(0), loop = CustomTracks.TrackOf(1);
-        menu.trackIndex = damaged;
-        menu.StartTimeTrial();
+        // the keys: Enter to the track selection, C to its custom page, Enter on a row
+        GameLaunch.Tap(world, KeyCode.Return);
+        GameLaunch.Tap(world, KeyCode.C);
+        var page = Object.FindObjectOfType<CustomTracksPage>()!;
+        Assert.True(page.gameObject.activeInHierarchy);
+        Assert.Equal(["A-BROKEN  (DAMAGED)", "MY LOOP"], page.rows.Select(r => r!.GetComponentInChildren<Text>()!.text));
+        Assert.NotNull(page.pictures[1]);
+        GameLaunch.Tap(world, KeyCode.Return);
+        Assert.Equal("THIS TRACK FILE IS DAMAGED: SEE THE LOG", page.status!.text);
         Assert.False(MainManager.Instance.bTimeTrial);
         Assert.False(menu.gameRoot!.activeSelf);
 
         int logged = world.Log.Entries.Count;
-        menu.trackIndex = loop;
-        menu.StartTimeTrial();
+        GameLaunch.Tap(world, KeyCode.DownArrow);
+        Assert.StartsWith("BEST", page.best!.text);
+        GameLaunch.Tap(world, KeyCode.Return);
+        Assert.Equal(CustomTracks.TrackOf(1), MainManager.Instance.iSelectedTrack);
         Assert.True(world.StepUntil(() => RaceManager.instance && RaceManager.instance.raceStarted, 60 * 10));
         Assert.Equal(4, GameObject.Find("TrackManager")!.transform.childCount);
         GatePilot.FlyPlayer().speed = 30f;
