@@ -69,16 +69,17 @@ public static class MenuBuilder
         keys.garage = BuildGaragePanel(canvas.transform, menu, details, prompt, settings, customize);
         yield return ++step;
         keys.tracks = BuildTrackSelection(canvas.transform, menu, details);
+        BuildAward(canvas.transform, menu, details);
+        yield return ++step;
+        BuildCups(canvas.transform, menu, details);
+        BuildConfetti(canvas.transform, menu);
+        // over the cups that stand on the track card
         keys.custom = CustomTracksPageBuilder.Build(canvas.transform, menu);
         // under the heading, clear of the card and of the bottom row; the keys reach it with C, so the
         // screen's arrow walk stays as it was
         UiKit.MakeButton("CustomButton", keys.tracks.transform, new Vector2(0, 1), new Vector2(48, -150), new Vector2(220, 64),
             "CUSTOM", UiArt.Icon.Play, UiKit.ButtonStyle.Secondary, keys.custom.Open, radius: 32, iconSize: 22, pivot: new Vector2(0, 1))
             .takesFocus = false;
-        BuildAward(canvas.transform, menu, details);
-        yield return ++step;
-        BuildCups(canvas.transform, menu, details);
-        BuildConfetti(canvas.transform, menu);
         BuildQuitPrompt(canvas.transform, prompt);
         yield return ++step;
     }
