@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Vekt;
 
 namespace DroneRacer.Game;
@@ -24,7 +23,7 @@ public static class TrackProof
     /// <summary>Runs the proof on a thread of its own; the editor polls the task.</summary>
     public static Task<Verdict> Start(TrackData layout)
     {
-        string json = JsonSerializer.Serialize(layout, new JsonSerializerOptions { IncludeFields = true });
+        string json = TrackEdit.Json(layout);
         string installed = Application.streamingAssetsPath;
         return Task.Run(() => Fly(json, installed));
     }
@@ -36,7 +35,7 @@ public static class TrackProof
         var layout = TrackData.Parse(layoutJson);
         layout.laps = 1;
         Directory.CreateDirectory(CustomTracks.Folder);
-        File.WriteAllText(Path.Combine(CustomTracks.Folder, "proof.json"), JsonSerializer.Serialize(layout, new JsonSerializerOptions { IncludeFields = true }));
+        File.WriteAllText(Path.Combine(CustomTracks.Folder, "proof.json"), TrackEdit.Json(layout));
 
         GameScenes.RegisterAll();
         world.Scenes.LoadNow(GameScenes.Game);
