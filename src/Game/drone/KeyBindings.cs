@@ -64,6 +64,7 @@ public static class KeyBindings
     /// <summary>From the garage: customise the drone (C, the pad's X) and open the settings (S, the pad's Y).</summary>
     public static readonly KeyCode[] GarageCustomize = [KeyCode.C, GamePad.X];
     public static readonly KeyCode[] GarageSettings = [KeyCode.S, GamePad.Y];
+    public static readonly KeyCode[] GarageTrackEditor = [KeyCode.E];
     /// <summary>From the garage or the track selection: the leaderboard (L); from the track selection: the shown track's time trial (T).</summary>
     public static readonly KeyCode[] MenuLeaderboard = [KeyCode.L];
     public static readonly KeyCode[] MenuTimeTrial = [KeyCode.T];

@@ -6,7 +6,8 @@ namespace DroneRacer.Game;
 /// The menu's own keys beside the screens' navigation: on the garage and the track selection, left
 /// and right (and A and D) step through the drones or the tracks; from the garage, C (the pad's X)
 /// opens the customise screen and S (the pad's Y) the settings; L opens the leaderboard from both, and
-/// T starts the time trial of the shown track, C (on the track selection) opens the custom tracks.
+/// T starts the time trial of the shown track, C (on the track selection) opens the custom tracks;
+/// E in the garage opens the track editor.
 /// </summary>
 public class MenuKeyboard : MonoBehaviour
 {
@@ -38,6 +39,7 @@ public class MenuKeyboard : MonoBehaviour
         if (top != garage) return;
         if (Pressed(KeyBindings.GarageCustomize) && customize) customize.Open();
         else if (Pressed(KeyBindings.GarageSettings) && settings) settings.Open(menu.garage_panel);
+        else if (Pressed(KeyBindings.GarageTrackEditor)) TrackEditor.Open();
     }
 
     private static bool Pressed(KeyCode[] keys)

@@ -51,6 +51,7 @@ public static class GameSceneBuilder
         if (parent) game.transform.SetParent(parent, false);
         game.SetActive(false);
         menu.gameRoot = game;
+        game.AddComponent<TestFlightReturn>();
         var root = game.transform;
         AddSun(root);
 

@@ -236,7 +236,11 @@ public static class MenuBuilder
         UiKit.MakeButton("SettingsButton", panel, new Vector2(1, 1), new Vector2(-56, -82), new Vector2(72, 72),
             null, UiArt.Icon.Gear, UiKit.ButtonStyle.Secondary, () => settings.Open(menu.garage_panel), radius: 36, iconSize: 36, pivot: new Vector2(1, 1));
 
-        Hint(panel, "\u2190\u2192 choose   ENTER select   C customise   S settings   L leaderboard   ESC quit");
+        Hint(panel, "\u2190\u2192 choose   ENTER select   C customise   S settings   E track editor   L leaderboard   ESC quit");
+        // the keys reach it with E, so the garage's arrow walk stays as it was
+        UiKit.MakeButton("TrackEditorButton", panel, new Vector2(0, 1), new Vector2(48, -150), new Vector2(260, 64),
+            "TRACK EDITOR", UiArt.Icon.Play, UiKit.ButtonStyle.Secondary, TrackEditor.Open, radius: 32, iconSize: 22, pivot: new Vector2(0, 1))
+            .takesFocus = false;
 
         // left and right step the drones; the arrows are for the pointer
         prev.takesFocus = next.takesFocus = false;
