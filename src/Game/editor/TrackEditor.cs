@@ -376,7 +376,8 @@ public sealed class TrackEditor : MonoBehaviour
         if (i < 0 || listed[i].Damaged) return;
         var main = MainManager.Instance;
         Current.testFlying = CustomTracks.TrackOf(i);
-        main.iSelectedTrack = Current.testFlying;
+        // the menu reads the launched track back from the store when the game scene starts
+        main.SelectTrack(Current.testFlying);
         main.bTimeTrial = true;
         main.bIgnoreSetup = true;
         SceneManager.LoadScene(GameScenes.Game);
