@@ -39,6 +39,7 @@ public sealed class TrackEditor : MonoBehaviour
     readonly List<Text> numbers = new();
     CourseBuilder.Course? course;
     int builtVersion = -1;
+    TrackEdit? builtEdit;
     bool dragging;
 
     public TrackEdit Edit => Current.edit!;
@@ -105,7 +106,7 @@ public sealed class TrackEditor : MonoBehaviour
             Say(done.IsCompletedSuccessfully ? done.Result.Text : "the proof failed: " + done.Exception?.GetBaseException().Message);
             s.proof = null;
         }
-        if (builtVersion != Edit.Version) Rebuild();
+        if (builtVersion != Edit.Version || !ReferenceEquals(builtEdit, Edit)) Rebuild();
         PlaceCamera();
         ShowPanel();
     }
@@ -121,6 +122,7 @@ public sealed class TrackEditor : MonoBehaviour
         // the line builder rebuilds the racing line every frame: a gate moved bends it at once
         course.root.AddComponent<WaypointeRendererBuilder>();
         builtVersion = Edit.Version;
+        builtEdit = Edit;
     }
 
     /// <summary>A gate's move or turn: the gates' transforms follow at once, the line with them; the scenery is left as built.</summary>
@@ -307,7 +309,7 @@ public sealed class TrackEditor : MonoBehaviour
             if (i == numbers.Count)
             {
                 var rt = UiKit.Node("Gate Number", labels!);
-                rt.Place(Vector2.Zero, Vector2.Zero, new Vector2(80, 40));
+                rt.Place(Vector2.Zero, Vector2.Zero, new Vector2(80, 40), new Vector2(0.5f, 0.5f));
                 numbers.Add(UiKit.AddText(rt, "", 30, TextAnchor.MiddleCenter, Color.white, UiPalette.Shadow));
             }
             var p = view!.WorldToScreenPoint(course.gates[i].position + new Vector3(0, GateBuilder.Opening / 2 + 2f, 0));
