@@ -122,6 +122,17 @@ public sealed class TrackEdit
         Track.pieces[i].yaw = Heading(Track.pieces[i].yaw + degrees);
     }
 
+    /// <summary>Piece <paramref name="i"/> as the next kind of scenery, its own default texture with it.</summary>
+    public void NextKind(int i)
+    {
+        if (!IsPiece(i)) return;
+        Step(null);
+        var p = Track.pieces[i];
+        p.kind = TrackCheck.PieceKinds[(Array.IndexOf(TrackCheck.PieceKinds, p.kind) + 1) % TrackCheck.PieceKinds.Length];
+        p.texture = null;
+        p.between = null;
+    }
+
     public bool DeletePiece(int i)
     {
         if (!IsPiece(i)) return false;

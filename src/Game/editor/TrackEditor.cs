@@ -81,6 +81,7 @@ public sealed class TrackEditor : MonoBehaviour
         else if (Input.GetKeyDown(KeyCode.P)) { s.pieces = !s.pieces; Select(0); }
         else if (Input.GetKeyDown(KeyCode.G)) AddGate();
         else if (Input.GetKeyDown(KeyCode.B)) AddPiece();
+        else if (Input.GetKeyDown(KeyCode.C) && s.pieces) Edit.NextKind(s.selected);
         else if (Input.GetKeyDown(KeyCode.Delete) || Input.GetKeyDown(KeyCode.Backspace)) Delete();
         else if (Input.GetKeyDown(KeyCode.F)) Reorder(-1);
         else if (Input.GetKeyDown(KeyCode.R)) Reorder(1);

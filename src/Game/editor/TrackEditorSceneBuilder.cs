@@ -5,7 +5,7 @@ public static class TrackEditorSceneBuilder
 {
     public const string Keys =
         "MOUSE click, drag  pick, move     \u2190\u2191\u2192\u2193  move (SHIFT 5 m)     E Q / WHEEL  height     Z X  turn\n" +
-        "TAB  next     P  gates / pieces     G  add gate     B  add box     DEL  delete     F R  gate earlier / later\n" +
+        "TAB  next     P  gates / pieces     G  add gate     B  add box     C  its kind     DEL  delete     F R  gate earlier / later\n" +
         "CTRL+Z CTRL+Y  undo, redo     CTRL+S  save     V  prove     ENTER  test fly     N O  new / copy of a track     J L I K  view     ESC  garage";
 
     public static void Register() => World.Current.Scenes.Register(TrackEditor.SceneName, Build);

@@ -22,6 +22,7 @@ public class TrackEditTests
     [InlineData("add piece", "0,4,30 30,5,60 0,4,90 -30,5,60", 3)]
     [InlineData("move piece 0", "0,4,30 30,5,60 0,4,90 -30,5,60", 2)]
     [InlineData("delete piece 0", "0,4,30 30,5,60 0,4,90 -30,5,60", 1)]
+    [InlineData("next kind of piece 0", "0,4,30 30,5,60 0,4,90 -30,5,60", 2)]
     public void A_change_is_made_undone_to_the_track_as_it_was_and_redone(string change, string gatesAfter, int piecesAfter)
     {
         var edit = new TrackEdit(Loop());
@@ -62,6 +63,7 @@ public class TrackEditTests
             case "add piece": Assert.Equal(2, edit.AddPiece("tree", new Vector3(5, 0, 5), new Vector3(3, 8, 3))); break;
             case "move piece 0": edit.MovePiece(0, new Vector3(12, 0, 14)); Assert.Equal([12f, 0, 14], edit.Track.pieces[0].at); break;
             case "delete piece 0": Assert.True(edit.DeletePiece(0)); break;
+            case "next kind of piece 0": edit.NextKind(0); Assert.Equal("pillar", edit.Track.pieces[0].kind); break;
         }
     }
 
