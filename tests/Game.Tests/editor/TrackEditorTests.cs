@@ -38,6 +38,31 @@ public class TrackEditorTests
         Assert.Equal(new Vector3(26, 5, 60), Course().GetChild(1).position);
         Assert.NotEqual(line, Line());
 
+        // a click on the ground at gate 3 picks it, a drag moves it over the ground at its height: the
+        // line bends while the course stays as built, and the whole drag is one undo step
+        var cam = Object.FindObjectOfType<Camera>()!;
+        var at = cam.WorldToScreenPoint(Course().GetChild(2).position with { Y = 0 });
+        var root = Course().gameObject;
+        line = Line();
+        keys.Mouse(at.X, at.Y, true);
+        world.Step();
+        for (int i = 1; i <= 5; i++)
+        {
+            keys.Mouse(at.X + i * 20, at.Y, true);
+            world.Step();
+        }
+        Assert.Same(root, Course().gameObject);
+        Assert.NotEqual(line, Line());
+        keys.Mouse(at.X + 100, at.Y, false);
+        world.Step();
+        var dragged = edit.Track.gates[2].at;
+        Assert.Equal(4f, dragged[1]);
+        Assert.True(dragged[0] != 0 || dragged[2] != 90);
+        keys.Hold(KeyCode.LeftControl);
+        GameLaunch.Tap(world, KeyCode.Z);
+        keys.Release(KeyCode.LeftControl);
+        Assert.Equal([0f, 4, 90], edit.Track.gates[2].at);
+
         // Enter saves and flies it as a time trial; Escape comes back to the editor on the same layout
         GameLaunch.Tap(world, KeyCode.Return);
         Assert.True(File.Exists(Path.Combine(CustomTracks.Folder, "edited.json")));
