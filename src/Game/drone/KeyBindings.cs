@@ -61,13 +61,15 @@ public static class KeyBindings
 
     // ---- the garage: its own keys beside the screens' navigation (arrows, d-pad, left stick, Enter, A, Escape, B) ----
 
-    /// <summary>From the garage: customise the drone (C, the pad's X), open the settings (S, the pad's Y) and the flight settings (F, the right bumper).</summary>
+    /// <summary>From the garage: customise the drone (C, the pad's X), open the settings (S, the pad's Y) the flight settings (F, the right bumper) and the track editor (E).</summary>
     public static readonly KeyCode[] GarageCustomize = [KeyCode.C, GamePad.X];
     public static readonly KeyCode[] GarageSettings = [KeyCode.S, GamePad.Y];
     public static readonly KeyCode[] GarageFlight = [KeyCode.F, GamePad.RightBumper];
+    public static readonly KeyCode[] GarageTrackEditor = [KeyCode.E];
     /// <summary>From the garage or the track selection: the leaderboard (L); from the track selection: the shown track's time trial (T).</summary>
     public static readonly KeyCode[] MenuLeaderboard = [KeyCode.L];
     public static readonly KeyCode[] MenuTimeTrial = [KeyCode.T];
+    public static readonly KeyCode[] MenuCustomTracks = [KeyCode.C];
 
     // ---- the race around the flight ----
 

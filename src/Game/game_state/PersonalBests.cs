@@ -53,8 +53,13 @@ public static class PersonalBests
         return PlayerPrefs.HasKey(key) && TryReadTimeText(PlayerPrefs.GetString(key), out long best) ? best : null;
     }
 
-    /// <summary>The name a track's best is kept under: "Track" and its number (index + 1), as "Track1".</summary>
-    public static string SceneName(int track) => "Track" + (track + 1).ToString(CultureInfo.InvariantCulture);
+    /// <summary>
+    /// The name a track's best (and its ghost) is kept under: "Track" and its number (index + 1), as
+    /// "Track1"; a custom track's own key after the twelve.
+    /// </summary>
+    public static string SceneName(int track) => CustomTracks.IsCustom(track)
+        ? CustomTracks.At(track)?.Key ?? CustomTracks.KeyPrefix
+        : "Track" + (track + 1).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Stores the time text of <paramref name="lapTime"/> as the best of <paramref name="sceneName"/>

@@ -5,9 +5,9 @@ namespace DroneRacer.Game;
 /// <summary>
 /// The menu's own keys beside the screens' navigation: on the garage and the track selection, left
 /// and right (and A and D) step through the drones or the tracks; from the garage, C (the pad's X)
-/// opens the customise screen, S (the pad's Y) the settings and F (the pad's right bumper) the flight
-/// settings; L opens the leaderboard from both, and
-/// T starts the time trial of the shown track.
+/// opens the customise screen, S (the pad's Y) the settings, F (the pad's right bumper) the flight
+/// settings and E the track editor; L opens the leaderboard from both, T starts the time trial of
+/// the shown track and C (on the track selection) opens the custom tracks.
 /// </summary>
 public class MenuKeyboard : MonoBehaviour
 {
@@ -17,6 +17,7 @@ public class MenuKeyboard : MonoBehaviour
     public SettingsScreen? settings;
     public CustomizeScreen? customize;
     public FlightScreen? flight;
+    public CustomTracksPage? custom;
 
     protected override void Update()
     {
@@ -35,10 +36,12 @@ public class MenuKeyboard : MonoBehaviour
         }
         if (top == tracks && Pressed(KeyBindings.MenuTimeTrial) && menu.timeTrialButton && menu.timeTrialButton.activeInHierarchy)
             menu.StartTimeTrial();
+        if (top == tracks && Pressed(KeyBindings.MenuCustomTracks) && custom) custom.Open();
         if (top != garage) return;
         if (Pressed(KeyBindings.GarageCustomize) && customize) customize.Open();
         else if (Pressed(KeyBindings.GarageSettings) && settings) settings.Open(menu.garage_panel);
         else if (Pressed(KeyBindings.GarageFlight) && flight) flight.Open(menu.garage_panel);
+        else if (Pressed(KeyBindings.GarageTrackEditor)) TrackEditor.Open();
     }
 
     private static bool Pressed(KeyCode[] keys)

@@ -140,7 +140,7 @@ public partial class MenuManager : MonoBehaviour
         if (main.bIgnoreSetup)
         {
             main.bIgnoreSetup = false;
-            trackIndex = main.bTimeTrial ? Math.Clamp(main.iSelectedTrack, 0, CupTrackCount - 1) : RestartTrack(main);
+            trackIndex = main.bTimeTrial ? Math.Clamp(main.iSelectedTrack, 0, Tracks.Length - 1) : RestartTrack(main);
             StartRace();
         }
         if (main.bIgnoreCarSelect)
@@ -487,6 +487,8 @@ public partial class MenuManager : MonoBehaviour
             var rival = rivals[i];
             if (!rival) continue;
             rival.UnloadFlight();
+            // a custom track has no recorded rivals: it races as a time trial alone
+            if (CustomTracks.IsCustom(trackIndex)) continue;
             rival.LoadFlight(RivalFlightPath(RivalColours[i], trackIndex));
         }
     }

@@ -81,7 +81,8 @@ public static class CourseBuilder
         gates = [new TrackData.GateData { at = [0, 4, 25] }, new TrackData.GateData { at = [0, 4, 55] }],
     };
 
-    static Course Build(TrackData data, Transform? parent, string name)
+    /// <summary>Builds a course from <paramref name="data"/> as <see cref="BuildTrack"/> does from a file; the editor lays out its own.</summary>
+    public static Course Build(TrackData data, Transform? parent, string name)
     {
         var placements = GatesOf(data);
         var template = GateBuilder.CreateTemplate(null, AheadColor, GateBuilder.Look.Texture);

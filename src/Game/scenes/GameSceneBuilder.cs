@@ -36,7 +36,9 @@ public static class GameSceneBuilder
     public static IEnumerable<float> Steps(Transform? parent)
     {
         // the sounds, the menu's steps, twelve tracks, the drones, the race, the race's screens
-        float total = 4 + MenuBuilder.StepCount + CourseBuilder.TrackCount;
+        // the players' own tracks are read afresh at each build, so a file dropped in appears
+        var custom = CustomTracks.Rescan();
+        float total = 4 + MenuBuilder.StepCount + CourseBuilder.TrackCount + custom.Count;
         int done = 0;
         SoundManagerBuilder.Build(parent);
         yield return ++done / total;
@@ -49,21 +51,30 @@ public static class GameSceneBuilder
         if (parent) game.transform.SetParent(parent, false);
         game.SetActive(false);
         menu.gameRoot = game;
+        game.AddComponent<TestFlightReturn>();
         var root = game.transform;
         AddSun(root);
 
         // the twelve tracks in the gates group, all off: the launch names and shows the chosen one
         var gates = Group(root, GatesName);
         var tracks = Group(gates.transform, TracksName);
-        var courses = new CourseBuilder.Course[CourseBuilder.TrackCount];
-        for (int i = 0; i < courses.Length; i++)
+        // then the custom tracks after them, a damaged one without a course
+        var courses = new List<CourseBuilder.Course>();
+        menu.Tracks = new GameObject?[CourseBuilder.TrackCount + custom.Count];
+        for (int i = 0; i < menu.Tracks.Length; i++)
         {
-            courses[i] = CourseBuilder.BuildTrack(i, tracks.transform);
-            menu.Tracks[i] = courses[i].root;
+            if (CustomTracks.IsCustom(i) && custom[i - CourseBuilder.TrackCount].Damaged)
+            {
+                yield return ++done / total;
+                continue;
+            }
+            var course = CourseBuilder.BuildTrack(i, tracks.transform);
+            courses.Add(course);
+            menu.Tracks[i] = course.root;
             // uploaded under the loading screen or the results that build the next scene, so the launch
             // that shows it does not wait for them; a reload at once has no screen to upload under and
             // leaves them to their first draw
-            if (UploadsAhead) MeshPreload.Queue(courses[i].root);
+            if (UploadsAhead) MeshPreload.Queue(course.root);
             yield return ++done / total;
         }
         menu.gates = gates;

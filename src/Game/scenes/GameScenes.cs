@@ -18,6 +18,7 @@ public static class GameScenes
         scenes.Register(Splash, SplashSceneBuilder.Build);
         scenes.Register(Loading, LoadingSceneBuilder.Build);
         scenes.Register(Game, GameSteps);
+        TrackEditorSceneBuilder.Register();
     }
 
     /// <summary>The graphics level stored last time in <paramref name="dataDir"/>, read before any world runs: the window chooses its samples by it.</summary>

@@ -76,6 +76,13 @@ public static class MenuBuilder
         yield return ++step;
         BuildCups(canvas.transform, menu, details);
         BuildConfetti(canvas.transform, menu);
+        // over the cups that stand on the track card
+        keys.custom = CustomTracksPageBuilder.Build(canvas.transform, menu);
+        // under the heading, clear of the card and of the bottom row; the keys reach it with C, so the
+        // screen's arrow walk stays as it was
+        UiKit.MakeButton("CustomButton", keys.tracks.transform, new Vector2(0, 1), new Vector2(48, -150), new Vector2(220, 64),
+            "CUSTOM", UiArt.Icon.Play, UiKit.ButtonStyle.Secondary, keys.custom.Open, radius: 32, iconSize: 22, pivot: new Vector2(0, 1))
+            .takesFocus = false;
         BuildQuitPrompt(canvas.transform, prompt);
         yield return ++step;
     }
@@ -265,7 +272,11 @@ public static class MenuBuilder
         UiKit.MakeButton("SettingsButton", panel, new Vector2(1, 1), new Vector2(-56, -82), new Vector2(72, 72),
             null, UiArt.Icon.Gear, UiKit.ButtonStyle.Secondary, () => settings.Open(menu.garage_panel), radius: 36, iconSize: 36, pivot: new Vector2(1, 1));
 
-        Hint(panel, "\u2190\u2192 choose   ENTER select   C customise   S settings   F flight   L leaderboard   ESC quit");
+        Hint(panel, "\u2190\u2192 choose   ENTER select   C customise   S settings   F flight   E editor   R replays   L leaderboard   ESC quit");
+        // the keys reach it with E, so the garage's arrow walk stays as it was
+        UiKit.MakeButton("TrackEditorButton", panel, new Vector2(0, 1), new Vector2(566, -150), new Vector2(270, 68),
+            "TRACK EDITOR", UiArt.Icon.Play, UiKit.ButtonStyle.Secondary, TrackEditor.Open, radius: 34, iconSize: 22, pivot: new Vector2(0, 1))
+            .takesFocus = false;
 
         // left and right step the drones; the arrows are for the pointer
         prev.takesFocus = next.takesFocus = false;
@@ -391,7 +402,7 @@ public static class MenuBuilder
             "BACK", UiArt.Icon.Back, UiKit.ButtonStyle.Secondary, menu.GoBack, radius: 36, iconSize: 28);
         LeaderboardButton(panel);
 
-        Hint(panel, "\u2190 \u2192  choose     ENTER  start     T  time trial     L  leaderboard     ESC  garage");
+        Hint(panel, "\u2190 \u2192  choose     ENTER  start     T  time trial     C  custom     L  leaderboard     ESC  garage");
 
         prev.takesFocus = next.takesFocus = false;
         var screen = panel.gameObject.AddComponent<NavigationScreen>();

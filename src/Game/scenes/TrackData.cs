@@ -102,7 +102,10 @@ public sealed class TrackData
     /// <summary>The data file of track <paramref name="index"/> (0 to 11): "Tracks/track01.json" and so on.</summary>
     public static string FileName(int index) => "track" + (index + 1).ToString("00", CultureInfo.InvariantCulture) + ".json";
 
-    public static string PathOf(int index) => Application.streamingAssetsPath + "/Tracks/" + FileName(index);
+    /// <summary>Where track <paramref name="index"/> is read from: the installed data for the twelve, the data folder for a custom one.</summary>
+    public static string PathOf(int index) => CustomTracks.IsCustom(index)
+        ? CustomTracks.At(index)?.Path ?? CustomTracks.Folder + "/missing.json"
+        : Application.streamingAssetsPath + "/Tracks/" + FileName(index);
 
     // each scene build reads every track (the menu's titles, the courses): a file read once is kept
     // until it changes on disk. Kept per world: it is read from the world's data folder, and its
@@ -111,9 +114,12 @@ public sealed class TrackData
         AssetCache<(string Path, DateTime Written, long Length), TrackData>.ForWorld();
 
     /// <summary>Reads a track's data; on a missing or broken file it logs why and returns none.</summary>
-    public static TrackData? Load(int index)
+    public static TrackData? Load(int index) => LoadFile(PathOf(index),
+        CustomTracks.IsCustom(index) ? "Custom track " + CustomTracks.Number(index) : "Track " + (index + 1).ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Reads the track file at <paramref name="path"/>; on a missing or broken file it logs why under <paramref name="label"/> and returns none.</summary>
+    public static TrackData? LoadFile(string path, string label)
     {
-        string path = PathOf(index);
         try
         {
             var file = new FileInfo(path);
@@ -123,7 +129,7 @@ public sealed class TrackData
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException
                                       or FormatException or IndexOutOfRangeException)
         {
-            Debug.LogError($"Track {index + 1}: cannot read '{path}': {e.Message}");
+            Debug.LogError($"{label}: cannot read '{path}': {e.Message}");
             return null;
         }
     }
@@ -134,20 +140,8 @@ public sealed class TrackData
     static TrackData Read(string path)
     {
         var data = Parse(DataFolder.ReadTextCapped(path, MaxBytes, Path.GetDirectoryName(Path.GetFullPath(path))!));
-        Check(data);
+        TrackCheck.Check(data, $"'{path}'");
         return data;
-    }
-
-    /// <summary>Everything the course itself needs must read; a bad scenery piece only drops that piece.</summary>
-    static void Check(TrackData data)
-    {
-        if (data.gates.Length < 2)
-            throw new InvalidDataException("a track needs at least two gates");
-        foreach (var gate in data.gates)
-            Point(gate.at);
-        Point(data.start.at);
-        foreach (var colour in new[] { data.sky.top, data.sky.horizon, data.sky.ground, data.sun.color, data.ambient, data.fog.color })
-            Colour(colour);
     }
 
     public static TrackData Parse(string json) => JsonSerializer.Deserialize<TrackData>(json, Json) ?? throw new InvalidDataException("empty track file");

@@ -34,7 +34,8 @@ public sealed class ServiceControls : MonoBehaviour
     public static void ReportFinish(int track, float lapTime)
     {
         long hundredths = SplitBook.Hundredths(lapTime);
-        if (hundredths > 0) QVGameServicesManager.Instance.ReportScoreWithGlobalID(Board(track), (int)Math.Min(hundredths, int.MaxValue));
+        // the boards are the twelve tracks'; a custom track keeps its best at home
+        if (hundredths > 0 && !CustomTracks.IsCustom(track)) QVGameServicesManager.Instance.ReportScoreWithGlobalID(Board(track), (int)Math.Min(hundredths, int.MaxValue));
         int won = MainManager.Instance.iCurrentTrack;
         for (int cup = 0; cup < CupAchievements.Length; cup++)
             Achieve(CupAchievements[cup], Math.Clamp(won - cup * MainManager.TracksPerCup, 0, MainManager.TracksPerCup));
