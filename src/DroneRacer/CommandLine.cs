@@ -27,12 +27,14 @@ internal sealed class CommandLine
                                on or off, its presses taking effect a human 0.15 s late
           --autoplay-skill S   how well it flies, 0.05 to 1 (default 1, the autopilot's best pace);
                                each race strays a little around it, so it wins some and loses some
+          --verbose            print every log line on the console, not only warnings and errors
+                               (Player.log in the data folder always has every line)
           --help               show this text
         """;
 
     public string? DataDir;
     public int Width = 1280, Height = 720;
-    public bool Fullscreen, Headless, Stats, Help, Autoplay, AutoplayKeys;
+    public bool Fullscreen, Headless, Stats, Help, Autoplay, AutoplayKeys, Verbose;
     public float AutoplaySkill = 1f;
     public int? Frames;
     public int? Track;
@@ -64,6 +66,9 @@ internal sealed class CommandLine
                     break;
                 case "--stats":
                     o.Stats = true;
+                    break;
+                case "--verbose":
+                    o.Verbose = true;
                     break;
                 case "--autoplay":
                     o.Autoplay = true;

@@ -80,7 +80,7 @@ public sealed class WindowTests : IDisposable
         var run = GameProcess.Run(["--help"], withoutDisplay: true);
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var flag in new[] { "--data-dir DIR", "--size WxH", "--fullscreen", "--frames N", "--screenshot PATH", "--headless", "--stats", "--autoplay", "--autoplay-keys", "--autoplay-skill S", "--help" })
+        foreach (var flag in new[] { "--data-dir DIR", "--size WxH", "--fullscreen", "--frames N", "--screenshot PATH", "--headless", "--stats", "--autoplay", "--autoplay-keys", "--autoplay-skill S", "--verbose", "--help" })
             Assert.Contains(flag, run.Output);
     }
 
@@ -125,7 +125,7 @@ public sealed class WindowTests : IDisposable
     [InlineData(15)] // SIGTERM
     public void A_headless_run_without_a_frame_count_stops_cleanly_on_a_signal(int signal)
     {
-        using var game = GameProcess.Start(["--headless", "--stats", "--data-dir", dataDir]);
+        using var game = GameProcess.Start(["--headless", "--stats", "--verbose", "--data-dir", dataDir]);
         // the game scene's menu has started on the garage: the frame loop is running
         game.WaitForLine("SetVehicle: 0");
 
