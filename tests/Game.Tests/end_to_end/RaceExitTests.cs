@@ -21,6 +21,8 @@ public class RaceExitTests
     public void Splash_to_race_then_restart_next_and_menu_reload_without_errors()
     {
         using var world = new World(new WorldOptions { EchoLog = false, StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "data") });
+        // these races last seconds: the stand-ins fill every request here
+        PlatformServices.AdPacing = new FullScreenAdPacing { MinInterval = 0f, RaceGrace = 0f };
         SplashToRace(world);
         world.Step(60);
         RaceUI.instance!.OnPauseClick();
