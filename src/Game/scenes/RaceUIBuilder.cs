@@ -240,15 +240,24 @@ public static class RaceUIBuilder
         ui.rewardTexts.rewardVehicle = Reward(card, "RewardVehicle", -436);
         ui.rewardTexts.rewardTrack = Reward(card, "RewardTrack", -464);
 
-        UiKit.MakeButton("MenuButton", card, new Vector2(0.5f, 0), new Vector2(-148, 34), new Vector2(260, 72),
-            "Menu", UiArt.Icon.Home, UiKit.ButtonStyle.Secondary, ui.OnMenuClick, pivot: new Vector2(0.5f, 0));
-        var next = UiKit.MakeButton("NextButton", card, new Vector2(0.5f, 0), new Vector2(148, 34), new Vector2(260, 72),
-            "Next", UiArt.Icon.Next, UiKit.ButtonStyle.Go, ui.OnNextClick, pivot: new Vector2(0.5f, 0));
-        var restart = UiKit.MakeButton("RestartButton", card, new Vector2(0.5f, 0), new Vector2(148, 34), new Vector2(260, 72),
-            "Restart", UiArt.Icon.Restart, UiKit.ButtonStyle.Primary, ui.OnRestartClick, pivot: new Vector2(0.5f, 0));
+        // the exits sit side by side along the card's foot, centred on the ones a result shows
+        var row = UiKit.Node("Buttons", card).Place(new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(620, 72), new Vector2(0.5f, 0));
+        row.gameObject.AddComponent<ButtonRow>().spacing = 18f;
+        var buttonSize = new Vector2(196, 72);
+        UiKit.MakeButton("MenuButton", row, new Vector2(0.5f, 0.5f), Vector2.Zero, buttonSize,
+            "Menu", UiArt.Icon.Home, UiKit.ButtonStyle.Secondary, ui.OnMenuClick);
+        // a win offers the race again as well, beside Next
+        var again = UiKit.MakeButton("AgainButton", row, new Vector2(0.5f, 0.5f), Vector2.Zero, buttonSize,
+            "Restart", UiArt.Icon.Restart, UiKit.ButtonStyle.Secondary, ui.OnRestartClick);
+        var restart = UiKit.MakeButton("RestartButton", row, new Vector2(0.5f, 0.5f), Vector2.Zero, buttonSize,
+            "Restart", UiArt.Icon.Restart, UiKit.ButtonStyle.Primary, ui.OnRestartClick);
+        var next = UiKit.MakeButton("NextButton", row, new Vector2(0.5f, 0.5f), Vector2.Zero, buttonSize,
+            "Next", UiArt.Icon.Next, UiKit.ButtonStyle.Go, ui.OnNextClick);
         next.gameObject.SetActive(false);
+        again.gameObject.SetActive(false);
         restart.gameObject.SetActive(false);
         ui.nextButton = next.gameObject;
+        ui.againButton = again.gameObject;
         ui.restartButton = restart.gameObject;
         // Next after a win, Restart after a loss; the results are left only by their buttons
         panel.gameObject.AddComponent<NavigationScreen>().chooseFirst = () => next.gameObject.activeSelf ? next : restart;

@@ -66,7 +66,7 @@ public class RaceExitTests
         Assert.False(menu.gameRoot!.activeInHierarchy);
         Assert.False(RaceManager.instance && RaceManager.instance.isActiveAndEnabled);
         var main = MainManager.Instance;
-        Assert.Equal((false, false, 1f), (main.bIgnoreSetup, main.bIgnoreCarSelect, Time.timeScale));
+        Assert.Equal((false, false, false, 1f), (main.bIgnoreSetup, main.bIgnoreCarSelect, main.bBackFromRace, Time.timeScale));
     }
 
     [Fact]
