@@ -19,7 +19,7 @@ public class RaceUIKeyboard : MonoBehaviour
         var top = World.Current.UI.TopScreen;
         var over = top ? top.gameObject : null;
         if (!over && Input.GetKeyDown(KeyBindings.Pause)) ui.OnPauseClick();
-        else if (Pressed(KeyBindings.QuickRetry) && (!over || over == ui.pausePanel || over == ui.endPanel && (Shown(ui.restartButton) || Shown(ui.againButton))
+        else if (Pressed(KeyBindings.QuickRetry) && (!over || over == ui.pausePanel || over == ui.endPanel && Shown(ui.restartButton)
                      || TimeTrial.Current is { } trial && over == trial.resultsPanel))
             ui.OnRestartClick();
     }
