@@ -164,7 +164,7 @@ public static class MenuBuilder
             model.transform.localScale = Vector3.One * DroneScale;
             // three-quarter view to start with
             model.transform.localRotation = Quaternion.Euler(0, 180 + 35, 0);
-            var built = GarageDrones.Build(i, model.transform);
+            var built = GarageDrones.Build(i, DisplayDroneBuilder.WobbleStand(model.transform));
             props.AddRange(built.Propellers);
             vehicles[i] = new MenuManager.MenuVehicle
             {
