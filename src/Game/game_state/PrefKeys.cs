@@ -38,6 +38,8 @@ public static class PrefKeys
     public const string KeyRamp = "KeyRamp";
     // int 1 or 0: the ghost of the best flight flies in races; 1 when absent
     public const string Ghost = "Ghost";
+    // int 1 or 0: the on-screen flight buttons always show; 0 when absent (they show once the pointer or a touch flies)
+    public const string TouchButtons = "TouchButtons";
 
     /// <summary>Vehicle owned (int 1), keyed by the vehicle's name alone.</summary>
     public static string VehicleOwned(string vehicleName) => vehicleName;

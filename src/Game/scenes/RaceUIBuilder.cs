@@ -166,14 +166,20 @@ public static class RaceUIBuilder
 
     private static void BuildControlsPanel(RaceUI ui, Transform root)
     {
-        var (panel, card) = UiKit.Dialog("ControlsPanel", root, new Vector2(860, 450), new Vector2(0, 0), "CONTROLS", -28);
+        var (panel, card) = UiKit.Dialog("ControlsPanel", root, new Vector2(860, 580), new Vector2(0, 0), "CONTROLS", -28);
         ui.controlsPanel = panel.gameObject;
-        var sub = UiKit.Node("Subtitle", card).Place(new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(700, 34));
+        var sub = UiKit.Node("Subtitle", card).Place(new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(700, 30));
         UiKit.AddText(sub, "Choose how you fly", 22, TextAnchor.MiddleCenter, UiPalette.Muted, Color.clear);
+        for (int i = 0; i < KeyList.Length; i++)
+        {
+            var line = UiKit.Node("Keys " + (i + 1), card).Place(new Vector2(0.5f, 1), new Vector2(0, -138 - i * 30), new Vector2(800, 28));
+            UiKit.AddText(line, KeyList[i], 19, TextAnchor.MiddleCenter, Color.white, Color.clear).fontStyle = FontStyle.Normal;
+        }
 
-        var tilt = SchemeTile("TiltButton", card, -260, "Tilt", UiArt.Icon.Tilt, ui.SetTiltControl);
-        var touch = SchemeTile("TouchButton", card, 0, "Touch", UiArt.Icon.Touch, ui.SetTouchControl);
-        var wheel = SchemeTile("WheelButton", card, 260, "Wheel", UiArt.Icon.Wheel, ui.SetWheelControl);
+        // on a desktop the schemes are the keys (and the on-screen buttons they hold), leaning to the mouse, and the pad
+        var tilt = SchemeTile("TiltButton", card, -260, "Mouse", UiArt.Icon.Mouse, ui.SetTiltControl);
+        var touch = SchemeTile("TouchButton", card, 0, "Keys", UiArt.Icon.Keyboard, ui.SetTouchControl);
+        var wheel = SchemeTile("WheelButton", card, 260, "Pad", UiArt.Icon.Gamepad, ui.SetWheelControl);
         // the stored scheme has the focus; the chooser is left only by choosing
         panel.gameObject.AddComponent<NavigationScreen>().chooseFirst = () => PlayerPrefs.GetString(PrefKeys.MobileControlType, "Touch") switch
         {
@@ -183,6 +189,14 @@ public static class RaceUIBuilder
         };
         panel.gameObject.SetActive(false);
     }
+
+    // what each hand does, listed over the tiles
+    private static readonly string[] KeyList =
+    {
+        "Keys: W S A D lean  ·  I K climb and sink  ·  J L turn  ·  Q E swing  ·  U O roll",
+        "Pad: left stick lean  ·  triggers climb and sink  ·  right stick turn  ·  A B X Y tricks",
+        "Mouse: leans towards the pointer  ·  Esc pause  ·  R restart  ·  C camera",
+    };
 
     // the three scheme tiles stand on the card's bottom edge, 40 units up
     private static Button SchemeTile(string name, Transform card, float x, string label, UiArt.Icon icon, Action onClick) =>
