@@ -13,6 +13,7 @@ public static class PlatformServices
     private static readonly WorldSlot<IRateMyApp> rateMyApp = new();
     private static readonly WorldSlot<IStoreReview> storeReview = new();
     private static readonly WorldSlot<FullScreenAdPacing> adPacing = new();
+    private static readonly WorldSlot<IStore> store = new();
 
     public static IAdNetworkA AdNetworkA
     {
@@ -50,6 +51,12 @@ public static class PlatformServices
     {
         get => rateMyApp.Value ??= new LocalRateMyApp();
         set => rateMyApp.Value = value;
+    }
+
+    public static IStore Store
+    {
+        get => store.Value ??= new StandInStore();
+        set => store.Value = value;
     }
 
     public static IStoreReview StoreReview
