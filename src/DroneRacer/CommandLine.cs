@@ -9,8 +9,9 @@ internal sealed class CommandLine
         Usage: DroneRacer [options]
 
           --data-dir DIR       writable data folder (default: $XDG_DATA_HOME/DroneRacer)
-          --size WxH           window size in pixels (default 1280x720); the window is resizable
-          --fullscreen         start in fullscreen
+          --size WxH           window size in pixels (default: the size chosen in the settings'
+                               DISPLAY page, else 1280x720); the window is resizable
+          --fullscreen         start in fullscreen (F11 or Alt+Enter toggles it any time)
           --frames N           quit after N frames
           --screenshot PATH    save the last frame as PNG before quitting (F12 saves one any time)
           --track N            open a still view over track N (1 to 12) instead of the game,
@@ -35,6 +36,8 @@ internal sealed class CommandLine
     public string? DataDir;
     public int Width = 1280, Height = 720;
     public bool Fullscreen, Headless, Stats, Help, Autoplay, AutoplayKeys, Verbose;
+    /// <summary>--size was given: it wins over the size kept from the display settings.</summary>
+    public bool SizeGiven;
     public float AutoplaySkill = 1f;
     public int? Frames;
     public int? Track;
@@ -102,6 +105,7 @@ internal sealed class CommandLine
                     break;
                 case "--size":
                     if (!TryParseSize(Value(), out o.Width, out o.Height)) error = "--size needs WIDTHxHEIGHT, for example 1280x720";
+                    o.SizeGiven = true;
                     break;
                 default:
                     error = $"unknown option '{a}'";
