@@ -496,9 +496,15 @@ public static class MenuBuilder
     /// <summary>The keys of a screen, small in its top right corner.</summary>
     internal static void Hint(Transform panel, string text)
     {
+        // on a dark pill of its own, so the garage's lit pillars behind it never cut the letters
+        float width = World.Current.Platform.MeasureText(text, 18, bold: true).X + 32;
         var rt = UiKit.Node("Hint", panel);
-        rt.Place(new Vector2(1, 1), new Vector2(-56, -44), new Vector2(560, 26));
-        UiKit.AddText(rt, text, 18, TextAnchor.MiddleRight, UiPalette.Hint * new Color(1, 1, 1, 0.8f), Color.clear);
+        rt.Place(new Vector2(1, 1), new Vector2(-40, -30), new Vector2(width, 32));
+        var pill = UiKit.AddImage(rt, null, new Color(0.01f, 0.02f, 0.06f, 0.72f));
+        pill.cornerRadius = 16;
+        pill.raycastTarget = false;
+        var label = UiKit.Node("Label", rt).Stretch(left: 16, right: 16);
+        UiKit.AddText(label, text, 18, TextAnchor.MiddleCenter, UiPalette.Hint * new Color(1, 1, 1, 0.8f), Color.clear).wrap = false;
     }
 
     private static void Lamp(Transform parent, string name, Vector3 position, Color colour, float intensity, float range)

@@ -206,7 +206,8 @@ public static class RaceUIBuilder
 
     private static void BuildEndPanel(RaceUI ui, Transform root)
     {
-        var (panel, card) = UiKit.Dialog("EndPanel", root, new Vector2(660, 620), new Vector2(0, 16));
+        // raised clear of the banner ad along the bottom while the results show
+        var (panel, card) = UiKit.Dialog("EndPanel", root, new Vector2(660, 600), new Vector2(0, 40));
         ui.endPanel = panel.gameObject;
 
         var caption = UiKit.Node("Caption", card).Place(new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(600, 30));
@@ -235,14 +236,15 @@ public static class RaceUIBuilder
         lost.gameObject.SetActive(false);
         ui.lostText = lost.gameObject;
 
-        var timeRow = UiKit.Node("TimeRow", card).Place(new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(400, 58));
+        // the time sits a little left so "New best!" beside it stays well inside the card
+        var timeRow = UiKit.Node("TimeRow", card).Place(new Vector2(0.5f, 1), new Vector2(-66, -300), new Vector2(400, 58));
         UiKit.AddImage(timeRow, UiArt.Panel(400, 58, 29, UiPalette.WellTop, UiPalette.WellBottom,
             UiPalette.WellEdge, 1.5f), Color.white);
         var watch = UiKit.Node("Icon", timeRow).Place(new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(34, 34), new Vector2(0, 0.5f));
         UiKit.AddIcon(watch, UiArt.Icon.Stopwatch, 34, UiPalette.Accent);
         var timeText = UiKit.Node("TimeText", timeRow).Stretch(left: 40);
         ui.timeText = UiKit.AddText(timeText, "", 30, TextAnchor.MiddleCenter, Color.white, UiPalette.Shadow);
-        var newBest = UiKit.Node("NewBest", card).Place(new Vector2(0.5f, 1), new Vector2(264, -311), new Vector2(116, 36));
+        var newBest = UiKit.Node("NewBest", card).Place(new Vector2(0.5f, 1), new Vector2(206, -311), new Vector2(116, 36));
         UiKit.AddText(newBest, "New best!", 24, TextAnchor.MiddleCenter, UiPalette.Gold, UiPalette.Shadow);
         newBest.gameObject.SetActive(false);
         ui.newBestText = newBest.gameObject;

@@ -13,7 +13,7 @@ public static class SettingsPanelBuilder
     public const string RootName = "SettingsUI";
     public const int NameLength = 16;
 
-    private const float LabelX = 56, WidgetX = 300, RowTop = -116, RowStep = 43;
+    private const float LabelX = 56, WidgetX = 300, RowTop = -112, RowStep = 45;
     // short enough, and raised, to stay clear of the ad banner along the bottom while paused
     private static readonly Vector2 CardSize = new(780, 610), CardPosition = new(0, 45);
 
@@ -39,11 +39,11 @@ public static class SettingsPanelBuilder
         menu.effectsVolume = UiKit.MakeSlider("EffectsVolume", card, new Vector2(0, 1), Row(2, 20), new Vector2(300, 36), new Vector2(0, 0.5f));
 
         Label(card, "GRAPHICS", 3);
-        menu.graphicLevel = UiKit.MakeDropdown("Quality", card, new Vector2(0, 1), Row(3, 0), new Vector2(360, 44),
+        menu.graphicLevel = UiKit.MakeDropdown("Quality", card, new Vector2(0, 1), Row(3, 0), new Vector2(360, 40),
             QualitySettings.names.Select(n => n.ToUpperInvariant()), new Vector2(0, 0.5f));
 
         Label(card, "PILOT NAME", 4);
-        menu.playerName = UiKit.MakeInputField("PlayerName", card, new Vector2(0, 1), Row(4, 0), new Vector2(360, 44), "Type your name",
+        menu.playerName = UiKit.MakeInputField("PlayerName", card, new Vector2(0, 1), Row(4, 0), new Vector2(360, 40), "Type your name",
             NameLength, new Vector2(0, 0.5f));
 
         Label(card, "STEERING", 5);
