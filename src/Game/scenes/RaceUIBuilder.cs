@@ -260,15 +260,11 @@ public static class RaceUIBuilder
         var row = UiKit.Node("Buttons", card).Place(new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(620, 72), new Vector2(0.5f, 0));
         row.gameObject.AddComponent<ButtonRow>().spacing = 18f;
         var buttonSize = new Vector2(196, 72);
-        UiKit.MakeButton("MenuButton", row, new Vector2(0.5f, 0.5f), Vector2.Zero, buttonSize,
-            "Menu", UiArt.Icon.Home, UiKit.ButtonStyle.Secondary, ui.OnMenuClick);
+        RowButton("MenuButton", row, buttonSize, "Menu", UiArt.Icon.Home, UiKit.ButtonStyle.Secondary, ui.OnMenuClick);
         // a win offers the race again as well, beside Next
-        var again = UiKit.MakeButton("AgainButton", row, new Vector2(0.5f, 0.5f), Vector2.Zero, buttonSize,
-            "Restart", UiArt.Icon.Restart, UiKit.ButtonStyle.Secondary, ui.OnRestartClick);
-        var restart = UiKit.MakeButton("RestartButton", row, new Vector2(0.5f, 0.5f), Vector2.Zero, buttonSize,
-            "Restart", UiArt.Icon.Restart, UiKit.ButtonStyle.Primary, ui.OnRestartClick);
-        var next = UiKit.MakeButton("NextButton", row, new Vector2(0.5f, 0.5f), Vector2.Zero, buttonSize,
-            "Next", UiArt.Icon.Next, UiKit.ButtonStyle.Go, ui.OnNextClick);
+        var again = RowButton("AgainButton", row, buttonSize, "Restart", UiArt.Icon.Restart, UiKit.ButtonStyle.Secondary, ui.OnRestartClick);
+        var restart = RowButton("RestartButton", row, buttonSize, "Restart", UiArt.Icon.Restart, UiKit.ButtonStyle.Primary, ui.OnRestartClick);
+        var next = RowButton("NextButton", row, buttonSize, "Next", UiArt.Icon.Next, UiKit.ButtonStyle.Go, ui.OnNextClick);
         next.gameObject.SetActive(false);
         again.gameObject.SetActive(false);
         restart.gameObject.SetActive(false);
@@ -278,6 +274,14 @@ public static class RaceUIBuilder
         // Next after a win, Restart after a loss; the results are left only by their buttons
         panel.gameObject.AddComponent<NavigationScreen>().chooseFirst = () => next.gameObject.activeSelf ? next : restart;
         panel.gameObject.SetActive(false);
+    }
+
+    // a button of the results' row: narrower than most, so its label takes the room right of the icon
+    private static Button RowButton(string name, Transform row, Vector2 size, string label, UiArt.Icon icon, UiKit.ButtonStyle style, Action onClick)
+    {
+        var button = UiKit.MakeButton(name, row, new Vector2(0.5f, 0.5f), Vector2.Zero, size, label, icon, style, onClick, iconSize: 26);
+        ((RectTransform)button.transform.Find("Label")!).Stretch(left: 54, right: 14);
+        return button;
     }
 
     private static Text Reward(Transform card, string name, float y)
