@@ -500,7 +500,7 @@ public static class MenuBuilder
         float width = World.Current.Platform.MeasureText(text, 18, bold: true).X + 32;
         var rt = UiKit.Node("Hint", panel);
         rt.Place(new Vector2(1, 1), new Vector2(-40, -30), new Vector2(width, 32));
-        var pill = UiKit.AddImage(rt, null, new Color(0.01f, 0.02f, 0.06f, 0.72f));
+        var pill = UiKit.AddImage(rt, null, new Color(0.01f, 0.02f, 0.06f, 0.88f));
         pill.cornerRadius = 16;
         pill.raycastTarget = false;
         var label = UiKit.Node("Label", rt).Stretch(left: 16, right: 16);
