@@ -10,8 +10,9 @@ internal sealed class CommandLine
         Usage: DroneRacer [options]
 
           --data-dir DIR       writable data folder (default: $XDG_DATA_HOME/DroneRacer)
-          --size WxH           window size in pixels (default 1280x720); the window is resizable
-          --fullscreen         start in fullscreen
+          --size WxH           window size in pixels (default: the size chosen in the settings'
+                               DISPLAY page, else 1280x720); the window is resizable
+          --fullscreen         start in fullscreen (F11 or Alt+Enter toggles it any time)
           --frames N           quit after N frames
           --screenshot PATH    save the last frame as PNG before quitting (F12 saves one any time)
           --track N            open a still view over track N (1 to 12) instead of the game,
@@ -30,12 +31,16 @@ internal sealed class CommandLine
           --autoplay-skill S   how well it flies, 0.05 to 1 (default 1, the autopilot's best pace);
                                each race strays a little around it, so it wins some and loses some
           --flight-mode M      fly this run in arcade, angle or acro, the stored mode untouched
+          --verbose            print every log line on the console, not only warnings and errors
+                               (Player.log in the data folder always has every line)
           --help               show this text
         """;
 
     public string? DataDir;
     public int Width = 1280, Height = 720;
-    public bool Fullscreen, Headless, Stats, Help, Autoplay, AutoplayKeys;
+    public bool Fullscreen, Headless, Stats, Help, Autoplay, AutoplayKeys, Verbose;
+    /// <summary>--size was given: it wins over the size kept from the display settings.</summary>
+    public bool SizeGiven;
     public float AutoplaySkill = 1f;
     public FlightMode? FlightMode;
     public int? Frames;
@@ -69,6 +74,9 @@ internal sealed class CommandLine
                     break;
                 case "--stats":
                     o.Stats = true;
+                    break;
+                case "--verbose":
+                    o.Verbose = true;
                     break;
                 case "--autoplay":
                     o.Autoplay = true;
@@ -110,6 +118,7 @@ internal sealed class CommandLine
                     break;
                 case "--size":
                     if (!TryParseSize(Value(), out o.Width, out o.Height)) error = "--size needs WIDTHxHEIGHT, for example 1280x720";
+                    o.SizeGiven = true;
                     break;
                 default:
                     error = $"unknown option '{a}'";

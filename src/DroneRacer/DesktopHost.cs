@@ -1,4 +1,5 @@
 using DroneRacer.Engine;
+using DroneRacer.Game;
 using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace DroneRacer;
@@ -64,6 +65,11 @@ internal sealed class DesktopHost : GameHost
         if (!audio.Available) Debug.Log(RaylibAudio.SilentMessage);
         clock.Start();
         last = -1.0 / 60.0;
+        World.MakeCurrent();
+        Screen.fullScreen = window.Fullscreen;
+        // what the display settings kept, unless the command line said otherwise
+        if (!Options.SizeGiven && DisplaySettings.TryStoredSize(out int width, out int height)) Screen.SetResolution(width, height, Screen.fullScreen);
+        if (!Options.Fullscreen && DisplaySettings.StoredFullscreen) Screen.fullScreen = true;
     }
 
     protected override bool CloseRequested => window.CloseRequested;
@@ -75,6 +81,8 @@ internal sealed class DesktopHost : GameHost
         float dt = (float)Math.Clamp(now - last, 0.0, 0.25);
         last = now;
         pacing.Apply(World);
+        World.MakeCurrent();
+        Application.isFocused = window.Focused;
         var frame = World.RunFrame(dt);
         audio.Pump();
 
@@ -92,7 +100,19 @@ internal sealed class DesktopHost : GameHost
         window.EndDrawing();
         World.Uploads.Report(platform.PendingUploads);
         FrameDone();
+        FollowWindowRequests();
         pacing.Wait(clock.Elapsed.TotalSeconds - now);
+    }
+
+    /// <summary>F11 and Alt+Enter toggle fullscreen; the game's asks for fullscreen and a window size are carried out between frames.</summary>
+    private void FollowWindowRequests()
+    {
+        World.MakeCurrent();
+        bool alt = Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt);
+        if (Input.GetKeyDown(KeyCode.F11) || alt && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)))
+            Screen.fullScreen = !Screen.fullScreen;
+        if (Screen.TakeRequestedSize() is var (width, height)) window.Resize(width, height);
+        if (Screen.fullScreen != window.Fullscreen) window.SetFullscreen(Screen.fullScreen);
     }
 
     public override void Dispose()

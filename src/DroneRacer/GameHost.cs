@@ -33,8 +33,9 @@ internal abstract class GameHost : IDisposable
     {
         // initialise
         Game.WarmUpCode();
-        World = new World(WorldOptions(new WorldOptions { DataDir = dataDir, LogLinesKept = LogLinesKept }));
+        World = new World(WorldOptions(new WorldOptions { DataDir = dataDir, LogLinesKept = LogLinesKept, EchoEveryLine = Options.Verbose }));
         World.Scenes.SceneLoaded += _ => racing.SceneLoaded(stats);
+        if (Options.Autoplay && !Options.Verbose) World.Log.LineWritten += PrintAutoplayReport;
         background = Game.Begin(World);
         Opened();
 
@@ -52,6 +53,12 @@ internal abstract class GameHost : IDisposable
         if (Options.Stats) Console.WriteLine(stats.Report());
         World.Dispose();
         return 0;
+    }
+
+    // the console has warnings and errors only, but an autoplay run's report is what it is run for
+    private static void PrintAutoplayReport(LogEntry entry)
+    {
+        if (entry.Type == LogType.Log && entry.Message.StartsWith("Autoplay: ", StringComparison.Ordinal)) Console.WriteLine(entry.Message);
     }
 
     /// <summary>The world's options: the platform and the sound output, the frame time.</summary>

@@ -32,6 +32,41 @@ internal sealed class RaylibWindow : IDisposable
 
     public void Show() => Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
+    // the size to go back to when the window leaves fullscreen
+    private (int Width, int Height) windowed = (1280, 720);
+
+    public bool Focused => Raylib.IsWindowFocused();
+
+    public bool Fullscreen => Raylib.IsWindowFullscreen();
+
+    /// <summary>Fills the monitor, or goes back to the window it was; nothing when it already is so.</summary>
+    public void SetFullscreen(bool on)
+    {
+        if (on == Raylib.IsWindowFullscreen()) return;
+        if (on)
+        {
+            windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(windowed.Width, windowed.Height);
+        }
+    }
+
+    /// <summary>The window's size, kept for later while it fills the screen; never larger than the monitor.</summary>
+    public void Resize(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw > 0 && mh > 0) (width, height) = (Math.Min(width, mw), Math.Min(height, mh));
+        windowed = (width, height);
+        if (!Raylib.IsWindowFullscreen()) Raylib.SetWindowSize(width, height);
+    }
+
     /// <summary>Takes the window system's events now (the frame's own input poll takes them otherwise).</summary>
     public void TakeEvents() => Raylib.PollInputEvents();
 

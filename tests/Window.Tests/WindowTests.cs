@@ -81,7 +81,7 @@ public sealed class WindowTests : IDisposable
         var run = GameProcess.Run(["--help"], withoutDisplay: true);
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var flag in new[] { "--data-dir DIR", "--size WxH", "--fullscreen", "--frames N", "--screenshot PATH", "--headless", "--stats", "--autoplay", "--autoplay-keys", "--autoplay-skill S", "--replay FILE", "--help" })
+        foreach (var flag in new[] { "--data-dir DIR", "--size WxH", "--fullscreen", "--frames N", "--screenshot PATH", "--headless", "--stats", "--autoplay", "--autoplay-keys", "--autoplay-skill S", "--flight-mode M", "--replay FILE", "--verbose", "--help" })
             Assert.Contains(flag, run.Output);
     }
 
@@ -134,7 +134,7 @@ public sealed class WindowTests : IDisposable
         string file = Path.Combine(dataDir, "race.replay");
         File.WriteAllText(file, ReplayHeader + StillFrame + StillFrame + StillFrame + StillFrame);
 
-        var run = GameProcess.Run(["--headless", "--frames", "900", "--data-dir", dataDir, "--replay", file], withoutDisplay: true);
+        var run = GameProcess.Run(["--headless", "--verbose", "--frames", "900", "--data-dir", dataDir, "--replay", file], withoutDisplay: true);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.Contains("Replay: Track1, 1 frames", run.Output);
@@ -159,7 +159,7 @@ public sealed class WindowTests : IDisposable
     [InlineData(15)] // SIGTERM
     public void A_headless_run_without_a_frame_count_stops_cleanly_on_a_signal(int signal)
     {
-        using var game = GameProcess.Start(["--headless", "--stats", "--data-dir", dataDir]);
+        using var game = GameProcess.Start(["--headless", "--stats", "--verbose", "--data-dir", dataDir]);
         // the game scene's menu has started on the garage: the frame loop is running
         game.WaitForLine("SetVehicle: 0");
 

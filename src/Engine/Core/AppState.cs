@@ -8,6 +8,8 @@ internal sealed class AppState
     public bool LastQualityExpensive;
     public int VSyncCount = 1;
     public bool FullScreen;
+    public bool Focused = true;
+    public (int Width, int Height)? RequestedSize;
     public PlayPhase Phase;
 
     public AppState(SystemLanguage language) => Language = language;

@@ -23,6 +23,13 @@ public static class Application
         set => World.Current.App.Phase = value;
     }
 
+    /// <summary>Whether the window has the keyboard focus; the desktop host fills it each frame (always true headless).</summary>
+    public static bool isFocused
+    {
+        get => World.Current.App.Focused;
+        set => World.Current.App.Focused = value;
+    }
+
     /// <summary>Frames per second the window aims for; -1 for as fast as possible.</summary>
     public static int targetFrameRate
     {

@@ -9,7 +9,7 @@ public sealed class LogSink : IDisposable
     private readonly List<LogEntry> entries = new(1024);
     private readonly string path;
     private Stream? file;
-    private readonly bool echo;
+    private readonly ConsoleEcho? echo;
     private readonly int kept;
     // replacement, not an exception, for text that is not valid UTF-16 (a lone surrogate)
     private static readonly UTF8Encoding Utf8 = new(false, false);
@@ -22,12 +22,18 @@ public sealed class LogSink : IDisposable
         Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-prev" + Path.GetExtension(path));
 
     /// <param name="kept">Lines kept in memory; 0 keeps them all. A long session keeps only the latest.</param>
-    public LogSink(string path, bool echo, int kept = 0) : this(Open(path), path, echo, kept) { }
+    /// <param name="echo">Warnings and errors go to the console as well.</param>
+    /// <param name="echoEveryLine">Every line goes to the console, not only warnings and errors.</param>
+    public LogSink(string path, bool echo, int kept = 0, bool echoEveryLine = false)
+        : this(Open(path), path, echo ? new ConsoleEcho(echoEveryLine) : null, kept) { }
+
+    /// <summary>A log whose file lines go to <paramref name="file"/>, which the log disposes of, and console lines to <paramref name="echo"/>.</summary>
+    public LogSink(Stream file, ConsoleEcho? echo, int kept = 0) : this(file, "the log file", echo, kept) { }
 
     /// <summary>A log whose file lines go to <paramref name="file"/>, which the log disposes of.</summary>
-    public LogSink(Stream file, bool echo, int kept = 0) : this(file, "the log file", echo, kept) { }
+    public LogSink(Stream file, bool echo, int kept = 0) : this(file, "the log file", echo ? new ConsoleEcho(false) : null, kept) { }
 
-    private LogSink(Stream? file, string path, bool echo, int kept)
+    private LogSink(Stream? file, string path, ConsoleEcho? echo, int kept)
     {
         this.file = file;
         this.path = path;
@@ -71,12 +77,7 @@ public sealed class LogSink : IDisposable
         entries.Add(entry);
         if (type is LogType.Error or LogType.Exception) ErrorCount++;
         string line = type == LogType.Log ? message : $"{type}: {message}";
-        // a log line that cannot be written is lost, never the frame that logged it
-        if (echo)
-        {
-            try { Console.Out.WriteLine(line); }
-            catch (Exception e) when (e is IOException or EncoderFallbackException) { }
-        }
+        echo?.Write(type, message);
         WriteToFile(line);
         LineWritten?.Invoke(entry);
     }
@@ -106,6 +107,7 @@ public sealed class LogSink : IDisposable
     /// <summary>Closes the file; never throws, and later lines still reach memory and standard output.</summary>
     public void Dispose()
     {
+        echo?.Flush();
         var f = file;
         file = null;
         try { f?.Dispose(); }

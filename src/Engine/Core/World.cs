@@ -61,7 +61,7 @@ public sealed class World : IDisposable
             hostCulture = CultureInfo.CurrentCulture;
             CultureInfo.CurrentCulture = culture;
         }
-        Log = new LogSink(Path.Combine(DataDir, "Player.log"), Options.EchoLog, Options.LogLinesKept);
+        Log = new LogSink(Path.Combine(DataDir, "Player.log"), Options.EchoLog, Options.LogLinesKept, Options.EchoEveryLine);
         Objects = new ObjectRegistry(this);
         Scenes = new SceneSystem(this);
         Coroutines = new CoroutineRunner(this);

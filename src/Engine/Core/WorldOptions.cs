@@ -15,8 +15,10 @@ public sealed class WorldOptions
     public SystemLanguage? Language;
     /// <summary>Number and date formatting the world runs under, as on a machine set to that locale; the thread's own comes back when the world is disposed.</summary>
     public System.Globalization.CultureInfo? Culture;
-    /// <summary>Echo log lines to standard output.</summary>
+    /// <summary>Echo warnings and errors to standard output.</summary>
     public bool EchoLog = true;
+    /// <summary>Echo every log line, not only warnings and errors.</summary>
+    public bool EchoEveryLine;
     /// <summary>Log lines kept in memory (the file keeps them all); 0 keeps every line, as tests read them back.</summary>
     public int LogLinesKept;
 }

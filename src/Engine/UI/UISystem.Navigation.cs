@@ -106,7 +106,9 @@ public sealed partial class UISystem
     private void Navigate()
     {
         var keys = NavigationKeys;
-        bool confirm = Pressed(keys.confirm), back = Pressed(keys.back);
+        // Alt+Enter is the window's fullscreen key, not a press of the focused control
+        bool alt = world.Input.Held(KeyCode.LeftAlt) || world.Input.Held(KeyCode.RightAlt);
+        bool confirm = !alt && Pressed(keys.confirm), back = Pressed(keys.back);
         if (selected is Dropdown { expanded: true } open)
         {
             // the open list takes the keys: up and down pick, confirm or back close it

@@ -5,7 +5,7 @@ public static class UiArt
 {
     public enum Icon
     {
-        Pause, Play, Restart, Home, Next, Gamepad, Tilt, Touch, Wheel, Trophy, Stopwatch, Flag,
+        Pause, Play, Restart, Home, Next, Gamepad, Tilt, Touch, Wheel, Keyboard, Mouse, Trophy, Stopwatch, Flag,
         Left, Right, Lock, Check, Back, Power, Gear, Paint,
     }
 
@@ -139,6 +139,8 @@ public static class UiArt
         Icon.Tilt => Tilt,
         Icon.Touch => Touch,
         Icon.Wheel => Wheel,
+        Icon.Keyboard => Keyboard,
+        Icon.Mouse => Mouse,
         Icon.Trophy => Trophy,
         Icon.Stopwatch => Stopwatch,
         Icon.Flag => Flag,
@@ -218,6 +220,27 @@ public static class UiArt
                        MathF.Min(Segment(p, Vector2.Zero, new Vector2(0.62f, 0.05f), 0.08f),
                                  Segment(p, Vector2.Zero, new Vector2(0f, -0.62f), 0.08f)));
         return MathF.Min(rim, MathF.Min(hub, spokes));
+    }
+
+    private static float Keyboard(Vector2 p)
+    {
+        // a board with three rows of key holes and a space bar
+        float board = RoundBox(p, new Vector2(0.86f, 0.5f), 0.1f);
+        float holes = RoundBox(p - new Vector2(0, -0.3f), new Vector2(0.36f, 0.07f), 0.03f);
+        for (int row = 0; row < 2; row++)
+            for (int col = 0; col < 5; col++)
+                holes = MathF.Min(holes, RoundBox(p - new Vector2(-0.6f + col * 0.3f, 0.26f - row * 0.26f), new Vector2(0.09f, 0.08f), 0.03f));
+        return MathF.Max(board, -holes);
+    }
+
+    private static float Mouse(Vector2 p)
+    {
+        // a body with its button split and a wheel
+        float body = RoundBox(p - new Vector2(0, -0.05f), new Vector2(0.44f, 0.72f), 0.42f);
+        float split = MathF.Min(RoundBox(p - new Vector2(0, 0.36f), new Vector2(0.035f, 0.32f), 0.02f),
+                                RoundBox(p - new Vector2(0, 0.08f), new Vector2(0.44f, 0.035f), 0.02f));
+        float wheel = RoundBox(p - new Vector2(0, 0.38f), new Vector2(0.07f, 0.14f), 0.06f);
+        return MathF.Min(MathF.Max(body, -split), wheel);
     }
 
     private static float Trophy(Vector2 p)

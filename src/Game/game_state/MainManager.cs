@@ -21,6 +21,8 @@ public class MainManager : MonoBehaviour
     public bool bWinCup;
     /// <summary>The race launched is a time trial; kept through its restarts, cleared when the menu opens otherwise.</summary>
     public bool bTimeTrial;
+    /// <summary>The menu was opened by a race's Menu exit: its track selection shows the track just raced.</summary>
+    public bool bBackFromRace;
     public bool isVideoCompleted;
     public bool isVideoFailed;
 

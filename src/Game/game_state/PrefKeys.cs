@@ -50,6 +50,12 @@ public static class PrefKeys
     public static string RcRate(string axis) => "RcRate" + axis;
     public static string SuperRate(string axis) => "SuperRate" + axis;
     public static string Expo(string axis) => "Expo" + axis;
+    // int 1 or 0: the on-screen flight buttons always show; 0 when absent (they show once the pointer or a touch flies)
+    public const string TouchButtons = "TouchButtons";
+    // string "WIDTHxHEIGHT": the window's size chosen in the display settings, used from the next start too
+    public const string WindowSize = "WindowSize";
+    // int 1 or 0: the window fills the screen
+    public const string Fullscreen = "Fullscreen";
 
     /// <summary>Vehicle owned (int 1), keyed by the vehicle's name alone.</summary>
     public static string VehicleOwned(string vehicleName) => vehicleName;

@@ -91,6 +91,11 @@ public static class StoredPrefs
 
     public static void SetGhostOn(bool on) => PlayerPrefs.SetInt(PrefKeys.Ghost, on ? 1 : 0);
 
+    /// <summary>The on-screen flight buttons show all the time, not only once the pointer or a touch flies.</summary>
+    public static bool TouchButtonsAlways => PlayerPrefs.GetInt(PrefKeys.TouchButtons, 0) == 1;
+
+    public static void SetTouchButtonsAlways(bool on) => PlayerPrefs.SetInt(PrefKeys.TouchButtons, on ? 1 : 0);
+
     /// <summary>Marks an ownership key (vehicle, track, colour, rim); those only ever hold 1.</summary>
     public static void SetOwned(string key) => PlayerPrefs.SetInt(key, 1);
 

@@ -31,6 +31,19 @@ public class CustomizeScreen : MonoBehaviour
         if (droneName && m.vehicleIndex >= 0 && m.vehicleIndex < m.menuVehicles.Length) droneName.text = m.menuVehicles[m.vehicleIndex].name;
     }
 
+    /// <summary>BUY: the menu's sound, then the store's purchase of what is previewed; once bought it can be applied.</summary>
+    public void Buy()
+    {
+        if (!menu) return;
+        var m = menu!;
+        m.Buy();
+        if (m.incartCr <= 0) return;
+        PlatformServices.Store.Purchase(m.PreviewedForSale(), m.incartCr, bought =>
+        {
+            if (bought && m) m.OwnPreviewed();
+        });
+    }
+
     protected override void LateUpdate()
     {
         if (!menu) return;

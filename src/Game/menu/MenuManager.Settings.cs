@@ -190,6 +190,34 @@ public partial class MenuManager
     /// <summary>Buying spends nothing: the game has no purchases, so priced items stay a preview.</summary>
     public void Buy() => ButtonSFX();
 
+    /// <summary>The store sold what is previewed: the items not owned yet become owned for the shown drone, so they can be applied.</summary>
+    public void OwnPreviewed()
+    {
+        var vehicle = ShownVehicle;
+        if (vehicle is null) return;
+        if (selectedColorID >= 0 && selectedColorID < bodyColors.Length) Own(bodyColors[selectedColorID], PrefKeys.BodyColor, vehicle, ref bodyColPrice);
+        if (selectedRimID >= 0 && selectedRimID < rims.Length) Own(rims[selectedRimID], PrefKeys.VehicleRim, vehicle, ref rimPrice);
+        UpdateUI();
+    }
+
+    private static void Own(VisualUpgrade item, Func<int, string, string> ownedKey, MenuVehicle vehicle, ref int price)
+    {
+        if (item.unlocked) return;
+        StoredPrefs.SetOwned(ownedKey(item.ID, vehicle.name));
+        item.unlocked = true;
+        price = 0;
+    }
+
+    /// <summary>What is previewed and not owned, for the store's dialog: "SUNSET body", "CHROME rims" or both.</summary>
+    public string PreviewedForSale()
+    {
+        var parts = new List<string>(2);
+        if (selectedColorID >= 0 && selectedColorID < bodyColors.Length && !bodyColors[selectedColorID].unlocked) parts.Add(bodyColors[selectedColorID].name + " body");
+        if (selectedRimID >= 0 && selectedRimID < rims.Length && !rims[selectedRimID].unlocked) parts.Add(rims[selectedRimID].name + " rims");
+        string drone = ShownVehicle?.name ?? "";
+        return string.Join(" and ", parts) + (drone.Length > 0 ? " for " + drone : "");
+    }
+
     public void AcceptPrompt()
     {
         UpdateUI();

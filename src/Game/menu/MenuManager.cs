@@ -131,6 +131,9 @@ public partial class MenuManager : MonoBehaviour
         SetVehicle();
         state = State.VehicleSelect;
         trackIndex = main.iCurrentTrack;
+        // back from a race's Menu, the track selection opens where the player was, not on the progression's track
+        if (main.bBackFromRace) trackIndex = Math.Clamp(main.iSelectedTrack, 0, Math.Min(main.iCurrentTrack, CupTrackCount - 1));
+        main.bBackFromRace = false;
         AttachSettingsListeners();
         Transitions.Attention(selectButton);
 

@@ -12,17 +12,26 @@ public static class PlatformServices
     private static readonly WorldSlot<IAlertDialogs> alerts = new();
     private static readonly WorldSlot<IRateMyApp> rateMyApp = new();
     private static readonly WorldSlot<IStoreReview> storeReview = new();
+    private static readonly WorldSlot<FullScreenAdPacing> adPacing = new();
+    private static readonly WorldSlot<IStore> store = new();
 
     public static IAdNetworkA AdNetworkA
     {
-        get => adNetworkA.Value ??= new HouseAdNetwork();
+        get => adNetworkA.Value ??= new HouseAdNetwork(new HouseAdConfig { Pacing = AdPacing });
         set => adNetworkA.Value = value;
     }
 
     public static IAdNetworkB AdNetworkB
     {
-        get => adNetworkB.Value ??= new HouseVideoNetwork();
+        get => adNetworkB.Value ??= new HouseVideoNetwork(new HouseVideoConfig { Pacing = AdPacing });
         set => adNetworkB.Value = value;
+    }
+
+    /// <summary>The one fill rule both stand-in networks share, so together they fill one full-screen ad per interval.</summary>
+    public static FullScreenAdPacing AdPacing
+    {
+        get => adPacing.Value ??= new FullScreenAdPacing();
+        set => adPacing.Value = value;
     }
 
     public static IGameServices GameServices
@@ -42,6 +51,12 @@ public static class PlatformServices
     {
         get => rateMyApp.Value ??= new LocalRateMyApp();
         set => rateMyApp.Value = value;
+    }
+
+    public static IStore Store
+    {
+        get => store.Value ??= new StandInStore();
+        set => store.Value = value;
     }
 
     public static IStoreReview StoreReview

@@ -20,6 +20,31 @@ public static class ServiceDialogs
         return root;
     }
 
+    /// <summary>
+    /// The store's purchase dialog: the item, its price and a note that the desktop store charges
+    /// nothing, CONFIRM and CANCEL; closing gives true for CONFIRM.
+    /// </summary>
+    public static GameObject Purchase(Transform host, string item, string price, Action<bool> onClosed)
+    {
+        var root = Dialog("Purchase Dialog", host, new Vector2(640, 400), "Drone Racer Store", out var card);
+        Body(card, item, -96, 40);
+        var priceLine = Node("Price", card);
+        priceLine.Place(new Vector2(0.5f, 1), new Vector2(0, -142), new Vector2(560, 50), new Vector2(0.5f, 1));
+        AddText(priceLine, price, 38, TextAnchor.MiddleCenter, UiPalette.Gold, UiPalette.Shadow);
+        var note = Node("Note", card);
+        note.Place(new Vector2(0.5f, 1), new Vector2(0, -204), new Vector2(560, 56), new Vector2(0.5f, 1));
+        var noteText = AddText(note, "The desktop store charges nothing: no money and no credits are taken.", 20, TextAnchor.MiddleCenter, UiPalette.Muted, Color.clear);
+        noteText.fontStyle = FontStyle.Normal;
+        noteText.wrap = true;
+        void Cancel() => CloseThen(root, () => onClosed(false));
+        MakeButton("Cancel", card, new Vector2(0.5f, 0), new Vector2(-135, 30), new Vector2(250, 62), "CANCEL",
+            UiArt.Icon.Back, ButtonStyle.Secondary, Cancel, pivot: new Vector2(0.5f, 0));
+        var confirm = MakeButton("Confirm", card, new Vector2(0.5f, 0), new Vector2(135, 30), new Vector2(250, 62), "CONFIRM",
+            UiArt.Icon.Check, ButtonStyle.Go, () => CloseThen(root, () => onClosed(true)), pivot: new Vector2(0.5f, 0));
+        Keys(root, confirm, Cancel);
+        return root;
+    }
+
     /// <summary>The rating prompt: five stars, Submit and Not now; closing gives the stars chosen (0 for not now).</summary>
     public static GameObject Review(Transform host, string message, Action<int> onClosed)
     {
@@ -98,6 +123,7 @@ public static class ServiceDialogs
     {
         Object.Destroy(Alert(host, "", "", "", _ => { }));
         Object.Destroy(Review(host, "", _ => { }));
+        Object.Destroy(Purchase(host, "", "", _ => { }));
         Object.Destroy(Leaderboard(host, () => { }).gameObject);
     }
 

@@ -8,6 +8,7 @@ public sealed class StandInHost : MonoBehaviour
 {
     private static readonly WorldSingleton<StandInHost> single = new("Platform Services");
     private readonly List<StandInClock> clocks = new();
+    private readonly List<FullScreenAdPacing> pacings = new();
 
     public static StandInHost Current => single.Instance;
 
@@ -16,9 +17,15 @@ public sealed class StandInHost : MonoBehaviour
         if (!clocks.Contains(clock)) clocks.Add(clock);
     }
 
+    internal void Add(FullScreenAdPacing pacing)
+    {
+        if (!pacings.Contains(pacing)) pacings.Add(pacing);
+    }
+
     protected override void Update()
     {
         float dt = Time.unscaledDeltaTime;
         for (int i = 0; i < clocks.Count; i++) clocks[i].Tick(dt);
+        for (int i = 0; i < pacings.Count; i++) pacings[i].Tick(dt);
     }
 }

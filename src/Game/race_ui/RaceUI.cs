@@ -135,6 +135,8 @@ public class RaceUI : MonoBehaviour
     public Text? timeText;
     public GameObject? nextButton;
     public GameObject? restartButton;
+    /// <summary>Restart beside Next on a win's results.</summary>
+    public GameObject? againButton;
     public int iRank;
     public GameObject? mobileControls;
     public GameObject? pauseButton;
@@ -366,6 +368,7 @@ public class RaceUI : MonoBehaviour
 
     public void OnMenuClick()
     {
+        Main.bBackFromRace = true;
         ReloadGameScene();
         Time.timeScale = 1f;
         Main.HideRectAd();
@@ -434,6 +437,7 @@ public class RaceUI : MonoBehaviour
             Show(lostText, false);
             Show(nextButton, true);
             Show(restartButton, false);
+            Show(againButton, true);
 
             Main.RegisterFirstPlace();
             QVGameServicesManager.Instance.AskForReview();
@@ -445,6 +449,7 @@ public class RaceUI : MonoBehaviour
             Show(lostText, true);
             Show(nextButton, false);
             Show(restartButton, true);
+            Show(againButton, false);
         }
     }
 

@@ -6,10 +6,14 @@ namespace DroneRacer.Game;
 /// The race's own keys beside its screens' navigation: Escape pauses, in the countdown too (on the
 /// pause screen the screen's back resumes), and R or the pad's Back runs the race again at once, as
 /// the Restart button does, from the race, the pause screen and the results (a time trial's too).
+/// The window losing the focus pauses the race too.
 /// </summary>
 public class RaceUIKeyboard : MonoBehaviour
 {
     public RaceUI? raceUI;
+
+    // a window that never had the focus (a display with no window manager) does not pause the race
+    private bool hadFocus;
 
     protected override void Update()
     {
@@ -18,7 +22,10 @@ public class RaceUIKeyboard : MonoBehaviour
         // a screen over the race takes the keys: the pause screen, the chooser, the results, an ad or a dialog
         var top = World.Current.UI.TopScreen;
         var over = top ? top.gameObject : null;
-        if (!over && Input.GetKeyDown(KeyBindings.Pause)) ui.OnPauseClick();
+        // the window losing the focus pauses the race as Escape does, so it does not fly on unseen
+        bool focusLost = hadFocus && !Application.isFocused;
+        hadFocus = Application.isFocused;
+        if (!over && (Input.GetKeyDown(KeyBindings.Pause) || focusLost)) ui.OnPauseClick();
         else if (Pressed(KeyBindings.QuickRetry) && (!over || over == ui.pausePanel || over == ui.endPanel && Shown(ui.restartButton)
                      || TimeTrial.Current is { } trial && over == trial.resultsPanel))
             ui.OnRestartClick();

@@ -70,7 +70,7 @@ public static class CustomizeScreenBuilder
         var apply = menu.apply = UiKit.MakeButton("ApplyButton", panel, new Vector2(0.5f, 0), new Vector2(x, 24), new Vector2(320, 84),
             "APPLY", UiArt.Icon.Check, UiKit.ButtonStyle.Go, menu.ApplyCustomizationChanges, radius: 42, iconSize: 32, pivot: new Vector2(0.5f, 0));
         var buy = menu.buy = UiKit.MakeButton("BuyButton", panel, new Vector2(0.5f, 0), new Vector2(x, 24), new Vector2(320, 84),
-            "BUY", UiArt.Icon.Lock, UiKit.ButtonStyle.Primary, menu.Buy, radius: 42, iconSize: 32, pivot: new Vector2(0.5f, 0));
+            "BUY", UiArt.Icon.Lock, UiKit.ButtonStyle.Primary, screen.Buy, radius: 42, iconSize: 32, pivot: new Vector2(0.5f, 0));
         apply.gameObject.SetActive(false);
         buy.gameObject.SetActive(false);
         UiKit.MakeButton("BackButton", panel, new Vector2(0, 0), new Vector2(56, 48), new Vector2(200, 72),

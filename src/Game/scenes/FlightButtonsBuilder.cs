@@ -31,6 +31,8 @@ public static class FlightButtonsBuilder
     {
         var container = UiKit.Node(ContainerName, canvas);
         container.Stretch();
+        var reveal = container.gameObject.AddComponent<FlightButtonsReveal>();
+        reveal.group = container.gameObject.AddComponent<CanvasGroup>();
 
         for (int i = 0; i < Buttons.Length; i++)
         {

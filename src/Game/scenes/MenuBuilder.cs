@@ -174,7 +174,7 @@ public static class MenuBuilder
             model.transform.localScale = Vector3.One * DroneScale;
             // three-quarter view to start with
             model.transform.localRotation = Quaternion.Euler(0, 180 + 35, 0);
-            var built = GarageDrones.Build(i, model.transform);
+            var built = GarageDrones.Build(i, DisplayDroneBuilder.WobbleStand(model.transform));
             props.AddRange(built.Propellers);
             vehicles[i] = new MenuManager.MenuVehicle
             {
@@ -272,7 +272,7 @@ public static class MenuBuilder
         UiKit.MakeButton("SettingsButton", panel, new Vector2(1, 1), new Vector2(-56, -82), new Vector2(72, 72),
             null, UiArt.Icon.Gear, UiKit.ButtonStyle.Secondary, () => settings.Open(menu.garage_panel), radius: 36, iconSize: 36, pivot: new Vector2(1, 1));
 
-        Hint(panel, "\u2190\u2192 choose   ENTER select   C customise   S settings   F flight   E editor   R replays   L leaderboard   ESC quit");
+        Hint(panel, "\u2190\u2192 choose   C customise   S settings   F flight   E editor   R replays   L leaderboard   ESC quit");
         // the keys reach it with E, so the garage's arrow walk stays as it was
         UiKit.MakeButton("TrackEditorButton", panel, new Vector2(0, 1), new Vector2(566, -150), new Vector2(270, 68),
             "TRACK EDITOR", UiArt.Icon.Play, UiKit.ButtonStyle.Secondary, TrackEditor.Open, radius: 34, iconSize: 22, pivot: new Vector2(0, 1))
@@ -543,9 +543,15 @@ public static class MenuBuilder
     /// <summary>The keys of a screen, small in its top right corner.</summary>
     internal static void Hint(Transform panel, string text)
     {
+        // on a dark pill of its own, so the garage's lit pillars behind it never cut the letters
+        float width = World.Current.Platform.MeasureText(text, 18, bold: true).X + 32;
         var rt = UiKit.Node("Hint", panel);
-        rt.Place(new Vector2(1, 1), new Vector2(-56, -44), new Vector2(560, 26));
-        UiKit.AddText(rt, text, 18, TextAnchor.MiddleRight, UiPalette.Hint * new Color(1, 1, 1, 0.8f), Color.clear);
+        rt.Place(new Vector2(1, 1), new Vector2(-40, -30), new Vector2(width, 32));
+        var pill = UiKit.AddImage(rt, null, new Color(0.01f, 0.02f, 0.06f, 0.88f));
+        pill.cornerRadius = 16;
+        pill.raycastTarget = false;
+        var label = UiKit.Node("Label", rt).Stretch(left: 16, right: 16);
+        UiKit.AddText(label, text, 18, TextAnchor.MiddleCenter, UiPalette.Hint * new Color(1, 1, 1, 0.8f), Color.clear).wrap = false;
     }
 
     private static void Lamp(Transform parent, string name, Vector3 position, Color colour, float intensity, float range)

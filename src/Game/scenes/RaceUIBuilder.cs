@@ -166,14 +166,20 @@ public static class RaceUIBuilder
 
     private static void BuildControlsPanel(RaceUI ui, Transform root)
     {
-        var (panel, card) = UiKit.Dialog("ControlsPanel", root, new Vector2(860, 450), new Vector2(0, 0), "CONTROLS", -28);
+        var (panel, card) = UiKit.Dialog("ControlsPanel", root, new Vector2(860, 580), new Vector2(0, 0), "CONTROLS", -28);
         ui.controlsPanel = panel.gameObject;
-        var sub = UiKit.Node("Subtitle", card).Place(new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(700, 34));
+        var sub = UiKit.Node("Subtitle", card).Place(new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(700, 30));
         UiKit.AddText(sub, "Choose how you fly", 22, TextAnchor.MiddleCenter, UiPalette.Muted, Color.clear);
+        for (int i = 0; i < KeyList.Length; i++)
+        {
+            var line = UiKit.Node("Keys " + (i + 1), card).Place(new Vector2(0.5f, 1), new Vector2(0, -138 - i * 30), new Vector2(800, 28));
+            UiKit.AddText(line, KeyList[i], 19, TextAnchor.MiddleCenter, Color.white, Color.clear).fontStyle = FontStyle.Normal;
+        }
 
-        var tilt = SchemeTile("TiltButton", card, -260, "Tilt", UiArt.Icon.Tilt, ui.SetTiltControl);
-        var touch = SchemeTile("TouchButton", card, 0, "Touch", UiArt.Icon.Touch, ui.SetTouchControl);
-        var wheel = SchemeTile("WheelButton", card, 260, "Wheel", UiArt.Icon.Wheel, ui.SetWheelControl);
+        // on a desktop the schemes are the keys (and the on-screen buttons they hold), leaning to the mouse, and the pad
+        var tilt = SchemeTile("TiltButton", card, -260, "Mouse", UiArt.Icon.Mouse, ui.SetTiltControl);
+        var touch = SchemeTile("TouchButton", card, 0, "Keys", UiArt.Icon.Keyboard, ui.SetTouchControl);
+        var wheel = SchemeTile("WheelButton", card, 260, "Pad", UiArt.Icon.Gamepad, ui.SetWheelControl);
         // the stored scheme has the focus; the chooser is left only by choosing
         panel.gameObject.AddComponent<NavigationScreen>().chooseFirst = () => PlayerPrefs.GetString(PrefKeys.MobileControlType, "Touch") switch
         {
@@ -184,6 +190,14 @@ public static class RaceUIBuilder
         panel.gameObject.SetActive(false);
     }
 
+    // what each hand does, listed over the tiles
+    private static readonly string[] KeyList =
+    {
+        "Keys: W S A D lean  ·  I K climb and sink  ·  J L turn  ·  Q E swing  ·  U O roll",
+        "Pad: left stick lean  ·  triggers climb and sink  ·  right stick turn  ·  A B X Y tricks",
+        "Mouse: leans towards the pointer  ·  Esc pause  ·  R restart  ·  C camera",
+    };
+
     // the three scheme tiles stand on the card's bottom edge, 40 units up
     private static Button SchemeTile(string name, Transform card, float x, string label, UiArt.Icon icon, Action onClick) =>
         UiKit.Tile(name, card, new Vector2(0.5f, 0), new Vector2(x, 40), label, icon, onClick, new Vector2(0.5f, 0));
@@ -192,7 +206,8 @@ public static class RaceUIBuilder
 
     private static void BuildEndPanel(RaceUI ui, Transform root)
     {
-        var (panel, card) = UiKit.Dialog("EndPanel", root, new Vector2(660, 620), new Vector2(0, 16));
+        // raised clear of the banner ad along the bottom while the results show
+        var (panel, card) = UiKit.Dialog("EndPanel", root, new Vector2(660, 600), new Vector2(0, 40));
         ui.endPanel = panel.gameObject;
 
         var caption = UiKit.Node("Caption", card).Place(new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(600, 30));
@@ -221,14 +236,15 @@ public static class RaceUIBuilder
         lost.gameObject.SetActive(false);
         ui.lostText = lost.gameObject;
 
-        var timeRow = UiKit.Node("TimeRow", card).Place(new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(400, 58));
+        // the time sits a little left so "New best!" beside it stays well inside the card
+        var timeRow = UiKit.Node("TimeRow", card).Place(new Vector2(0.5f, 1), new Vector2(-66, -300), new Vector2(400, 58));
         UiKit.AddImage(timeRow, UiArt.Panel(400, 58, 29, UiPalette.WellTop, UiPalette.WellBottom,
             UiPalette.WellEdge, 1.5f), Color.white);
         var watch = UiKit.Node("Icon", timeRow).Place(new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(34, 34), new Vector2(0, 0.5f));
         UiKit.AddIcon(watch, UiArt.Icon.Stopwatch, 34, UiPalette.Accent);
         var timeText = UiKit.Node("TimeText", timeRow).Stretch(left: 40);
         ui.timeText = UiKit.AddText(timeText, "", 30, TextAnchor.MiddleCenter, Color.white, UiPalette.Shadow);
-        var newBest = UiKit.Node("NewBest", card).Place(new Vector2(0.5f, 1), new Vector2(264, -311), new Vector2(116, 36));
+        var newBest = UiKit.Node("NewBest", card).Place(new Vector2(0.5f, 1), new Vector2(206, -311), new Vector2(116, 36));
         UiKit.AddText(newBest, "New best!", 24, TextAnchor.MiddleCenter, UiPalette.Gold, UiPalette.Shadow);
         newBest.gameObject.SetActive(false);
         ui.newBestText = newBest.gameObject;
@@ -240,15 +256,20 @@ public static class RaceUIBuilder
         ui.rewardTexts.rewardVehicle = Reward(card, "RewardVehicle", -436);
         ui.rewardTexts.rewardTrack = Reward(card, "RewardTrack", -464);
 
-        UiKit.MakeButton("MenuButton", card, new Vector2(0.5f, 0), new Vector2(-148, 34), new Vector2(260, 72),
-            "Menu", UiArt.Icon.Home, UiKit.ButtonStyle.Secondary, ui.OnMenuClick, pivot: new Vector2(0.5f, 0));
-        var next = UiKit.MakeButton("NextButton", card, new Vector2(0.5f, 0), new Vector2(148, 34), new Vector2(260, 72),
-            "Next", UiArt.Icon.Next, UiKit.ButtonStyle.Go, ui.OnNextClick, pivot: new Vector2(0.5f, 0));
-        var restart = UiKit.MakeButton("RestartButton", card, new Vector2(0.5f, 0), new Vector2(148, 34), new Vector2(260, 72),
-            "Restart", UiArt.Icon.Restart, UiKit.ButtonStyle.Primary, ui.OnRestartClick, pivot: new Vector2(0.5f, 0));
+        // the exits sit side by side along the card's foot, centred on the ones a result shows
+        var row = UiKit.Node("Buttons", card).Place(new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(620, 72), new Vector2(0.5f, 0));
+        row.gameObject.AddComponent<ButtonRow>().spacing = 18f;
+        var buttonSize = new Vector2(196, 72);
+        RowButton("MenuButton", row, buttonSize, "Menu", UiArt.Icon.Home, UiKit.ButtonStyle.Secondary, ui.OnMenuClick);
+        // a win offers the race again as well, beside Next
+        var again = RowButton("AgainButton", row, buttonSize, "Restart", UiArt.Icon.Restart, UiKit.ButtonStyle.Secondary, ui.OnRestartClick);
+        var restart = RowButton("RestartButton", row, buttonSize, "Restart", UiArt.Icon.Restart, UiKit.ButtonStyle.Primary, ui.OnRestartClick);
+        var next = RowButton("NextButton", row, buttonSize, "Next", UiArt.Icon.Next, UiKit.ButtonStyle.Go, ui.OnNextClick);
         next.gameObject.SetActive(false);
+        again.gameObject.SetActive(false);
         restart.gameObject.SetActive(false);
         ui.nextButton = next.gameObject;
+        ui.againButton = again.gameObject;
         ui.restartButton = restart.gameObject;
         // under the card, a step down from Next or Restart
         UiKit.MakeButton("WatchReplayButton", card, new Vector2(0.5f, 0), new Vector2(0, -66), new Vector2(330, 56),
@@ -256,6 +277,14 @@ public static class RaceUIBuilder
         // Next after a win, Restart after a loss; the results are left only by their buttons
         panel.gameObject.AddComponent<NavigationScreen>().chooseFirst = () => next.gameObject.activeSelf ? next : restart;
         panel.gameObject.SetActive(false);
+    }
+
+    // a button of the results' row: narrower than most, so its label takes the room right of the icon
+    private static Button RowButton(string name, Transform row, Vector2 size, string label, UiArt.Icon icon, UiKit.ButtonStyle style, Action onClick)
+    {
+        var button = UiKit.MakeButton(name, row, new Vector2(0.5f, 0.5f), Vector2.Zero, size, label, icon, style, onClick, iconSize: 26);
+        ((RectTransform)button.transform.Find("Label")!).Stretch(left: 54, right: 14);
+        return button;
     }
 
     private static Text Reward(Transform card, string name, float y)

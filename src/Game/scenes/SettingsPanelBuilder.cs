@@ -13,7 +13,7 @@ public static class SettingsPanelBuilder
     public const string RootName = "SettingsUI";
     public const int NameLength = 16;
 
-    private const float LabelX = 56, WidgetX = 300, RowTop = -116, RowStep = 43;
+    private const float LabelX = 56, WidgetX = 300, RowTop = -112, RowStep = 45;
     // short enough, and raised, to stay clear of the ad banner along the bottom while paused
     private static readonly Vector2 CardSize = new(780, 610), CardPosition = new(0, 45);
 
@@ -39,11 +39,11 @@ public static class SettingsPanelBuilder
         menu.effectsVolume = UiKit.MakeSlider("EffectsVolume", card, new Vector2(0, 1), Row(2, 20), new Vector2(300, 36), new Vector2(0, 0.5f));
 
         Label(card, "GRAPHICS", 3);
-        menu.graphicLevel = UiKit.MakeDropdown("Quality", card, new Vector2(0, 1), Row(3, 0), new Vector2(360, 44),
+        menu.graphicLevel = UiKit.MakeDropdown("Quality", card, new Vector2(0, 1), Row(3, 0), new Vector2(360, 40),
             QualitySettings.names.Select(n => n.ToUpperInvariant()), new Vector2(0, 0.5f));
 
         Label(card, "PILOT NAME", 4);
-        menu.playerName = UiKit.MakeInputField("PlayerName", card, new Vector2(0, 1), Row(4, 0), new Vector2(360, 44), "Type your name",
+        menu.playerName = UiKit.MakeInputField("PlayerName", card, new Vector2(0, 1), Row(4, 0), new Vector2(360, 40), "Type your name",
             NameLength, new Vector2(0, 0.5f));
 
         Label(card, "STEERING", 5);
@@ -68,6 +68,9 @@ public static class SettingsPanelBuilder
         var rampText = UiKit.Node("KeyRampText", card).Place(new Vector2(0, 1), Row(8, 346), new Vector2(100, 40), new Vector2(0, 0.5f));
         menu.keyRampText = UiKit.AddText(rampText, "", 24, TextAnchor.MiddleLeft, UiPalette.Accent, Color.clear);
 
+        var display = BuildDisplayPage(canvas.transform);
+        UiKit.MakeButton("DisplayButton", card, new Vector2(0, 0), new Vector2(36, 50), new Vector2(200, 64),
+            "DISPLAY", UiArt.Icon.Gear, UiKit.ButtonStyle.Secondary, display.Open, radius: 32, iconSize: 26);
         UiKit.MakeButton("DoneButton", card, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(280, 64),
             "DONE", UiArt.Icon.Check, UiKit.ButtonStyle.Go, screen.Close, radius: 36, iconSize: 28, pivot: new Vector2(0.5f, 0));
         var hint = UiKit.Node("Hint", card).Place(new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(700, 26), new Vector2(0.5f, 0));
@@ -78,6 +81,32 @@ public static class SettingsPanelBuilder
         (keys.firstSelected, keys.back) = (volume, screen.Close);
         layer.gameObject.SetActive(false);
         return screen;
+    }
+
+    /// <summary>The DISPLAY page over the settings card: window size, fullscreen, the flight buttons, BACK.</summary>
+    private static DisplaySettings BuildDisplayPage(Transform canvas)
+    {
+        var (layer, card) = UiKit.Dialog("DisplayPanel", canvas, new Vector2(700, 400), CardPosition, "DISPLAY", -28);
+        var page = layer.gameObject.AddComponent<DisplaySettings>();
+        page.panel = layer.gameObject;
+
+        Label(card, "WINDOW SIZE", 0);
+        var size = page.size = UiKit.MakeDropdown("WindowSize", card, new Vector2(0, 1), Row(0, 0), new Vector2(300, 44),
+            DisplaySettings.Sizes.Select(s => s.Width + " x " + s.Height), new Vector2(0, 0.5f));
+        size.onValueChanged.AddListener(page.SetSize);
+        Label(card, "FULLSCREEN", 1);
+        var full = page.fullscreen = UiKit.MakeToggle("Fullscreen", card, new Vector2(0, 1), Row(1, 0), "F11", 170, new Vector2(0, 0.5f));
+        full.onValueChanged.AddListener(page.SetFullscreen);
+        Label(card, "TOUCH BUTTONS", 2);
+        var touch = page.touchButtons = UiKit.MakeToggle("TouchButtons", card, new Vector2(0, 1), Row(2, 0), "ALWAYS", 170, new Vector2(0, 0.5f));
+        touch.onValueChanged.AddListener(page.SetTouchButtonsAlways);
+
+        var back = UiKit.MakeButton("BackButton", card, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(240, 64),
+            "BACK", UiArt.Icon.Back, UiKit.ButtonStyle.Go, page.Close, radius: 32, iconSize: 26, pivot: new Vector2(0.5f, 0));
+        var keys = layer.gameObject.AddComponent<NavigationScreen>();
+        (keys.firstSelected, keys.back) = (size, page.Close);
+        layer.gameObject.SetActive(false);
+        return page;
     }
 
     private static Vector2 Row(int row, float x) => new(WidgetX + x, RowTop - row * RowStep);

@@ -35,6 +35,7 @@ public static class SplashSceneBuilder
 
         var managerObject = new GameObject("Splash Manager");
         if (parent) managerObject.transform.SetParent(parent, false);
+        managerObject.AddComponent<FreshInstallDefaults>();
         var manager = managerObject.AddComponent<QVLoadingManager>();
         manager.logoAnimator = logoAnimator;
         manager.textObject = text.gameObject;

@@ -17,6 +17,8 @@ public static partial class UiKit
         if (parent) root.transform.SetParent(parent, false);
         var canvas = root.AddComponent<Canvas>();
         canvas.referenceResolution = new Vector2(1280, 720);
+        // every screen is laid out for 1280x720 and must fit whole from 4:3 to 21:9 and beyond
+        canvas.expand = true;
         canvas.sortingOrder = sortingOrder;
         return canvas;
     }

@@ -119,4 +119,24 @@ public class LogSinkTests
         Assert.Equal("next run\n", File.ReadAllText(path));
         Assert.EndsWith("Player-prev.log", LogSink.PreviousOf(path));
     }
+    [Theory]
+    [InlineData(false, new[] { "Warning: slow", "Error: bad", "… repeated 2 times", "Warning: slow" })]
+    [InlineData(true, new[] { "Loading progress: 0.9", "… repeated 3 times", "Warning: slow", "Error: bad", "… repeated 2 times", "Folder made red here", "Warning: slow" })]
+    public void The_console_has_warnings_and_errors_or_every_line_with_runs_folded_and_colour_tags_left_out(bool everyLine, string[] expected)
+    {
+        var console = new StringWriter();
+        var disk = new FillingDisk();
+        var log = new LogSink(disk, new ConsoleEcho(everyLine, console));
+        for (int i = 0; i < 4; i++) log.Write(LogType.Log, "Loading progress: 0.9");
+        log.Write(LogType.Warning, "slow");
+        for (int i = 0; i < 3; i++) log.Write(LogType.Error, "bad");
+        log.Write(LogType.Log, "Folder made <color=red>red</color> here");
+        log.Write(LogType.Warning, "slow");
+        log.Dispose();
+
+        Assert.Equal(expected, console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        // the file keeps every line as it was logged
+        Assert.Equal(10, disk.Lines.Length);
+        Assert.Contains("Folder made <color=red>red</color> here", disk.Lines);
+    }
 }

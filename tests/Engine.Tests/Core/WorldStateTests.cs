@@ -12,6 +12,7 @@ public class WorldStateTests
     {
         ["slot"] = (() => slot.Value ?? "", () => slot.Value = "changed"),
         ["Screen.fullScreen"] = (() => Screen.fullScreen.ToString(), () => Screen.fullScreen = true),
+        ["Application.isFocused"] = (() => Application.isFocused.ToString(), () => Application.isFocused = false),
         ["AudioListener.pause"] = (() => AudioListener.pause.ToString(), () => AudioListener.pause = true),
         ["AudioListener.volume"] = (() => AudioListener.volume.ToString(), () => AudioListener.volume = 0.25f),
         ["Input.multiTouchEnabled"] = (() => Input.multiTouchEnabled.ToString(), () => Input.multiTouchEnabled = false),

@@ -4,21 +4,7 @@ namespace DroneRacer.Game.Tests;
 public static class TestBuilders
 {
     /// <summary>A drone for show: no physics; the display animator spins, bobs and wobbles it.</summary>
-    public static GameObject DisplayModel(string name, Color color, Transform? parent = null)
-    {
-        var model = new GameObject(name);
-        if (parent is not null) model.transform.SetParent(parent, false);
-        model.transform.localScale = Vector3.One * DroneBuilder.ModelScale;
-        // the display animator stands the model at pitch 270, so it is built with z up
-        DroneModel.Build(model.transform, color, Quaternion.Euler(90, 0, 0));
-        var show = model.AddComponent<DroneAnimator>();
-        show.propSpeed = 1500f;
-        show.bobSpeed = 2f;
-        show.bobHeight = 0.08f;
-        show.wobble = 4f;
-        show.wobbleSpeed = 1.3f;
-        return model;
-    }
+    public static GameObject DisplayModel(string name, Color color, Transform? parent = null) => DisplayDroneBuilder.Model(name, color, parent);
 
     /// <summary>The flight buttons on a canvas of their own, for a scene with no race screen.</summary>
     public static GameObject FlightButtonsWithCanvas(string canvasName = "FlightControls", Transform? parent = null)

@@ -232,6 +232,25 @@ public class DroneBuilderTests
     }
 
     [Fact]
+    public void The_garage_drones_wobble_about_upright_with_the_display_animator()
+    {
+        using var world = new World(new WorldOptions { EchoLog = false });
+        var menu = GameLaunch.OpenMenu(world);
+        var shown = menu.menuVehicles[0].vehicle!;
+        var wobble = shown.GetComponentInChildren<DroneAnimator>()!.transform;
+        var ups = new List<Vector3>();
+        for (int i = 0; i < 6; i++)
+        {
+            world.Step(20);
+            ups.Add(Vector3.Transform(Vector3.UnitY, wobble.GetChild(0).rotation));
+        }
+
+        // tilted a few degrees at most, and never the same way twice running
+        Assert.All(ups, up => Assert.True(up.Y > MathF.Cos((DisplayDroneBuilder.Wobble * 1.5f + 1f) * MathF.PI / 180f), $"up {up}"));
+        Assert.All(ups.Zip(ups.Skip(1)), pair => Assert.True(Vector3.Distance(pair.First, pair.Second) > 1e-4f));
+    }
+
+    [Fact]
     public void Shell_and_blade_meshes_face_outwards()
     {
         var meshes = new[]

@@ -21,6 +21,8 @@ public class RaceExitTests
     public void Splash_to_race_then_restart_next_and_menu_reload_without_errors()
     {
         using var world = new World(new WorldOptions { EchoLog = false, StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "data") });
+        // these races last seconds: the stand-ins fill every request here
+        PlatformServices.AdPacing = new FullScreenAdPacing { MinInterval = 0f, RaceGrace = 0f };
         SplashToRace(world);
         world.Step(60);
         RaceUI.instance!.OnPauseClick();
@@ -64,7 +66,7 @@ public class RaceExitTests
         Assert.False(menu.gameRoot!.activeInHierarchy);
         Assert.False(RaceManager.instance && RaceManager.instance.isActiveAndEnabled);
         var main = MainManager.Instance;
-        Assert.Equal((false, false, 1f), (main.bIgnoreSetup, main.bIgnoreCarSelect, Time.timeScale));
+        Assert.Equal((false, false, false, 1f), (main.bIgnoreSetup, main.bIgnoreCarSelect, main.bBackFromRace, Time.timeScale));
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace DroneRacer.Game.Tests.Menu;
 /// <summary>Every screen of the real game scene walked by direction, with the keys or the gamepad.</summary>
 public class ScreenNavigationTests
 {
-    public enum Screen { Garage, Tracks, Award, Quit, Settings, Customise, Pause, Chooser, Results, Ad, Review, Alert }
+    public enum Screen { Garage, Tracks, Award, Quit, Settings, Customise, Pause, Chooser, Results, Won, Ad, Review, Alert }
 
     private static void Open(World world, Screen screen)
     {
@@ -41,10 +41,10 @@ public class ScreenNavigationTests
                 world.Step();
                 RaceUI.instance!.OnControlsClick();
                 break;
-            case Screen.Results:
+            case Screen.Results or Screen.Won:
                 menu.StartRace();
                 world.Step();
-                RaceUI.instance!.ShowPos(3);
+                RaceUI.instance!.ShowPos(screen == Screen.Won ? 1 : 3);
                 RaceUI.instance.ShowRaceResults();
                 break;
             case Screen.Ad:
@@ -97,6 +97,7 @@ public class ScreenNavigationTests
     [InlineData(Screen.Results, false, "RestartButton", "Left:MenuButton Right:RestartButton")]
     [InlineData(Screen.Results, true, "RestartButton", "Left:MenuButton Right:RestartButton")]
     [InlineData(Screen.Results, false, "RestartButton", "Down:WatchReplayButton")]
+    [InlineData(Screen.Won, false, "NextButton", "Left:AgainButton Left:MenuButton Right:AgainButton Right:NextButton")]
     [InlineData(Screen.Ad, false, "Close", "Down:Close Left:Close")]
     [InlineData(Screen.Review, false, "NotNow", "Up:Star1 Right:Star2 Right:Star3 Enter:Star3 Down:NotNow Right:Submit Up:Star5")]
     [InlineData(Screen.Review, true, "NotNow", "Up:Star1 Enter:Star1 Down:NotNow Right:Submit")]

@@ -31,6 +31,26 @@ public class ExitTests
     }
 
     [Theory]
+    [InlineData("OnMenuClick", 2)]
+    [InlineData("OnNextClick", 5)]
+    public void Menu_opens_the_track_selection_on_the_track_just_raced_and_next_on_the_progressions_track(string exit, int shown)
+    {
+        using var world = new World(new WorldOptions { EchoLog = false });
+        GameLaunch.OpenMenu(world);
+        PlayerPrefs.SetInt(PrefKeys.CurrentTrack, 5);
+        GameLaunch.Race(world, track: 2);
+        world.Step(2);
+
+        Assert.True(RaceUI.instance!.CallByName(exit));
+        world.Step(2);
+
+        var menu = Object.FindObjectOfType<MenuManager>()!;
+        if (exit == "OnMenuClick") menu.VehicleSelect();
+        Assert.Equal(MenuManager.State.TrackSelect, menu.state);
+        Assert.Equal(shown, menu.trackIndex);
+    }
+
+    [Theory]
     // button, banner up after it, full-screen ad up after it, the scene reloaded
     [InlineData("OnPauseClick", true, false, false)]
     [InlineData("OnResumeClick", false, false, false)]

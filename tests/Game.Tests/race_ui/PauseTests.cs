@@ -79,6 +79,24 @@ public class PauseTests
     }
 
     [Fact]
+    public void The_window_losing_the_focus_pauses_the_race_and_getting_it_back_leaves_it_paused()
+    {
+        using var s = new RaceScreen();
+        s.Ui.StartRaceUI();
+        s.World.Step(5);
+        Assert.False(RaceScreen.Shown(s.Ui.pausePanel));
+
+        Application.isFocused = false;
+        s.World.Step(5);
+        Assert.True(RaceScreen.Shown(s.Ui.pausePanel));
+        Assert.Equal(0f, Time.timeScale);
+
+        Application.isFocused = true;
+        s.World.Step(5);
+        Assert.True(RaceScreen.Shown(s.Ui.pausePanel));
+    }
+
+    [Fact]
     public void The_pause_screen_focuses_resume_so_enter_resumes()
     {
         using var s = new RaceScreen();

@@ -35,6 +35,8 @@ public class ResultsTests
         Assert.Equal(!win, RaceScreen.Shown(ui.lostText));
         Assert.Equal(win, RaceScreen.Shown(ui.nextButton));
         Assert.Equal(!win, RaceScreen.Shown(ui.restartButton));
+        // either way the race can be run again
+        Assert.Equal(win, RaceScreen.Shown(ui.againButton));
         Assert.False(RaceScreen.Shown(ui.mobileControls));
         Assert.False(RaceScreen.Shown(s.Arrow));
         Assert.False(RaceScreen.Shown(ui.pauseButton));

@@ -44,6 +44,42 @@ public class AdMobManagerTests
             rig.Lines(Opened, Closed, BStart));
     }
 
+    [Fact]
+    public void The_stand_ins_fill_one_full_screen_ad_per_interval_and_none_in_a_races_first_seconds()
+    {
+        var pacing = new FullScreenAdPacing { MinInterval = 20f, RaceGrace = 10f };
+        using var rig = new ServicesRig(
+            a: new HouseAdConfig { FailureRate = 0f, LoadLatency = 0.5f, CloseDelay = 2f, Pacing = pacing },
+            b: new HouseVideoConfig { FailureRate = 0f, LoadLatency = 0.5f, VideoLength = 3f, SkipDelay = 1f, Pacing = pacing });
+        var main = rig.StartGame();
+        main.ShowFullAd(); // the first request of a run is the manager's to swallow
+        bool Filled()
+        {
+            main.ShowFullAd();
+            rig.Seconds(0.2f);
+            bool shown = rig.Screen("Interstitial Ad") || rig.Screen("Video Ad");
+            if (shown) CloseFullScreenAd(rig);
+            return shown;
+        }
+
+        Assert.True(Filled());
+        // neither network fills again within the interval, however often the game asks
+        Assert.False(Filled());
+        rig.Seconds(10f);
+        Assert.False(Filled());
+        rig.Seconds(6f);
+        Assert.True(Filled());
+
+        // a restart a few seconds into a race gets none, even once the interval has passed
+        rig.Seconds(21f);
+        Application.playPhase = PlayPhase.Playing;
+        rig.Seconds(5f);
+        Assert.False(Filled());
+        rig.Seconds(6f);
+        Assert.True(Filled());
+        Assert.Equal(3, rig.Lines(Opened, BStart).Count);
+    }
+
     [Theory]
     [InlineData(1f, null, "No fill")]
     [InlineData(0f, "app-pub-123/456", "Invalid ad unit id: app-pub-123/456")]

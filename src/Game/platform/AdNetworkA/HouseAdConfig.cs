@@ -17,7 +17,9 @@ public sealed class HouseAdConfig
     public float FailureRate = 0.1f;
     public int Seed = 7;
     /// <summary>Unscaled seconds before the full-screen card shows its close button.</summary>
-    public float CloseDelay = 4f;
+    public float CloseDelay = 3f;
+    /// <summary>How often an interstitial is filled; null fills every request.</summary>
+    public FullScreenAdPacing? Pacing;
     /// <summary>Unscaled seconds a rewarded ad must run to earn its reward.</summary>
     public float RewardedLength = 8f;
     public Reward Reward = new("coins", 10);

@@ -36,12 +36,14 @@ public sealed class HouseInterstitialAd : IInterstitialAd
         });
     }
 
-    public bool IsLoaded() => !destroyed && state == State.Loaded;
+    // a loaded ad the network's cap holds back reads as not loaded, as a real network's does
+    public bool IsLoaded() => !destroyed && state == State.Loaded && (network.Config.Pacing?.MayFill ?? true);
 
     public void Show()
     {
         if (!IsLoaded()) return;
         state = State.Showing;
+        network.Config.Pacing?.Shown();
         card = HouseAdScreens.Interstitial(network.Clock.Host, network.Config.CloseDelay, Closed, LeftForStore);
         // the kit reports the opening a frame later, once its screen is up
         network.Clock.After(0f, () =>

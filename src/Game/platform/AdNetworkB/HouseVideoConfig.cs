@@ -21,6 +21,8 @@ public sealed class HouseVideoConfig
     public float VideoLength = 6f;
     /// <summary>Unscaled seconds before a video can be skipped.</summary>
     public float SkipDelay = 3f;
+    /// <summary>How often the "video" placement is filled; null fills every request. The rewarded placement is never capped.</summary>
+    public FullScreenAdPacing? Pacing;
 
     public static bool IsGameId(string? id) => id is { Length: 7 } && id.All(char.IsAsciiDigit);
 }

@@ -44,7 +44,9 @@ public sealed class HouseVideoNetwork : IAdNetworkB
         foreach (var p in placements) Prepare(p, Config.LoadLatency);
     }
 
-    public bool IsReady(string placementId) => IsInitialized && showing is null && ready.Contains(placementId);
+    public bool IsReady(string placementId) => IsInitialized && showing is null && ready.Contains(placementId) && Paced(placementId);
+
+    private bool Paced(string placementId) => placementId != HouseVideoConfig.Video || (Config.Pacing?.MayFill ?? true);
 
     public void Show(string placementId)
     {
@@ -55,6 +57,7 @@ public sealed class HouseVideoNetwork : IAdNetworkB
         }
         ready.Remove(placementId);
         showing = placementId;
+        if (placementId == HouseVideoConfig.Video) Config.Pacing?.Shown();
         if (rng.NextDouble() < Config.ShowFailureRate)
         {
             Clock.After(0f, () => Finish(placementId, ShowResult.Failed));
