@@ -297,14 +297,14 @@ public sealed class TrackEditor : MonoBehaviour
         var target = SelectedAt;
         var away = Quaternion.Euler(0, s.orbit, 0) * new Vector3(0, 0, 1);
         var eye = target + away * s.distance + new Vector3(0, s.distance * 0.8f, 0);
-        view!.transform.position = eye;
+        view.transform.position = eye;
         view.transform.rotation = Quaternion.LookRotation(target - eye, Vector3.UnitY);
     }
 
     void ShowNumbers()
     {
         if (!view || !labels || !canvas || course is null) return;
-        float scale = canvas!.scaleFactor;
+        float scale = canvas.scaleFactor;
         for (int i = 0; i < course.gates.Length; i++)
         {
             if (i == numbers.Count)
@@ -313,7 +313,7 @@ public sealed class TrackEditor : MonoBehaviour
                 rt.Place(Vector2.Zero, Vector2.Zero, new Vector2(80, 40), new Vector2(0.5f, 0.5f));
                 numbers.Add(UiKit.AddText(rt, "", 30, TextAnchor.MiddleCenter, Color.white, UiPalette.Shadow));
             }
-            var p = view!.WorldToScreenPoint(course.gates[i].position + new Vector3(0, GateBuilder.Opening / 2 + 2f, 0));
+            var p = view.WorldToScreenPoint(course.gates[i].position + new Vector3(0, GateBuilder.Opening / 2 + 2f, 0));
             var label = numbers[i];
             label.gameObject.SetActive(p.Z > 0);
             ((RectTransform)label.transform).anchoredPosition = new Vector2(p.X, p.Y) / scale;
@@ -334,9 +334,9 @@ public sealed class TrackEditor : MonoBehaviour
             text.Append(t.gates.Length).Append(" gates, ").Append(t.pieces.Length).Append(" pieces\n");
             if (s.pieces && Edit.IsPiece(s.selected)) text.Append("piece ").Append(s.selected + 1).Append(": ").Append(t.pieces[s.selected].kind);
             else if (Edit.IsGate(s.selected)) text.Append("gate ").Append(s.selected + 1);
-            panel!.text = text.ToString();
+            panel.text = text.ToString();
         }
-        if (statusText) statusText!.text = s.proof is not null ? "proving: the autopilot is flying the track..." : s.status;
+        if (statusText) statusText.text = s.proof is not null ? "proving: the autopilot is flying the track..." : s.status;
     }
 
     void Say(string what)

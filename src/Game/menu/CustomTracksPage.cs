@@ -33,11 +33,11 @@ public class CustomTracksPage : MonoBehaviour
         var entry = CustomTracks.At(CustomTracks.TrackOf(row));
         if (entry is null || entry.Damaged || !menu)
         {
-            if (status) status!.text = "THIS TRACK FILE IS DAMAGED: SEE THE LOG";
+            if (status) status.text = "THIS TRACK FILE IS DAMAGED: SEE THE LOG";
             return;
         }
         Close();
-        menu!.trackIndex = CustomTracks.TrackOf(row);
+        menu.trackIndex = CustomTracks.TrackOf(row);
         menu.StartTimeTrial();
     }
 
@@ -48,10 +48,10 @@ public class CustomTracksPage : MonoBehaviour
         shown = focused;
         int row = Array.FindIndex(rows, r => r && ReferenceEquals(r, focused));
         if (row < 0) return;
-        if (picture) picture!.sprite = row < pictures.Length ? pictures[row] : null;
+        if (picture) picture.sprite = row < pictures.Length ? pictures[row] : null;
         var entry = CustomTracks.At(CustomTracks.TrackOf(row));
-        if (best) best!.text = entry is { Damaged: false } ? "BEST  " + StoredPrefs.BestTimeText(entry.Key) : "DAMAGED";
-        if (status) status!.text = entry?.Path ?? "";
+        if (best) best.text = entry is { Damaged: false } ? "BEST  " + StoredPrefs.BestTimeText(entry.Key) : "DAMAGED";
+        if (status) status.text = entry?.Path ?? "";
     }
 
     /// <summary>"DAMAGED" after a damaged file's name, the track's name otherwise.</summary>

@@ -96,7 +96,7 @@ public class ReplayRecorder : MonoBehaviour
     /// <summary>The results' WATCH REPLAY: the race just flown opens in the replay.</summary>
     public static void WatchRaceJustFlown()
     {
-        var replay = Instance ? Instance!.Snapshot() : null;
+        var replay = Instance ? Instance.Snapshot() : null;
         if (replay is null)
         {
             Debug.LogWarning("Replay: this race has no frames to replay");

@@ -132,7 +132,7 @@ public class ReplayViewer : MonoBehaviour
         var camObject = GameObject.Find(MenuManager.MainCameraName);
         cameraTransform = camObject ? camObject.transform : null;
         cam = camObject ? camObject.GetComponent<Camera>() : null;
-        if (cam) cam!.enabled = true;
+        if (cam) cam.enabled = true;
         spots = TracksideSpots(track.transform);
         Show(hud, true);
         string note = "";
@@ -260,7 +260,7 @@ public class ReplayViewer : MonoBehaviour
         {
             case View.Chase when target:
             {
-                var t = target!.transform;
+                var t = target.transform;
                 var yaw = Quaternion.Euler(0f, t.eulerAngles.Y, 0f);
                 var want = t.position + Vector3.Transform(new Vector3(0f, 1.6f, -4.5f), yaw);
                 float blend = MathF.Min(1f, Time.unscaledDeltaTime * 8f);
@@ -271,8 +271,8 @@ public class ReplayViewer : MonoBehaviour
             }
             case View.FirstPerson when target:
             {
-                var model = target!.GetComponent<DroneMovement>();
-                var holder = model && model.animatedGameObject ? model.animatedGameObject!.transform : target.transform;
+                var model = target.GetComponent<DroneMovement>();
+                var holder = model && model.animatedGameObject ? model.animatedGameObject.transform : target.transform;
                 cameraT.SetPositionAndRotation(holder.TransformPoint(DroneBuilder.FirstPersonPosition),
                     holder.rotation * Quaternion.Euler(DroneBuilder.FirstPersonRotation));
                 Fov(90f);
@@ -282,7 +282,7 @@ public class ReplayViewer : MonoBehaviour
             {
                 var leader = drones[LeaderAt(frame)];
                 if (!leader || spots.Length == 0) break;
-                var p = leader!.transform.position;
+                var p = leader.transform.position;
                 int nearest = Nearest(p);
                 // the camera holds its place until another one is clearly nearer: a cut, not a drift
                 if (spot < 0 || (Vector3.Distance(spots[nearest], p) + 4f < Vector3.Distance(spots[spot], p))) spot = nearest;
@@ -314,7 +314,7 @@ public class ReplayViewer : MonoBehaviour
 
     void Fov(float degrees)
     {
-        if (cam) cam!.fieldOfView = degrees;
+        if (cam) cam.fieldOfView = degrees;
     }
 
     static Quaternion Look(Vector3 direction) =>

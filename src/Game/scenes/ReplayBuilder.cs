@@ -32,7 +32,7 @@ public static class ReplayBuilder
         {
             var rival = rivals.FirstOrDefault(r => r.name == DroneBuilder.Rivals[i].Name);
             viewer.drones[i + 1] = rival;
-            recorder.drones[i + 1] = rival ? rival!.GetComponent<SkyloggerPlayback>() : null;
+            recorder.drones[i + 1] = rival ? rival.GetComponent<SkyloggerPlayback>() : null;
         }
         BuildHud(viewer, go.transform);
         return viewer;

@@ -49,7 +49,7 @@ public class ReplayListTests
         GameLaunch.Tap(world, KeyCode.Escape);
         world.Step();
         Assert.False(list.IsOpen);
-        Assert.True(menu.garage_panel!.activeSelf);
+        Assert.True(menu.garage_panel.activeSelf);
         Assert.Empty(RecordRig.Errors(world));
     }
 
