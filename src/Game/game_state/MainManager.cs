@@ -21,6 +21,8 @@ public class MainManager : MonoBehaviour
     public bool bWinCup;
     /// <summary>The race launched is a time trial; kept through its restarts, cleared when the menu opens otherwise.</summary>
     public bool bTimeTrial;
+    /// <summary>The Restart of a won race's results: the race just flown runs again, not the one the win opened.</summary>
+    public bool bRestartRaced;
     /// <summary>The menu was opened by a race's Menu exit: its track selection shows the track just raced.</summary>
     public bool bBackFromRace;
     public bool isVideoCompleted;

@@ -143,7 +143,8 @@ public partial class MenuManager : MonoBehaviour
         if (main.bIgnoreSetup)
         {
             main.bIgnoreSetup = false;
-            trackIndex = main.bTimeTrial ? Math.Clamp(main.iSelectedTrack, 0, Tracks.Length - 1) : RestartTrack(main);
+            trackIndex = main.bTimeTrial || main.bRestartRaced ? Math.Clamp(main.iSelectedTrack, 0, Tracks.Length - 1) : RestartTrack(main);
+            main.bRestartRaced = false;
             StartRace();
         }
         if (main.bIgnoreCarSelect)

@@ -383,6 +383,13 @@ public class RaceUI : MonoBehaviour
         Main.ShowFullAd();
     }
 
+    /// <summary>Restart after a win: the track just won again, through the Restart path and its ads.</summary>
+    public void OnAgainClick()
+    {
+        Main.bRestartRaced = true;
+        OnRestartClick();
+    }
+
     public void OnRestartClick()
     {
         Main.bIgnoreSetup = true;

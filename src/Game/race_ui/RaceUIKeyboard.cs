@@ -26,9 +26,13 @@ public class RaceUIKeyboard : MonoBehaviour
         bool focusLost = hadFocus && !Application.isFocused;
         hadFocus = Application.isFocused;
         if (!over && (Input.GetKeyDown(KeyBindings.Pause) || focusLost)) ui.OnPauseClick();
-        else if (Pressed(KeyBindings.QuickRetry) && (!over || over == ui.pausePanel || over == ui.endPanel && Shown(ui.restartButton)
-                     || TimeTrial.Current is { } trial && over == trial.resultsPanel))
-            ui.OnRestartClick();
+        else if (Pressed(KeyBindings.QuickRetry))
+        {
+            if (over == ui.endPanel && Shown(ui.againButton)) ui.OnAgainClick();
+            else if (!over || over == ui.pausePanel || over == ui.endPanel && Shown(ui.restartButton)
+                     || TimeTrial.Current is { } trial && over == trial.resultsPanel)
+                ui.OnRestartClick();
+        }
     }
 
     private static bool Shown(GameObject? go) => go && go.activeInHierarchy;

@@ -262,7 +262,7 @@ public static class RaceUIBuilder
         var buttonSize = new Vector2(196, 72);
         RowButton("MenuButton", row, buttonSize, "Menu", UiArt.Icon.Home, UiKit.ButtonStyle.Secondary, ui.OnMenuClick);
         // a win offers the race again as well, beside Next
-        var again = RowButton("AgainButton", row, buttonSize, "Restart", UiArt.Icon.Restart, UiKit.ButtonStyle.Secondary, ui.OnRestartClick);
+        var again = RowButton("AgainButton", row, buttonSize, "Restart", UiArt.Icon.Restart, UiKit.ButtonStyle.Secondary, ui.OnAgainClick);
         var restart = RowButton("RestartButton", row, buttonSize, "Restart", UiArt.Icon.Restart, UiKit.ButtonStyle.Primary, ui.OnRestartClick);
         var next = RowButton("NextButton", row, buttonSize, "Next", UiArt.Icon.Next, UiKit.ButtonStyle.Go, ui.OnNextClick);
         next.gameObject.SetActive(false);

@@ -56,6 +56,26 @@ public class RaceExitTests
         Assert.Single(Object.FindObjectsOfType<MainManager>());
     }
 
+    [Fact]
+    public void Restart_after_a_win_runs_the_track_just_won_again_not_the_one_the_win_opened()
+    {
+        using var world = new World(new WorldOptions { EchoLog = false, StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "data") });
+        GameLaunch.Race(world);
+        Assert.True(world.StepUntil(() => RaceManager.instance!.raceStarted, 1000));
+        GatePilot.FlyPlayer();
+        Assert.True(world.StepUntil(() => RaceUI.instance!.endPanel!.activeSelf, 60 * 60));
+        Assert.Equal(1, MainManager.Instance.iCurrentTrack);
+        Assert.True(RaceUI.instance!.againButton!.activeInHierarchy);
+
+        var won = RaceManager.instance;
+        RaceUI.instance.OnAgainClick();
+        Assert.True(world.StepUntil(() => RaceManager.instance && RaceManager.instance != won && RaceManager.instance.isActiveAndEnabled, 600));
+
+        // the launch stores the track it starts
+        Assert.Equal(0, MainManager.Instance.iSelectedTrack);
+        Assert.False(MainManager.Instance.bRestartRaced);
+    }
+
     /// <summary>The game scene was loaded again and its menu opened in <paramref name="state"/>, no race running and no hand-off flag left.</summary>
     private static void AssertMenuOpened(World world, MenuManager before, MenuManager menu, MenuManager.State state)
     {

@@ -33,8 +33,8 @@ public class QuickRetryTests
     [InlineData(Where.Paused, KeyCode.R, true)]
     [InlineData(Where.Paused, GamePad.Back, true)]
     [InlineData(Where.ResultsLost, KeyCode.R, true)]
-    // a win's results offer Next, not Restart; the chooser is left only by choosing
-    [InlineData(Where.ResultsWon, KeyCode.R, false)]
+    // a win's results offer Restart beside Next; the chooser is left only by choosing
+    [InlineData(Where.ResultsWon, KeyCode.R, true)]
     [InlineData(Where.Chooser, GamePad.Back, false)]
     public void Quick_retry_reloads_the_race_as_restart_does(Where where, KeyCode key, bool restarts)
     {
