@@ -274,7 +274,7 @@ public static class MenuBuilder
 
         Hint(panel, "\u2190\u2192 choose   C customise   S settings   F flight   E editor   R replays   L leaderboard   ESC quit");
         // the keys reach it with E, so the garage's arrow walk stays as it was
-        UiKit.MakeButton("TrackEditorButton", panel, new Vector2(0, 1), new Vector2(566, -150), new Vector2(270, 68),
+        UiKit.MakeButton("TrackEditorButton", panel, new Vector2(0, 1), new Vector2(566, -150), new Vector2(320, 68),
             "TRACK EDITOR", UiArt.Icon.Play, UiKit.ButtonStyle.Secondary, TrackEditor.Open, radius: 34, iconSize: 22, pivot: new Vector2(0, 1))
             .takesFocus = false;
 
