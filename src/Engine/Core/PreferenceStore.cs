@@ -259,6 +259,9 @@ internal sealed class PreferenceStore
 
     public void Set(string key, object value)
     {
+        // the same value again changes nothing on disk: a results screen stores a dozen keys, most unchanged,
+        // and each write is the whole file flushed to disk; a store that could not be written tries again
+        if (!failing && values.TryGetValue(key, out var held) && held.Equals(value)) return;
         values[key] = value;
         TrySave();
     }

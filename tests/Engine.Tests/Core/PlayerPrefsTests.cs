@@ -5,6 +5,22 @@ namespace DroneRacer.Engine.Tests.Core;
 public class PlayerPrefsTests
 {
     [Fact]
+    public void Setting_a_key_to_the_value_it_holds_writes_nothing_and_a_new_value_writes_the_store()
+    {
+        using var folder = new TempFolder();
+        using var world = TestWorld.Create(dataDir: folder.Dir);
+        string file = Path.Combine(folder.Dir, "prefs.json");
+        PlayerPrefs.SetInt("VEKTOR", 1);
+        File.Delete(file);
+
+        PlayerPrefs.SetInt("VEKTOR", 1);
+        Assert.False(File.Exists(file));
+
+        PlayerPrefs.SetInt("VEKTOR", 2);
+        Assert.Contains("VEKTOR", File.ReadAllText(file));
+    }
+
+    [Fact]
     public void Values_persist_across_two_worlds_on_the_same_folder()
     {
         using var folder = new TempFolder();
