@@ -157,26 +157,9 @@ public class TrackBuildTests
     [InlineData("{ \"gates\": ", "cannot read")]
     public void A_broken_track_file_is_logged_and_gives_a_placeholder_course_that_can_still_be_raced(string json, string said)
     {
-        var folder = Directory.CreateTempSubdirectory("tracks-");
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(folder.FullName, "Tracks"));
-            File.WriteAllText(Path.Combine(folder.FullName, "Tracks", TrackData.FileName(2)), json);
-            using var world = new World(new WorldOptions { EchoLog = false, StreamingAssetsPath = folder.FullName });
-            CourseBuilder.Course course = null!;
-            world.Scenes.Register("Race", () => course = CourseBuilder.BuildTrack(2, null, CourseBuilder.TrackName));
-            world.Scenes.LoadNow("Race");
-            world.Step();
+        var (log, course) = TrackFile.Build(json);
 
-            Assert.Contains(world.Log.Entries, e => e.Type == LogType.Error && e.Message.StartsWith("Track 3: cannot read")
-                                                                            && e.Message.Contains(said));
-            Assert.True(course.root.activeInHierarchy);
-            Assert.Equal(2, course.gates.Length);
-            Assert.DoesNotContain(world.Log.Entries, e => e.Type == LogType.Exception);
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        Assert.Contains(log, e => e.Type == LogType.Error && e.Message.StartsWith("Track 3: cannot read") && e.Message.Contains(said));
+        Assert.Equal(2, course.gates.Length);
     }
 }

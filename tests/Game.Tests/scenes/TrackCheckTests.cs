@@ -38,7 +38,7 @@ public class TrackCheckTests
     [InlineData("pieces", "null", "pieces")]
     public void A_bad_field_of_the_course_is_named_and_gives_a_placeholder_course(string path, string value, string field)
     {
-        var (log, course) = Build(Mutated(path, value));
+        var (log, course) = TrackFile.Build(Mutated(path, value));
 
         var error = Assert.Single(log, e => e.Type == LogType.Error);
         Assert.StartsWith("Track 3: cannot read", error.Message);
@@ -61,7 +61,7 @@ public class TrackCheckTests
     public void A_bad_scenery_piece_is_named_and_dropped_and_the_track_races_as_it_is(string path, string value, string field)
     {
         int pieces = Shipped()["pieces"]!.AsArray().Count;
-        var (log, course) = Build(Mutated(path, value), read => Assert.Equal(pieces - 1, TrackData.Load(2)!.pieces.Length));
+        var (log, course) = TrackFile.Build(Mutated(path, value), read => Assert.Equal(pieces - 1, TrackData.Load(2)!.pieces.Length));
 
         var error = Assert.Single(log, e => e.Type == LogType.Error);
         Assert.Contains(field, error.Message);
@@ -80,7 +80,7 @@ public class TrackCheckTests
             items.Add(JsonNode.Parse(list == "gates" ? $"{{ \"at\": [0, 4, {i}] }}" : "{ \"kind\": \"box\" }"));
         track[list] = items;
 
-        var (log, course) = Build(track.ToJsonString());
+        var (log, course) = TrackFile.Build(track.ToJsonString());
 
         Assert.Contains($"{list}: more than {count - 1}", Assert.Single(log, e => e.Type == LogType.Error).Message);
         Assert.Equal(2, course.gates.Length);
@@ -102,28 +102,5 @@ public class TrackCheckTests
         if (int.TryParse(last, out int index)) node.AsArray()[index] = replacement;
         else node.AsObject()[last] = replacement;
         return root.ToJsonString();
-    }
-
-    static (IReadOnlyList<LogEntry> Log, CourseBuilder.Course Course) Build(string json, Action<World>? also = null)
-    {
-        var folder = Directory.CreateTempSubdirectory("tracks-");
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(folder.FullName, "Tracks"));
-            File.WriteAllText(Path.Combine(folder.FullName, "Tracks", TrackData.FileName(2)), json);
-            using var world = new World(new WorldOptions { EchoLog = false, StreamingAssetsPath = folder.FullName });
-            CourseBuilder.Course course = null!;
-            world.Scenes.Register("Race", () => course = CourseBuilder.BuildTrack(2, null, CourseBuilder.TrackName));
-            world.Scenes.LoadNow("Race");
-            world.Step();
-            Assert.DoesNotContain(world.Log.Entries, e => e.Type == LogType.Exception);
-            Assert.True(course.root.activeInHierarchy);
-            also?.Invoke(world);
-            return (world.Log.Entries.ToList(), course);
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
     }
 }
